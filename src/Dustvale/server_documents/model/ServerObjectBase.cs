@@ -14,7 +14,7 @@ public abstract partial class ServerObjectBase
     /// <summary>Receives one line per server value the parse skipped; the host routes it to its debug log.</summary>
     public static Action<string>? DebugLog;
 
-    private static bool s_enableLogs;
+    private static bool s_enableLogs = false;
     private static bool s_debugMappingShouldHaveBeenSet;
 
     internal Dictionary<string, object?>? m_responseData;
