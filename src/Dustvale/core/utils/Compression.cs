@@ -11,10 +11,23 @@ public static class Compression
 
     private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
+    // The runtime's encoder writes no bytes at all for empty input, which no gzip reader accepts;
+    // this is the one-member stream of nothing: header, an empty final block, CRC 0 and size 0.
+    private static readonly byte[] s_emptyGzip =
+    {
+        0x1f, 0x8b, 0x08, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x03,
+        0x03, 0x00,
+        0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00,
+    };
+
     /// <summary>UTF-8 bytes of the text, one gzip stream, as Base64 (standard alphabet, padded, one line).</summary>
     public static string CompressStringGZip(string text)
     {
         var bytes = s_utf8NoBom.GetBytes(text);
+        if (bytes.Length == 0)
+        {
+            return Convert.ToBase64String(s_emptyGzip);
+        }
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true))
         {

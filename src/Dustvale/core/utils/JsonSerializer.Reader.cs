@@ -61,6 +61,7 @@ public static partial class JsonSerializer
                 switch (LookAhead())
                 {
                     case TOKEN_NONE:
+                        success = false;
                         return null;
                     case TOKEN_COMMA:
                         NextToken();
@@ -72,6 +73,7 @@ public static partial class JsonSerializer
                     case TOKEN_STRING:
                         break;
                     default:
+                        success = false;
                         return null;
                 }
                 var name = ParseString(out success);
@@ -103,6 +105,7 @@ public static partial class JsonSerializer
                 switch (LookAhead())
                 {
                     case TOKEN_NONE:
+                        success = false;
                         return null;
                     case TOKEN_COMMA:
                         NextToken();
