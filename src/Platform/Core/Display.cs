@@ -1,0 +1,17 @@
+namespace Platform.Core;
+
+/// <summary>The size of the drawing surface in pixels. Headless runs keep the portrait default.</summary>
+public static class Display
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    public static int Width { get; set; } = DEFAULT_WIDTH;
+    public static int Height { get; set; } = DEFAULT_HEIGHT;
+
+    /// <summary>True while a real window (and its GL context) exists; drawing code does nothing otherwise.</summary>
+    public static bool HasWindow { get; set; }
+
+    /// <summary>The safe area; the whole surface on a desktop.</summary>
+    public static (float X, float Y, float Width, float Height) SafeArea => (0, 0, Width, Height);
+}
