@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
+using TLCore.Utils;
 
 namespace TLCore.UI;
 
@@ -12,7 +13,7 @@ namespace TLCore.UI;
 /// Listens to: the controller's current state, read in Update. Raises: the finish callback of the last
 /// request, from Update.
 /// </summary>
-public partial class UIAnimator : Behaviour
+public partial class UIAnimator : BaseBehaviour
 {
     private const float FIRST_FRAME_STEP = 0.02f;
 
