@@ -11,6 +11,8 @@ namespace Platform.Input;
 /// </summary>
 public sealed class FakeInputSource : IInputSource
 {
+    private static readonly Key[] ALL_KEYS = Enum.GetValues<Key>();
+
     private readonly Queue<Action> m_steps = new();
     private readonly HashSet<Key> m_keys = [];
     private readonly bool[] m_touching = new bool[InputSnapshot.MAX_FINGERS];
@@ -85,7 +87,7 @@ public sealed class FakeInputSource : IInputSource
     public void Sample(InputSnapshot snapshot)
     {
         if (m_steps.TryDequeue(out var step)) step();
-        foreach (var key in Enum.GetValues<Key>()) snapshot.SetKey(key, m_keys.Contains(key));
+        foreach (var key in ALL_KEYS) snapshot.SetKey(key, m_keys.Contains(key));
         for (int i = 0; i < InputSnapshot.MAX_FINGERS; i++) snapshot.SetFinger(i, m_positions[i], m_touching[i]);
     }
 
