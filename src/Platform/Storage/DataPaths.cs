@@ -1,0 +1,44 @@
+namespace Platform.Storage;
+
+/// <summary>
+/// Where the app keeps its files: one root per user ($DUSTVALE_DATA_DIR, else $XDG_DATA_HOME/Dustvale,
+/// else ~/.local/share/Dustvale). Folders are created when first asked for.
+/// </summary>
+public static class DataPaths
+{
+    public const string ROOT_OVERRIDE_VARIABLE = "DUSTVALE_DATA_DIR";
+    public const string APP_FOLDER_NAME = "Dustvale";
+    public const string PERSISTENT_FOLDER_NAME = "persistent";
+    public const string CACHE_FOLDER_NAME = "cache";
+
+    /// <summary>The data root, resolved on every call so a changed environment takes effect.</summary>
+    public static string Root => Ensure(ResolveRoot(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+
+    /// <summary>Files that must survive updates and restarts.</summary>
+    public static string PersistentDataPath => Ensure(Path.Combine(Root, PERSISTENT_FOLDER_NAME));
+
+    /// <summary>Files the app can make again; may be cleared at any time.</summary>
+    public static string TemporaryCachePath => Ensure(Path.Combine(Root, CACHE_FOLDER_NAME));
+
+    internal static string ResolveRoot(Func<string, string?> environment, string home)
+    {
+        var overridden = environment(ROOT_OVERRIDE_VARIABLE);
+        if (!string.IsNullOrEmpty(overridden))
+        {
+            return Path.GetFullPath(overridden);
+        }
+        // The base-directory rules ignore a relative XDG_DATA_HOME.
+        var dataHome = environment("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        {
+            dataHome = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(dataHome, APP_FOLDER_NAME);
+    }
+
+    private static string Ensure(string directory)
+    {
+        Directory.CreateDirectory(directory);
+        return directory;
+    }
+}

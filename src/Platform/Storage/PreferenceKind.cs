@@ -1,0 +1,8 @@
+namespace Platform.Storage;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}
