@@ -12,14 +12,17 @@ public static class TimeUtils
     public const long MS_IN_DAYS = 86400000L;
 
     private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-    private static readonly Func<long> s_systemClock = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    // The engine's wall clock, so a stepped run (tests, headless tools) controls every epoch reading.
+    private static readonly Func<long> s_systemClock = () => Platform.Core.Runtime.HasCurrent
+        ? Platform.Core.Runtime.Current.WallClock.NowEpochMs
+        : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     private static Func<long> s_clock = s_systemClock;
     private static TimeZoneInfo? s_localTimeZone;
 
     /// <summary>
     /// The wall clock, in epoch ms. Tests and the engine replace it so that nothing reads the real
-    /// clock behind their back; null restores the system clock.
+    /// clock behind their back; null restores the engine's wall clock.
     /// </summary>
     public static Func<long> Clock
     {
