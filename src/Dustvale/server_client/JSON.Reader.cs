@@ -1,0 +1,337 @@
+using System.Globalization;
+using System.Text;
+
+namespace TLServer.Server;
+
+public static partial class JSON
+{
+    /// <summary>One decode: its own characters and running index, nothing shared.</summary>
+    private sealed class Reader
+    {
+        private const string NUMBER_CHARS = "0123456789+-.eE";
+
+        private readonly string m_json;
+        private int m_index;
+
+        public Reader(string json)
+        {
+            m_json = json;
+        }
+
+        public object? ParseValue(int depth, out bool success)
+        {
+            success = true;
+            switch (LookAhead())
+            {
+                case TOKEN_STRING:
+                    return ParseString(out success);
+                case TOKEN_NUMBER:
+                    return ParseNumber(out success);
+                case TOKEN_CURLY_OPEN:
+                    return ParseObject(depth + 1, out success);
+                case TOKEN_SQUARED_OPEN:
+                    return ParseArray(depth + 1, out success);
+                case TOKEN_TRUE:
+                    NextToken();
+                    return true;
+                case TOKEN_FALSE:
+                    NextToken();
+                    return false;
+                case TOKEN_NULL:
+                    NextToken();
+                    return null;
+                default:
+                    success = false;
+                    return null;
+            }
+        }
+
+        private Dictionary<string, object?>? ParseObject(int depth, out bool success)
+        {
+            success = false;
+            if (depth > MAX_DEPTH)
+            {
+                return null;
+            }
+            NextToken();
+            var table = new Dictionary<string, object?>();
+            if (LookAhead() == TOKEN_CURLY_CLOSE)
+            {
+                NextToken();
+                success = true;
+                return table;
+            }
+            while (true)
+            {
+                if (LookAhead() != TOKEN_STRING)
+                {
+                    return null;
+                }
+                string? name = ParseString(out bool ok);
+                if (!ok || NextToken() != TOKEN_COLON)
+                {
+                    return null;
+                }
+                object? value = ParseValue(depth, out ok);
+                if (!ok)
+                {
+                    return null;
+                }
+                table[name!] = value;
+                int token = NextToken();
+                if (token == TOKEN_CURLY_CLOSE)
+                {
+                    success = true;
+                    return table;
+                }
+                if (token != TOKEN_COMMA)
+                {
+                    return null;
+                }
+            }
+        }
+
+        private List<object?>? ParseArray(int depth, out bool success)
+        {
+            success = false;
+            if (depth > MAX_DEPTH)
+            {
+                return null;
+            }
+            NextToken();
+            var list = new List<object?>();
+            if (LookAhead() == TOKEN_SQUARED_CLOSE)
+            {
+                NextToken();
+                success = true;
+                return list;
+            }
+            while (true)
+            {
+                object? value = ParseValue(depth, out bool ok);
+                if (!ok)
+                {
+                    return null;
+                }
+                list.Add(value);
+                int token = NextToken();
+                if (token == TOKEN_SQUARED_CLOSE)
+                {
+                    success = true;
+                    return list;
+                }
+                if (token != TOKEN_COMMA)
+                {
+                    return null;
+                }
+            }
+        }
+
+        private string? ParseString(out bool success)
+        {
+            success = false;
+            SkipWhitespace();
+            m_index++; // opening quote
+            var s = new StringBuilder();
+            while (m_index < m_json.Length)
+            {
+                char c = m_json[m_index++];
+                if (c == '"')
+                {
+                    success = true;
+                    return s.ToString();
+                }
+                if (c != '\\')
+                {
+                    s.Append(c);
+                    continue;
+                }
+                if (m_index >= m_json.Length)
+                {
+                    return null;
+                }
+                c = m_json[m_index++];
+                switch (c)
+                {
+                    case '"': s.Append('"'); break;
+                    case '\\': s.Append('\\'); break;
+                    case '/': s.Append('/'); break;
+                    case 'b': s.Append('\b'); break;
+                    case 'f': s.Append('\f'); break;
+                    case 'n': s.Append('\n'); break;
+                    case 'r': s.Append('\r'); break;
+                    case 't': s.Append('\t'); break;
+                    case 'u':
+                        if (!ParseUnicodeEscape(s))
+                        {
+                            return null;
+                        }
+                        break;
+                    default:
+                        // An unknown escape is dropped along with its letter.
+                        break;
+                }
+            }
+            return null;
+        }
+
+        /// <summary>Reads the four digits after "\u" and, for a high surrogate, the "\uXXXX" low half that must follow.</summary>
+        private bool ParseUnicodeEscape(StringBuilder s)
+        {
+            if (!TryReadHex4(m_index, out char unit))
+            {
+                return false;
+            }
+            m_index += 4;
+            if (char.IsLowSurrogate(unit))
+            {
+                return false;
+            }
+            if (!char.IsHighSurrogate(unit))
+            {
+                s.Append(unit);
+                return true;
+            }
+            if (m_index + 6 > m_json.Length || m_json[m_index] != '\\' || m_json[m_index + 1] != 'u'
+                || !TryReadHex4(m_index + 2, out char low) || !char.IsLowSurrogate(low))
+            {
+                return false;
+            }
+            m_index += 6;
+            s.Append(unit).Append(low);
+            return true;
+        }
+
+        private bool TryReadHex4(int at, out char unit)
+        {
+            unit = '\0';
+            if (at + 4 > m_json.Length)
+            {
+                return false;
+            }
+            if (!ushort.TryParse(m_json.AsSpan(at, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out ushort code))
+            {
+                return false;
+            }
+            unit = (char)code;
+            return true;
+        }
+
+        private object? ParseNumber(out bool success)
+        {
+            SkipWhitespace();
+            int start = m_index;
+            while (m_index < m_json.Length && NUMBER_CHARS.IndexOf(m_json[m_index]) >= 0)
+            {
+                m_index++;
+            }
+            return ReadNumber(m_json.AsSpan(start, m_index - start), out success);
+        }
+
+        private void SkipWhitespace()
+        {
+            while (m_index < m_json.Length)
+            {
+                char c = m_json[m_index];
+                if (c != ' ' && c != '\t' && c != '\n' && c != '\r')
+                {
+                    return;
+                }
+                m_index++;
+            }
+        }
+
+        private int LookAhead()
+        {
+            int saved = m_index;
+            int token = NextToken();
+            m_index = saved;
+            return token;
+        }
+
+        private int NextToken()
+        {
+            SkipWhitespace();
+            if (m_index == m_json.Length)
+            {
+                return TOKEN_NONE;
+            }
+            char c = m_json[m_index++];
+            switch (c)
+            {
+                case '{': return TOKEN_CURLY_OPEN;
+                case '}': return TOKEN_CURLY_CLOSE;
+                case '[': return TOKEN_SQUARED_OPEN;
+                case ']': return TOKEN_SQUARED_CLOSE;
+                case ',': return TOKEN_COMMA;
+                case '"': return TOKEN_STRING;
+                case ':': return TOKEN_COLON;
+                case '-':
+                    return TOKEN_NUMBER;
+            }
+            if (c >= '0' && c <= '9')
+            {
+                return TOKEN_NUMBER;
+            }
+            m_index--;
+            if (Matches("false"))
+            {
+                m_index += 5;
+                return TOKEN_FALSE;
+            }
+            if (Matches("true"))
+            {
+                m_index += 4;
+                return TOKEN_TRUE;
+            }
+            if (Matches("null"))
+            {
+                m_index += 4;
+                return TOKEN_NULL;
+            }
+            return TOKEN_NONE;
+        }
+
+        private bool Matches(string word)
+        {
+            return m_json.Length - m_index >= word.Length && string.CompareOrdinal(m_json, m_index, word, 0, word.Length) == 0;
+        }
+    }
+
+    /// <summary>
+    /// The number rules: a point or exponent gives a float; up to 9 characters an int; 10 or 11 characters
+    /// an int when it fits, else a long; 12 or more a long. Text that does not read as its type fails.
+    /// </summary>
+    internal static object? ReadNumber(ReadOnlySpan<char> text, out bool success)
+    {
+        success = false;
+        if (text.IndexOfAny('.', 'e', 'E') >= 0)
+        {
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+            {
+                return null;
+            }
+            success = true;
+            return f;
+        }
+        if (text.Length <= 9)
+        {
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+            {
+                return null;
+            }
+            success = true;
+            return i;
+        }
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l))
+        {
+            return null;
+        }
+        success = true;
+        if (text.Length <= 11 && l >= -int.MaxValue && l <= int.MaxValue)
+        {
+            return (int)l;
+        }
+        return l;
+    }
+}

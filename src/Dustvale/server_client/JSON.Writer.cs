@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+
+namespace TLServer.Server;
+
+public static partial class JSON
+{
+    private static class Writer
+    {
+        public static bool SerializeValue(object? value, StringBuilder builder, int depth)
+        {
+            switch (value)
+            {
+                case null:
+                    builder.Append("null");
+                    return true;
+                case string text:
+                    SerializeString(text, builder);
+                    return true;
+                case bool flag:
+                    builder.Append(flag ? "true" : "false");
+                    return true;
+                case IDictionary table:
+                    return SerializeObject(table, builder, depth + 1);
+                case IList list:
+                    return SerializeArray(list, builder, depth + 1);
+            }
+            return SerializeNumber(value, builder);
+        }
+
+        private static bool SerializeObject(IDictionary table, StringBuilder builder, int depth)
+        {
+            if (depth > MAX_DEPTH)
+            {
+                return false;
+            }
+            builder.Append('{');
+            bool first = true;
+            foreach (DictionaryEntry entry in table)
+            {
+                if (!first)
+                {
+                    builder.Append(", ");
+                }
+                SerializeString(Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "", builder);
+                builder.Append(':');
+                if (!SerializeValue(entry.Value, builder, depth))
+                {
+                    return false;
+                }
+                first = false;
+            }
+            builder.Append('}');
+            return true;
+        }
+
+        private static bool SerializeArray(IList list, StringBuilder builder, int depth)
+        {
+            if (depth > MAX_DEPTH)
+            {
+                return false;
+            }
+            builder.Append('[');
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (i > 0)
+                {
+                    builder.Append(", ");
+                }
+                if (!SerializeValue(list[i], builder, depth))
+                {
+                    return false;
+                }
+            }
+            builder.Append(']');
+            return true;
+        }
+
+        private static void SerializeString(string text, StringBuilder builder)
+        {
+            builder.Append('"');
+            foreach (char c in text)
+            {
+                switch (c)
+                {
+                    case '"': builder.Append("\\\""); break;
+                    case '\\': builder.Append("\\\\"); break;
+                    case '\b': builder.Append("\\b"); break;
+                    case '\f': builder.Append("\\f"); break;
+                    case '\n': builder.Append("\\n"); break;
+                    case '\r': builder.Append("\\r"); break;
+                    case '\t': builder.Append("\\t"); break;
+                    default:
+                        if (c >= 32 && c <= 126)
+                        {
+                            builder.Append(c);
+                        }
+                        else
+                        {
+                            builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                        }
+                        break;
+                }
+            }
+            builder.Append('"');
+        }
+
+        /// <summary>
+        /// Integers are written with every digit: in exponent form a long past 15 digits would come back
+        /// as a float and lose its low digits (ids, time stamps). Other numbers use 15 significant digits.
+        /// </summary>
+        private static bool SerializeNumber(object value, StringBuilder builder)
+        {
+            switch (value)
+            {
+                case int or long or short or sbyte or byte or ushort or uint or ulong:
+                    builder.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+                    return true;
+                case float or double or decimal:
+                    double d = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+                    if (!double.IsFinite(d))
+                    {
+                        // NaN and infinities have no JSON form; writing them would make the whole text unreadable.
+                        return false;
+                    }
+                    builder.Append(d.ToString("G15", CultureInfo.InvariantCulture));
+                    return true;
+                default:
+                    return false;
+            }
+        }
+    }
+}
