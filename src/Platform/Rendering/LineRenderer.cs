@@ -17,8 +17,7 @@ public sealed class LineRenderer : Behaviour
     public float StartWidth { get; set; } = 0.1f;
     public float EndWidth { get; set; } = 0.1f;
 
-    /// <summary>Red, green, blue, alpha in 0..1.</summary>
-    public Vector4 Colour { get; set; } = Vector4.One;
+    public Color Colour { get; set; } = Color.White;
 
     public void SetPositions(IEnumerable<Vector3> positions)
     {
