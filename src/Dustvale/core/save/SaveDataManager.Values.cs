@@ -23,6 +23,8 @@ public partial class SaveDataManager
         return value switch
         {
             int number => number,
+            // The reader takes "-2147483648" for a 64-bit number; it is still the smallest int.
+            long number when number is >= int.MinValue and <= int.MaxValue => (int)number,
             bool flag => flag ? 1 : 0,
             _ => defaultValue,
         };
