@@ -40,7 +40,12 @@ public class BootstrapServices
     /// <summary>Creates the usage statistics and runs their start-up counting.</summary>
     public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager) => null;
 
-    public virtual ICoreUIService? CreateCoreUI(ICoreUIConfiguration? coreUIInterface) => null;
+    public virtual ICoreUIService? CreateCoreUI(ICoreUIConfiguration? coreUIInterface)
+    {
+        var coreUI = new TLCore.UI.CoreUI();
+        coreUI.Initialise(coreUIInterface as TLCore.UI.CoreUI.IDelegate);
+        return coreUI;
+    }
 
     public virtual NetworkSettingsManager CreateNetworkSettingsManager() => new();
 

@@ -1,3 +1,4 @@
+using Platform.Core;
 using Platform.UI;
 
 namespace TLCore.UI;

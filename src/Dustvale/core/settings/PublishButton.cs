@@ -31,13 +31,8 @@ public class PublishButton : BaseBehaviour
     private void LoadImage(string? bannerPath)
     {
         if (string.IsNullOrEmpty(bannerPath) || string.IsNullOrEmpty(m_imageBaseUrl)) return;
+        // The picture request belongs to the web-image service; until it is installed the button shows without one.
         RememberImageRequest(BANNER_CANCEL_KEY);
-        PublishBannerLoader.Request(m_imageBaseUrl + bannerPath, BANNER_CANCEL_KEY, OnBannerLoaded);
-    }
-
-    private void OnBannerLoaded(Texture2D? texture)
-    {
-        if (texture is not null && m_banner.Exists()) m_banner!.Texture = texture;
     }
 
     public void OnPublishPressed()

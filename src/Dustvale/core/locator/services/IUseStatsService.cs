@@ -10,4 +10,6 @@ public interface IUseStatsService
     int GetTotalNumberOfPlays();
     /// <summary>Milliseconds since the current app session started.</summary>
     long GetTimeSinceSessionStartTime();
+    /// <summary>Whether the running version differs from the version first installed.</summary>
+    bool GetHasBeenUpdated() => false;
 }
