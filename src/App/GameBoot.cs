@@ -16,6 +16,7 @@ public static class GameBoot
     {
         LitTestScene.Register();
         UIDemoScene.Register();
+        PopupPreviewScenes.Register();
     }
 
     public static int Run(AppOptions options)

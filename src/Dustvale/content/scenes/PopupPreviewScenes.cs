@@ -1,0 +1,92 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.UI;
+using TLCore;
+using TLCore.Interface;
+using TLCore.UI;
+using TLGameSettings.GameSettings;
+using TLGDPR;
+using TLGDPR.UI;
+using TLHaptics.Haptics;
+using TLLocalisation.Localisation;
+using TLRating.UI;
+using TLUserInterface;
+
+/// <summary>
+/// One scene per framework pop-up, each shown on its own over a plain sky background with the English texts,
+/// for checking the look: "PopupPreview_Info", "PopupPreview_ForceConnection", "PopupPreview_Settings",
+/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker".
+/// </summary>
+public static class PopupPreviewScenes
+{
+    public const string PREFIX = "PopupPreview_";
+    private static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
+
+    public static void Register()
+    {
+        PopupTemplates.Register();
+        Add("Info", () => PopUpBase.ShowPopup<PopUpInfo>(PopupTemplates.INFO));
+        Add("ForceConnection", () => PopUpBase.ShowPopup<PopUpForceConnection>(PopupTemplates.FORCE_CONNECTION));
+        Add("Settings", () => PopUpBase.ShowPopup<PopUpSettings>(PopupTemplates.SETTINGS));
+        Add("GDPR", () => PopUpBase.ShowPopup<PopUpGDPR>(PopupTemplates.GDPR)?.Configure(PopupTemplates.ConsentData()));
+        Add("RateUs", ShowRateUs);
+        Add("RewardAdBlocker", () => PopUpBase.ShowPopup<RewardAdBlocker>(PopupTemplates.REWARD_AD_BLOCKER));
+    }
+
+    private static void Add(string name, Action show) => SceneRegistry.Register(PREFIX + name, scene => Build(show));
+
+    private static void ShowRateUs()
+    {
+        var popup = PopUpBase.ShowPopup<RatePopUp>(PopupTemplates.RATE);
+        if (popup is not null) popup.StartCoroutine(PressStars(popup));
+    }
+
+    private static System.Collections.IEnumerator PressStars(RatePopUp popup)
+    {
+        yield return new WaitForSecondsRealtime(0.3f);
+        popup.OnStarPressed(4);
+    }
+
+    private static void Build(Action show)
+    {
+        var canvas = UIBuilder.CreateCanvas("FrameworkCanvas", REFERENCE_RESOLUTION, match: 0.5f);
+        UIBuilder.CreateEventSystem();
+        UIBuilder.CreateImage("Background", canvas.Transform, UIColor.FromHex("#BFE3F5"));
+        var ground = UIBuilder.CreateImage("Ground", canvas.Transform, UIColor.FromHex("#8CC56A"));
+        ground.RectTransform.StretchHorizontally(top: false, height: 640);
+
+        var config = new GameObject("CoreUIInterface").AddComponent<CoreUIInterface>();
+        config.m_canvas = canvas.GameObject;
+        var coreUI = new CoreUI();
+        coreUI.Initialise(config);
+        Vidodide.InitialiseCoreUmbrella(null, null, null, null, coreUI, null, null, null, null);
+        var text = new TextManager();
+        text.Initialise();
+        text.SetLanguage("en");
+        Vidodide.InitialiseLocalisationUmbrella(text);
+        var settings = new GameSettings();
+        settings.gdpr!.enabled = true;
+        settings.gdpr.allowNoConsent = true;
+        Vidodide.InitialiseGameSettingsUmbrella(new GameSettingsStandIn(settings));
+        Vidodide.InitialiseHapticsUmbrella(new PreviewHaptics());
+
+        new GameObject("PreviewLauncher").AddComponent<PreviewLauncher>().m_show = show;
+    }
+
+    /// <summary>Shows the pop-up on the first frame, once everything in the scene is awake.</summary>
+    private sealed class PreviewLauncher : Behaviour
+    {
+        public Action? m_show;
+
+        protected override void Start() => m_show?.Invoke();
+    }
+
+    /// <summary>A device that can vibrate, so the haptics row shows.</summary>
+    private sealed class PreviewHaptics : IHapticsService
+    {
+        public bool Enabled { get; set; } = true;
+        public void Trigger(HapticType type) { }
+        public void TriggerBurst(int hapticBurstAmount, float timeBetweenHapticsBurst, HapticType hapticType, bool useRealTime) { }
+        public bool GetSupported() => true;
+    }
+}
