@@ -32,7 +32,7 @@ public sealed class PopupFixture : IDisposable
         HubEventRegistry.ResetAll();
         Host = new HeadlessHost();
         Preferences = new MemoryPreferenceStore();
-        DevicePlatform.Current = new DevicePlatform(new RecordingNativeDevice(), new RecordingNotificationService(), new FakeNetworkReachability(), Preferences);
+        DevicePlatform.Current = new DevicePlatform(Native, new RecordingNotificationService(), new FakeNetworkReachability(), Preferences);
         TimeUtils.Clock = () => Now;
         UrlOpener.Current = Urls;
         GDPRServer.Factory = () => new RecordingGDPRServer(Uploads);
@@ -45,7 +45,8 @@ public sealed class PopupFixture : IDisposable
         CoreUI = new CoreUI();
         CoreUI.Initialise(config);
         Save = SaveStore.Boot(Preferences);
-        Vidodide.InitialiseCoreUmbrella(Save, Stats, null, null, CoreUI, null, null, null, null);
+        var device = new GameObject(DeviceSettingsManager.OBJECT_NAME).AddComponent<DeviceSettingsManager>();
+        Vidodide.InitialiseCoreUmbrella(Save, Stats, device, null, CoreUI, null, null, null, null);
         Analytics = new RecordingServices.RecordingAnalyticsManager(Events);
         Vidodide.InitialiseAnalyticsUmbrella(new RecordingServices.RecordingAnalyticsHandler(Events), Analytics);
         Settings = new GameSettings();
@@ -59,6 +60,7 @@ public sealed class PopupFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Preferences { get; }
+    public RecordingNativeDevice Native { get; } = new();
     public Canvas Canvas { get; }
     public CoreUI CoreUI { get; }
     public SaveDataManager Save { get; }
