@@ -36,6 +36,9 @@ public static class StartupScene
         bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
         bootstrap.m_gameCoreInterface = host.AddComponent<GameCoreInterface>();
+        bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
+        bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
+        bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
     }
 }

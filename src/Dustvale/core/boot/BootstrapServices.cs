@@ -77,7 +77,12 @@ public class BootstrapServices
     public virtual IAnalyticsManager CreateAnalyticsManager() => new AnalyticsManager();
 
     /// <summary>Creates and initialises the consent manager with the scene's consent configuration.</summary>
-    public virtual IConsentService? CreateGDPRManager(Behaviour? gdprInterface) => null;
+    public virtual IConsentService? CreateGDPRManager(Behaviour? gdprInterface)
+    {
+        var manager = new TLGDPR.GDPRManager(Preferences);
+        manager.Initialise(gdprInterface as TLGDPR.GDPRManager.IDelegate);
+        return manager;
+    }
 
     public virtual IAdsManager AddAdsManager(GameObject host) => host.AddComponent<AdsManager>();
 
@@ -88,7 +93,12 @@ public class BootstrapServices
     public virtual IMarketManager CreateMarketManager() => new MarketManager();
 
     /// <summary>Creates the rate-us prompt with the scene's rating configuration as its delegate.</summary>
-    public virtual IRatingService? CreateRatingsManager(Behaviour? ratingInterface) => null;
+    public virtual IRatingService? CreateRatingsManager(Behaviour? ratingInterface)
+    {
+        var manager = new TLRating.RatingsManager();
+        manager.Initialise(ratingInterface as TLRating.RatingsManager.IDelegate);
+        return manager;
+    }
 
     /// <summary>Creates and initialises the audio channels with the scene's audio configuration.</summary>
     public virtual IAudioService? CreateAudioManager(Behaviour? audioInterface) => null;

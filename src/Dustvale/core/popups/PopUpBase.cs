@@ -36,7 +36,9 @@ public partial class PopUpBase : BaseBehaviour
             Log.Error($"PopUpBase.ShowPopup: no pop-up template at \"{path}\"");
             return null;
         }
-        return ShowPopup<T>(template, closedCallback);
+        var popup = ShowPopup<T>(template, closedCallback);
+        if (popup is null) Log.Error($"PopUpBase.ShowPopup: the pop-up \"{path}\" was not shown");
+        return popup;
     }
 
     /// <summary>Shows a copy of <paramref name="template"/> over everything on the framework canvas; null when it cannot be shown.</summary>

@@ -49,6 +49,10 @@ public sealed class PopupFixture : IDisposable
         Vidodide.InitialiseCoreUmbrella(Save, Stats, device, null, CoreUI, null, null, null, null);
         Analytics = new RecordingServices.RecordingAnalyticsManager(Events);
         Vidodide.InitialiseAnalyticsUmbrella(new RecordingServices.RecordingAnalyticsHandler(Events), Analytics);
+        var text = new TLLocalisation.Localisation.TextManager();
+        text.Initialise();
+        text.SetLanguage("en");
+        Vidodide.InitialiseLocalisationUmbrella(text);
         Settings = new GameSettings();
         settings?.Invoke(Settings);
         SettingsService = new GameSettingsStandIn(Settings);

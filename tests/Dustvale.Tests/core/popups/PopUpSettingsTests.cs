@@ -1,0 +1,107 @@
+using Platform.Core;
+using TLCore;
+using TLCore.SaveData;
+using TLCore.UI;
+using TLHaptics.Haptics;
+using TLUserInterface;
+
+namespace Dustvale.Tests.Core.Popups;
+
+public sealed class PopUpSettingsTests : IDisposable
+{
+    private readonly PopupFixture m_f = new(s => s.gdpr!.privacyPolicyLink = "https://dustvale.example/privacy");
+    private readonly SavedHaptics m_haptics;
+    private readonly SavedAudio m_audio;
+
+    public PopUpSettingsTests()
+    {
+        m_haptics = new SavedHaptics(m_f);
+        m_audio = new SavedAudio(m_f);
+        Vidodide.InitialiseHapticsUmbrella(m_haptics);
+        Vidodide.InitialiseAudioUmbrella(m_audio);
+    }
+
+    public void Dispose() => m_f.Dispose();
+
+    private PopUpSettings Show()
+    {
+        var popup = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+        m_f.Host.Step(2);
+        return popup;
+    }
+
+    [Fact]
+    public void Switches_StartFromTheSavedStateAndAreSavedWithinThePress()
+    {
+        var popup = Show();
+        Assert.Equal(PopUpSettings.ANIM_ON, popup.m_soundToggle!.GetCurrentAnim());
+        popup.OnSoundTogglePressed();
+        popup.OnHapticTogglePressed();
+        Assert.Equal(0, m_f.Save.GetInt(BucketAudio.SFX_ENABLED));
+        Assert.Equal(0, m_f.Save.GetInt(BucketHaptic.HAPTIC_ENABLED));
+        Assert.Contains("event sound_toggled", m_f.Events);
+        Assert.Contains("event haptic_toggled", m_f.Events);
+        m_f.Host.Step(2);
+        Assert.Equal(PopUpSettings.ANIM_SLIDEOFF, popup.m_soundToggle.GetCurrentAnim());
+        Assert.Equal(PopUpSettings.ANIM_SLIDEOFF, popup.m_hapticToggle!.GetCurrentAnim());
+    }
+
+    [Fact]
+    public void HapticsRow_IsHiddenOnADeviceWithoutHaptics()
+    {
+        m_haptics.Supported = false;
+        Assert.False(Show().m_hapticToggleGroup!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Email_OpensAMailtoWithEscapedSubject()
+    {
+        Show().OnEmailPressed();
+        Assert.Equal("mailto:support@dustvale.example?subject=Dustvale%20support&body=Hi%20Dustvale%20team%2C%0A%0A", m_f.Urls.Last);
+    }
+
+    [Theory]
+    [InlineData("https://dustvale.example/privacy", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void PrivacyPolicy_OpensOnlyWebAddresses(string link, bool opened)
+    {
+        m_f.Settings.gdpr!.privacyPolicyLink = link;
+        Show().OnPrivacyPolicyPressed();
+        Assert.Equal(opened ? [link] : [], m_f.Urls.Opened);
+    }
+
+    [Fact]
+    public void PublishButton_WithoutAPublisherLink_IsHidden()
+    {
+        var popup = Show();
+        Assert.False(popup.GetComponentInChildren<PublishButton>(true)!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>Stands for the haptics manager: its switch is saved at once, as the manager does.</summary>
+    private sealed class SavedHaptics(PopupFixture f) : IHapticsService
+    {
+        public bool Supported { get; set; } = true;
+        public bool Enabled
+        {
+            get => f.Save.GetInt(BucketHaptic.HAPTIC_ENABLED, null, 1) == 1;
+            set => f.Save.SetInt(BucketHaptic.HAPTIC_ENABLED, null, value ? 1 : 0);
+        }
+        public void Trigger(HapticType type) { }
+        public void TriggerBurst(int hapticBurstAmount, float timeBetweenHapticsBurst, HapticType hapticType, bool useRealTime) { }
+        public bool GetSupported() => Supported;
+    }
+
+    private sealed class SavedAudio(PopupFixture f) : IAudioService
+    {
+        public bool SFXEnabled
+        {
+            get => f.Save.GetInt(BucketAudio.SFX_ENABLED, null, 1) == 1;
+            set => f.Save.SetInt(BucketAudio.SFX_ENABLED, null, value ? 1 : 0);
+        }
+        public bool MusicEnabled { get; set; } = true;
+        public void SetChannelVolumeInTime(int channel, float volume, float time) { }
+        public void Stop(int channel) { }
+    }
+}
