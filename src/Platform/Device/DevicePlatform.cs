@@ -23,6 +23,9 @@ public sealed class DevicePlatform
     public INetworkReachability Network { get; }
     public IPreferenceStore Preferences { get; }
 
+    /// <summary>The vibration motor; the desktop stand-in unless another is set.</summary>
+    public IHapticsDevice Haptics { get; set; } = new DesktopHapticsDevice();
+
     /// <summary>The set in use; null puts the desktop set back on next read.</summary>
     public static DevicePlatform Current
     {
@@ -35,5 +38,8 @@ public sealed class DevicePlatform
 
     /// <summary>A set of recording fakes over an in-memory store.</summary>
     public static DevicePlatform Recording() =>
-        new(new RecordingNativeDevice(), new RecordingNotificationService(), new FakeNetworkReachability(), new MemoryPreferenceStore());
+        new(new RecordingNativeDevice(), new RecordingNotificationService(), new FakeNetworkReachability(), new MemoryPreferenceStore())
+        {
+            Haptics = new RecordingHapticsDevice(),
+        };
 }
