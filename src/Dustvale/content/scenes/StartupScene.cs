@@ -1,5 +1,7 @@
 using Platform.Core;
 using TLAds.Interface;
+using TLAudio;
+using TLAudio.Interface;
 using TLCore;
 using TLCore.Interface;
 using TLCrossPromotion.Interface;
@@ -36,6 +38,10 @@ public static class StartupScene
         bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
         bootstrap.m_gameCoreInterface = host.AddComponent<GameCoreInterface>();
+        var audio = host.AddComponent<AudioInterface>();
+        GameAudio.Configure(audio);
+        bootstrap.m_audioInterface = audio;
+        host.AddComponent<AudioAutoButton>();
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
     }
 }

@@ -10,7 +10,10 @@ using TLCore.Network;
 using TLCore.SaveData;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
+using TLAudio;
 using TLGameCore.Progress;
+using TLHaptics.Haptics;
+using TLLocalisation.Localisation;
 using TLMarket.Market;
 using TLServer.ClientAB;
 using TLServer.Server;
@@ -62,7 +65,12 @@ public class BootstrapServices
     public virtual IAttributionManager CreateAttributionManager() => new AttributionManager();
 
     /// <summary>Creates and initialises the localisation.</summary>
-    public virtual ITextService? CreateTextManager() => null;
+    public virtual ITextService? CreateTextManager()
+    {
+        var textManager = new TextManager();
+        textManager.Initialise();
+        return textManager;
+    }
 
     /// <summary>Creates and initialises the settings service with the scene's settings configuration.</summary>
     public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface) => new GameSettingsStandIn();
@@ -86,8 +94,18 @@ public class BootstrapServices
     public virtual IRatingService? CreateRatingsManager(Behaviour? ratingInterface) => null;
 
     /// <summary>Creates and initialises the audio channels with the scene's audio configuration.</summary>
-    public virtual IAudioService? CreateAudioManager(Behaviour? audioInterface) => null;
+    public virtual IAudioService? CreateAudioManager(Behaviour? audioInterface)
+    {
+        var audioManager = new AudioManager();
+        audioManager.Initialise(audioInterface as AudioManager.IDelegate);
+        return audioManager;
+    }
 
     /// <summary>Adds and initialises the haptics component on the object "Haptics".</summary>
-    public virtual IHapticsService? AddHapticsManager(GameObject host) => null;
+    public virtual IHapticsService? AddHapticsManager(GameObject host)
+    {
+        var hapticsManager = host.AddComponent<HapticsManager>();
+        hapticsManager.Initialise(new HapticsDevice(Platform.Haptics));
+        return hapticsManager;
+    }
 }
