@@ -104,5 +104,9 @@ public static partial class WebImage
         Install();
     }
 
+    /// <summary>Downloads still registered and running; for tests that wait on them between frames.</summary>
+    internal static Task[] PendingDownloadsForTests() =>
+        s_onGoingRequests.Values.SelectMany(r => r.Values).OfType<WebDownload>().Where(d => !d.IsDone).Select(d => d.Completion).ToArray();
+
     private static Texture? Living(CacheImage entry) => entry.weakReference.TryGetTarget(out var texture) ? texture : null;
 }
