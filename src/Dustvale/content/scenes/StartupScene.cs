@@ -18,7 +18,11 @@ public static class StartupScene
     public const string BOOTSTRAP_OBJECT = "Bootstrap";
     public const string GAME_OBJECT = "Game";
 
-    public static void Register() => SceneRegistry.Register(NAME, Build);
+    public static void Register()
+    {
+        LoadingScreenTemplate.Register();
+        SceneRegistry.Register(NAME, Build);
+    }
 
     public static void Build(Scene scene)
     {
@@ -35,7 +39,12 @@ public static class StartupScene
         bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
         bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
-        bootstrap.m_gameCoreInterface = host.AddComponent<GameCoreInterface>();
+        var gameCore = host.AddComponent<GameCoreInterface>();
+        gameCore.m_loadingScreenPrefab = Resources.Load<GameObject>(LoadingScreenTemplate.PATH);
+        bootstrap.m_gameCoreInterface = gameCore;
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
+
+        // Until the game flow takes over, the waiting game object opens the street scene.
+        game.AddComponent<StartSceneLoader>().m_sceneName = LitTestScene.NAME;
     }
 }

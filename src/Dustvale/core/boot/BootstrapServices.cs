@@ -33,12 +33,20 @@ public class BootstrapServices
     /// <summary>Applies the per-system log switches of the debugger settings asset.</summary>
     public virtual void InitDebugger()
     {
+        DebuggerSettingsAsset.Register();
+        TLCore.Debugging.Debugger.Init(typeof(TLCore.Debugging.SharedSystems.Systems));
     }
 
     public virtual SaveDataManager CreateSaveDataManager() => new(Preferences);
 
     /// <summary>Creates the usage statistics and runs their start-up counting.</summary>
-    public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager) => null;
+    public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager)
+    {
+        var stats = new TLCore.Stats.UseStatsManager();
+        stats.Initialise(saveDataManager);
+        global::Platform.Core.Log.Info($"Boot {stats.GetNumberOfBoots()}, session {stats.GetNumberOfSessions()}, plays {stats.GetTotalNumberOfPlays()}");
+        return stats;
+    }
 
     public virtual ICoreUIService? CreateCoreUI(ICoreUIConfiguration? coreUIInterface) => null;
 
