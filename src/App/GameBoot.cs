@@ -1,0 +1,80 @@
+using Platform.Core;
+using Platform.Desktop;
+using Platform.Hosting;
+
+namespace App;
+
+/// <summary>Registers the content, loads the start-up scene and runs the frame loop in a window or headless.</summary>
+public static class GameBoot
+{
+    public const string START_SCENE = LitTestScene.NAME;
+
+    /// <summary>Process exit code when the window cannot open.</summary>
+    public const int EXIT_NO_DISPLAY = 3;
+
+    public static void RegisterContent()
+    {
+        LitTestScene.Register();
+        UIDemoScene.Register();
+    }
+
+    public static int Run(AppOptions options)
+    {
+        RegisterContent();
+        var scene = options.Scene ?? START_SCENE;
+        if (!SceneRegistry.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"No scene named '{scene}' is registered");
+            return 2;
+        }
+        return options.Headless ? RunHeadless(scene, options.Frames) : RunWindowed(scene, options);
+    }
+
+    private static int RunHeadless(string scene, int frames)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.LoadSceneAsync(scene);
+        var runtime = host.Runtime;
+        for (int i = 0; frames == 0 || i < frames; i++)
+        {
+            if (runtime.QuitRequested) break;
+            host.Step();
+        }
+        runtime.SetPaused(true);
+        runtime.Quit();
+        return 0;
+    }
+
+    private static int RunWindowed(string scene, AppOptions options)
+    {
+        DesktopHost host;
+        try { host = new DesktopHost(); }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return EXIT_NO_DISPLAY;
+        }
+        using (host)
+        {
+            host.LastFrameScreenshotPath = options.ScreenshotPath;
+            host.Runtime.Scenes.LoadSceneAsync(scene);
+            host.Run(options.Frames);
+        }
+        return 0;
+    }
+
+    /// <summary>Exit 0 when the picture holds at least <paramref name="minimumColours"/> distinct colours.</summary>
+    public static int CheckScreenshot(string path, int minimumColours = 8)
+    {
+        var stats = ScreenshotCheck.Inspect(path);
+        if (stats is null)
+        {
+            Console.Error.WriteLine($"Screenshot check: cannot read '{path}'");
+            return 1;
+        }
+        var (width, height, colours) = stats.Value;
+        bool drawn = colours >= minimumColours;
+        Console.WriteLine($"Screenshot check: {path} is {width}x{height} with {colours} distinct colours: {(drawn ? "drawn" : "BLANK")}");
+        return drawn ? 0 : 1;
+    }
+}

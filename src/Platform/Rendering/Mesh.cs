@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Triangles with per-vertex positions and normals, in the object's own space. Built on the CPU (by code),
+/// uploaded to the GPU the first time a window draws it. Shared by reference between renderers.
+/// Winding: for a triangle (a, b, c), cross(b - a, c - a) points out of the front face, which is
+/// clockwise when seen from the front in our left-handed world.
+/// </summary>
+public sealed partial class Mesh
+{
+    /// <summary>The GPU index buffer holds 16-bit indices.</summary>
+    public const int MAX_VERTICES = ushort.MaxValue + 1;
+
+    private readonly Vector3[] m_vertices;
+    private readonly Vector3[] m_normals;
+    private readonly int[] m_triangles;
+
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (normals.Length != vertices.Length)
+            throw new ArgumentException($"mesh '{name}': {normals.Length} normals for {vertices.Length} vertices", nameof(normals));
+        if (vertices.Length > MAX_VERTICES)
+            throw new ArgumentException($"mesh '{name}': {vertices.Length} vertices, at most {MAX_VERTICES}", nameof(vertices));
+        if (triangles.Length % 3 != 0)
+            throw new ArgumentException($"mesh '{name}': {triangles.Length} indices is not whole triangles", nameof(triangles));
+        foreach (int index in triangles)
+        {
+            if ((uint)index >= (uint)vertices.Length)
+                throw new ArgumentException($"mesh '{name}': index {index} outside 0..{vertices.Length - 1}", nameof(triangles));
+        }
+        Name = name;
+        m_vertices = vertices;
+        m_normals = normals;
+        m_triangles = triangles;
+        Bounds = ComputeBounds(vertices);
+    }
+
+    public string Name { get; }
+    public ReadOnlySpan<Vector3> Vertices => m_vertices;
+    public ReadOnlySpan<Vector3> Normals => m_normals;
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public ReadOnlySpan<int> Triangles => m_triangles;
+
+    public int VertexCount => m_vertices.Length;
+    public int TriangleCount => m_triangles.Length / 3;
+
+    /// <summary>Bounds of the vertices in the mesh's own space.</summary>
+    public Bounds Bounds { get; }
+
+    public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";
+
+    private static Bounds ComputeBounds(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return default;
+        var min = vertices[0];
+        var max = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+}

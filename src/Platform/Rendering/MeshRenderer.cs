@@ -1,0 +1,54 @@
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Draws a mesh with its materials wherever the object is active. Registers with the scene renderer of its
+/// runtime while enabled, so drawing never walks the scene graph.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    internal int m_registryIndex = -1;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Material slots, shared by reference; slot 0 draws the mesh. Copies of the object share the materials.</summary>
+    public List<Material?> Materials { get; set; } = [];
+
+    /// <summary>The first material slot.</summary>
+    public Material? Material
+    {
+        get => Materials.Count > 0 ? Materials[0] : null;
+        set
+        {
+            if (Materials.Count == 0) Materials.Add(value);
+            else Materials[0] = value;
+        }
+    }
+
+    /// <summary>Which rendering layers (bit per layer) this renderer belongs to; passes select by it.</summary>
+    public uint RenderingLayerMask { get; set; } = 1;
+
+    /// <summary>The mesh bounds moved into world space (a box around the transformed box).</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh is null) return new Bounds(Transform.Position, System.Numerics.Vector3.Zero);
+            var local = Mesh.Bounds;
+            var m = Transform.LocalToWorldMatrix;
+            var centre = System.Numerics.Vector3.Transform(local.Center, m);
+            var e = local.Extents;
+            var size = new System.Numerics.Vector3(
+                MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+                MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+                MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z) * 2f;
+            return new Bounds(centre, size);
+        }
+    }
+
+    protected internal override void OnEnable() => SceneRenderer.For(GameObject.Runtime).Add(this);
+    protected internal override void OnDisable() => SceneRenderer.For(GameObject.Runtime).Remove(this);
+
+    protected internal override void OnCopied() => m_registryIndex = -1;
+}

@@ -1,0 +1,19 @@
+namespace Platform.Rendering;
+
+/// <summary>Linear distance fog of the lit shader, off by default. Distances are world units from the camera.</summary>
+public static class RenderSettings
+{
+    public static bool Fog { get; set; }
+    public static Color FogColor { get; set; } = Color.Grey;
+    public static float FogStartDistance { get; set; } = 50f;
+    public static float FogEndDistance { get; set; } = 300f;
+
+    /// <summary>Back to the defaults; test setup calls it.</summary>
+    public static void Reset()
+    {
+        Fog = false;
+        FogColor = Color.Grey;
+        FogStartDistance = 50f;
+        FogEndDistance = 300f;
+    }
+}

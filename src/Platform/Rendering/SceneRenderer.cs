@@ -1,0 +1,121 @@
+using System.Runtime.CompilerServices;
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Draws the active renderers of one runtime from each enabled camera, in the Render phase at
+/// <see cref="RenderOrder.SCENE"/>. Renderers, cameras and lights register while enabled, so the lists
+/// hold exactly what is active in the loaded scenes. Without a window it keeps the lists and draws nothing.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    private static readonly ConditionalWeakTable<Runtime, SceneRenderer> s_byRuntime = new();
+
+    private readonly List<MeshRenderer> m_renderers = [];
+    private readonly List<Camera> m_cameras = [];
+    private readonly List<Camera> m_drawOrder = [];
+    private readonly List<Light> m_lights = [];
+
+    private SceneRenderer(Runtime runtime)
+    {
+        Runtime = runtime;
+        runtime.AddPhaseHandler(FramePhase.Render, Render, RenderOrder.SCENE);
+    }
+
+    /// <summary>The renderer of a runtime, made (and hooked into its frame) on first use.</summary>
+    public static SceneRenderer For(Runtime runtime) => s_byRuntime.GetValue(runtime, static r => new SceneRenderer(r));
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Active, enabled renderers in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => m_renderers;
+
+    /// <summary>Enabled cameras in drawing order (depth, then the order they were enabled).</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            SortCameras();
+            return m_drawOrder;
+        }
+    }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            SortCameras();
+            for (int i = 0; i < m_drawOrder.Count; i++)
+                if (m_drawOrder[i].GameObject.CompareTag(Camera.MAIN_CAMERA_TAG)) return m_drawOrder[i];
+            return null;
+        }
+    }
+
+    /// <summary>The light of the scene: the first one enabled.</summary>
+    public Light? Sun => m_lights.Count > 0 ? m_lights[0] : null;
+
+    /// <summary>Meshes drawn in the last frame that had a window, over all cameras.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Whether the camera draws the renderer: it needs a mesh, a first material, and a layer the camera sees.</summary>
+    public static bool IsDrawnBy(MeshRenderer renderer, Camera camera)
+        => renderer.Mesh is not null && renderer.Material is not null
+           && (camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0;
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.m_registryIndex >= 0) return;
+        renderer.m_registryIndex = m_renderers.Count;
+        m_renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        int index = renderer.m_registryIndex;
+        if (index < 0 || index >= m_renderers.Count || m_renderers[index] != renderer) return;
+        // Order does not matter for opaque drawing, so removal swaps in the last one.
+        int last = m_renderers.Count - 1;
+        m_renderers[index] = m_renderers[last];
+        m_renderers[index].m_registryIndex = index;
+        m_renderers.RemoveAt(last);
+        renderer.m_registryIndex = -1;
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (!m_cameras.Contains(camera)) m_cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => m_cameras.Remove(camera);
+
+    internal void Add(Light light)
+    {
+        if (!m_lights.Contains(light)) m_lights.Add(light);
+    }
+
+    internal void Remove(Light light) => m_lights.Remove(light);
+
+    /// <summary>Stable insertion sort by depth: allocation-free, and cameras are few.</summary>
+    private void SortCameras()
+    {
+        m_drawOrder.Clear();
+        for (int i = 0; i < m_cameras.Count; i++)
+        {
+            var camera = m_cameras[i];
+            int at = m_drawOrder.Count;
+            while (at > 0 && m_drawOrder[at - 1].Depth > camera.Depth) at--;
+            m_drawOrder.Insert(at, camera);
+        }
+    }
+
+    private void Render()
+    {
+        if (!Display.HasWindow) return;
+        if (!EnsureGpu()) return;
+        SortCameras();
+        int draws = 0;
+        for (int i = 0; i < m_drawOrder.Count; i++) draws += DrawCamera(m_drawOrder[i]);
+        DrawCallsLastFrame = draws;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Platform.UI;
+
+/// <summary>Receives the pointer-down of a finger; found on the hit object or the nearest ancestor that has one. Called in the input phase.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}
