@@ -1,3 +1,4 @@
+using TLCore;
 using TLCore.Utils;
 using TLServer.Server;
 
@@ -18,7 +19,8 @@ public partial class GameSettingsManager
             return;
         }
         m_gameSettings = received;
-        WriteOutServerCache();
+        // Written now, so a restart starts from this document even if the app is killed before its next pause.
+        Vidodide.Server?.WriteOutCache();
         // Heard by the loading-screen waiter and every reader that caches values from the document.
         GameSettingsEvents.SendGameSettingsUpdatedEvent();
     }
@@ -36,9 +38,5 @@ public partial class GameSettingsManager
     public void GetGameSettingsFail()
     {
         m_requestSent = false;
-    }
-
-    private static void WriteOutServerCache()
-    {
     }
 }

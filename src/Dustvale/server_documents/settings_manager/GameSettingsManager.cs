@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Core;
+using TLCore;
 using TLCore.Utils;
 using TLServer.Events;
 using TLServer.Requests;
@@ -13,7 +14,7 @@ namespace TLGameSettings.GameSettings;
 /// Listens to: <see cref="ServerEvents.NewPlayer"/>. Raises: <see cref="GameSettingsEvents.GameSettingsUpdated"/>.
 /// Main thread only.
 /// </summary>
-public partial class GameSettingsManager : GameSettingsServer.IDelegate
+public partial class GameSettingsManager : GameSettingsServer.IDelegate, IGameSettingsService
 {
     /// <summary>Source of the local default document.</summary>
     public interface IDelegate
