@@ -3,6 +3,7 @@ using TLAds.Interface;
 using TLCore;
 using TLCore.Interface;
 using TLCrossPromotion.Interface;
+using TLGameSettings.Interface;
 using TLGameCore.Interface;
 using TLMarket.Interface;
 using TLServer.Interface;
@@ -37,6 +38,9 @@ public static class StartupScene
         bootstrap.m_serverInterface = host.AddComponent<ServerInterface>();
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
         bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
+        var settingsInterface = host.AddComponent<GameSettingsInterface>();
+        settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
+        bootstrap.m_gameSettingsInterface = settingsInterface;
         bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
         var gameCore = host.AddComponent<GameCoreInterface>();

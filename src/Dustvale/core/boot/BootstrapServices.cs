@@ -10,6 +10,7 @@ using TLCore.Network;
 using TLCore.SaveData;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
+using TLGameSettings.GameSettings;
 using TLGameCore.Progress;
 using TLMarket.Market;
 using TLServer.ClientAB;
@@ -73,7 +74,12 @@ public class BootstrapServices
     public virtual ITextService? CreateTextManager() => null;
 
     /// <summary>Creates and initialises the settings service with the scene's settings configuration.</summary>
-    public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface) => new GameSettingsStandIn();
+    public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface)
+    {
+        var manager = new GameSettingsManager();
+        manager.Initialise(gameSettingsInterface as GameSettingsManager.IDelegate);
+        return manager;
+    }
 
     public virtual IAnalyticsHandler CreateAnalyticsHandler() => new AnalyticsHandler();
 
