@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
 using TLGameplay;
+using TLCore;
 using TLUserInterface;
 
 namespace Dustvale.Tests.Toolkit;
@@ -171,7 +172,7 @@ public sealed class ScreenWidgetTests : IDisposable
     [Fact]
     public void SplashScreen_OpaqueAtOnce_LocalisedText_GoneWhenLevelGenerated()
     {
-        ToolkitServices.GetLocalisedText = key => key == FakeSplashScreen.LOADING_KEY ? "Loading..." : "?";
+        Vidodide.InitialiseLocalisationUmbrella(new FixedText());
         var go = new GameObject("Splash");
         go.SetActive(false);
         var group = go.AddComponent<CanvasGroup>();
@@ -231,5 +232,10 @@ public sealed class ScreenWidgetTests : IDisposable
         Platform.Input.Cursor.Visible = true;
         m_touch.Host.Step();
         Assert.False(Platform.Input.Cursor.Visible);
+    }
+
+    private sealed class FixedText : ITextService
+    {
+        public string Get(string key) => key == FakeSplashScreen.LOADING_KEY ? "Loading..." : "-KEY NOT FOUND-";
     }
 }

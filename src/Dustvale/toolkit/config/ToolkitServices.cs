@@ -1,16 +1,13 @@
 namespace TLGameplay;
 
 /// <summary>
-/// What toolkit widgets need from the framework's services (sound list, texts, gameplay hub); the start-up
-/// connects them. Left unconnected, a widget goes without: no sound, the key as its own text, no event.
+/// What toolkit widgets need from framework services that offer no entry for it yet (the sound list's clips,
+/// the gameplay hub); the start-up connects them. Left unconnected, a widget goes without: no sound, no event.
 /// </summary>
 public static class ToolkitServices
 {
     /// <summary>Plays the sound list's "Talk" clip as a sound effect (no delay, forced, channel 2, pitch 1).</summary>
     public static Action? PlayTalkSound { get; set; }
-
-    /// <summary>The localised text of a dotted key.</summary>
-    public static Func<string, string>? GetLocalisedText { get; set; }
 
     /// <summary>Raised when the gameplay hub reports that the stage's level was generated (the start-up relays it).</summary>
     public static event Action? LevelGenerated;
@@ -21,7 +18,6 @@ public static class ToolkitServices
     public static void Reset()
     {
         PlayTalkSound = null;
-        GetLocalisedText = null;
         LevelGenerated = null;
     }
 }

@@ -22,9 +22,7 @@ public sealed class FakeSplashScreen : Behaviour
 
     protected override void Start()
     {
-        if (!m_loadingText.Exists()) return;
-        var lookup = ToolkitServices.GetLocalisedText;
-        m_loadingText!.Content = lookup is null ? LOADING_KEY : lookup(LOADING_KEY);
+        if (m_loadingText.Exists()) m_loadingText!.Content = Tolvane.GetLocalisedText(LOADING_KEY);
     }
 
     protected override void OnDestroy() => ToolkitServices.LevelGenerated -= OnLevelGenerated;
