@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, ContactPair> m_contacts = [];
     private Dictionary<long, ContactPair> m_previousContacts = [];
     private readonly Stack<ContactPair> m_pairPool = new();
+    private readonly object m_contactLock = new();
 
     internal static long PairKey(Collider a, Collider b)
     {
@@ -51,15 +52,18 @@ public sealed partial class PhysicsWorld
         if (a.m_owner is not null && a.m_owner == b.m_owner) return false;
 
         long key = PairKey(a, b);
-        if (!m_contacts.TryGetValue(key, out var pair))
-        {
-            pair = RentPair(a, b);
-            m_contacts.Add(key, pair);
-        }
         var n = JitterMath.ToV(normal);
-        if (pair.A != a) n = -n;
         var point = (JitterMath.ToV(pointA) + JitterMath.ToV(pointB)) * 0.5f;
-        pair.Add(point, n, -penetration);
+        // Jitter calls filters from its worker threads when it steps in parallel.
+        lock (m_contactLock)
+        {
+            if (!m_contacts.TryGetValue(key, out var pair))
+            {
+                pair = RentPair(a, b);
+                m_contacts.Add(key, pair);
+            }
+            pair.Add(point, pair.A == a ? n : -n, -penetration);
+        }
         return true;
     }
 

@@ -110,10 +110,14 @@ public sealed partial class PhysicsWorld
     private void Deliver(PhysicsEventKind kind, Collider self, Collider other, ContactPair? contact, bool towardB)
     {
         bool collision = kind >= PhysicsEventKind.CollisionEnter;
-        if (collision) FillCollision(self, other, kind == PhysicsEventKind.CollisionExit ? null : contact, towardB);
-        DeliverTo(self.GameObject, kind, other);
+        if (PhysicsCallbacks.AnyWants(self.GameObject, kind))
+        {
+            if (collision) FillCollision(self, other, kind == PhysicsEventKind.CollisionExit ? null : contact, towardB);
+            DeliverTo(self.GameObject, kind, other);
+        }
         var owner = self.m_owner;
-        if (owner is not null && owner.GameObject != self.GameObject && owner.m_alive && owner.GameObject.ActiveInHierarchy)
+        if (owner is not null && owner.GameObject != self.GameObject && owner.m_alive && owner.GameObject.ActiveInHierarchy
+            && PhysicsCallbacks.AnyWants(owner.GameObject, kind))
         {
             if (collision) FillCollision(self, other, kind == PhysicsEventKind.CollisionExit ? null : contact, towardB);
             DeliverTo(owner.GameObject, kind, other);
@@ -147,7 +151,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
-            if (!b.m_alive || !b.IsActiveAndEnabled) continue;
+            if (!b.m_alive || !b.IsActiveAndEnabled || !PhysicsCallbacks.Wants(b, kind)) continue;
             try
             {
                 switch (kind)

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         {
             Sync(dt);
             BeginContacts();
-            m_world.Step(dt, false);
+            m_world.Step(dt, MultiThreaded);
             WriteBack();
             FindTriggerPairs();
             CollectEvents();

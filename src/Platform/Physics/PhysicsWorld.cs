@@ -9,7 +9,7 @@ namespace Platform.Physics;
 /// <summary>
 /// The physics of one runtime, over a Jitter2 world stepped single-threaded in
 /// <see cref="FramePhase.FixedStep"/>. Each step: colliders and kinematic bodies take their transforms'
-/// poses, the world steps, dynamic bodies write their poses back, triggers are found by an overlap pass,
+/// poses, the world steps (single-threaded unless <see cref="MultiThreaded"/>), dynamic bodies write their poses back, triggers are found by an overlap pass,
 /// then enter/stay/exit callbacks run on the main thread.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         m_world = new World
         {
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
-            SubstepCount = 2,
+            SubstepCount = 1,
             NarrowPhaseFilter = new ContactFilter(this),
         };
         runtime.AddPhaseHandler(FramePhase.FixedStep, OnFixedStep);
@@ -41,6 +41,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>When false the runtime does not step this world; call <see cref="Step"/> yourself.</summary>
     public bool AutoSimulate { get; set; } = true;
+
+    /// <summary>Lets Jitter use its worker threads inside a step (the contact filter is thread-safe).
+    /// Off by default so that runs repeat exactly.</summary>
+    public bool MultiThreaded { get; set; }
 
     public Vector3 Gravity
     {
