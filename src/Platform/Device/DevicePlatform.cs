@@ -34,7 +34,7 @@ public sealed class DevicePlatform
     }
 
     public static DevicePlatform Desktop() =>
-        new(new DesktopNativeDevice(), new DesktopNotificationService(), new DesktopNetworkReachability(), new JsonFilePreferenceStore());
+        new(new DesktopNativeDevice(), new DesktopNotificationService(), new DesktopNetworkReachability(), new JsonFilePreferenceStore(warn: Platform.Core.Log.Warning));
 
     /// <summary>A set of recording fakes over an in-memory store.</summary>
     public static DevicePlatform Recording() =>

@@ -11,6 +11,7 @@ using TLCore.SaveData;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
 using TLAudio;
+using TLGameSettings.GameSettings;
 using TLGameCore.Progress;
 using TLHaptics.Haptics;
 using TLLocalisation.Localisation;
@@ -36,12 +37,20 @@ public class BootstrapServices
     /// <summary>Applies the per-system log switches of the debugger settings asset.</summary>
     public virtual void InitDebugger()
     {
+        DebuggerSettingsAsset.Register();
+        TLCore.Debugging.Debugger.Init(typeof(TLCore.Debugging.SharedSystems.Systems));
     }
 
     public virtual SaveDataManager CreateSaveDataManager() => new(Preferences);
 
     /// <summary>Creates the usage statistics and runs their start-up counting.</summary>
-    public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager) => null;
+    public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager)
+    {
+        var stats = new TLCore.Stats.UseStatsManager();
+        stats.Initialise(saveDataManager);
+        global::Platform.Core.Log.Info($"Boot {stats.GetNumberOfBoots()}, session {stats.GetNumberOfSessions()}, plays {stats.GetTotalNumberOfPlays()}");
+        return stats;
+    }
 
     public virtual ICoreUIService? CreateCoreUI(ICoreUIConfiguration? coreUIInterface) => null;
 
@@ -73,7 +82,12 @@ public class BootstrapServices
     }
 
     /// <summary>Creates and initialises the settings service with the scene's settings configuration.</summary>
-    public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface) => new GameSettingsStandIn();
+    public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface)
+    {
+        var manager = new GameSettingsManager();
+        manager.Initialise(gameSettingsInterface as GameSettingsManager.IDelegate);
+        return manager;
+    }
 
     public virtual IAnalyticsHandler CreateAnalyticsHandler() => new AnalyticsHandler();
 
