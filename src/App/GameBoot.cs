@@ -7,13 +7,14 @@ namespace App;
 /// <summary>Registers the content, loads the start-up scene and runs the frame loop in a window or headless.</summary>
 public static class GameBoot
 {
-    public const string START_SCENE = LitTestScene.NAME;
+    public const string START_SCENE = StartupScene.NAME;
 
     /// <summary>Process exit code when the window cannot open.</summary>
     public const int EXIT_NO_DISPLAY = 3;
 
     public static void RegisterContent()
     {
+        StartupScene.Register();
         LitTestScene.Register();
         UIDemoScene.Register();
         PopupPreviewScenes.Register();

@@ -23,6 +23,9 @@ public sealed class DevicePlatform
     public INetworkReachability Network { get; }
     public IPreferenceStore Preferences { get; }
 
+    /// <summary>The vibration motor; the desktop stand-in unless another is set.</summary>
+    public IHapticsDevice Haptics { get; set; } = new DesktopHapticsDevice();
+
     /// <summary>The set in use; null puts the desktop set back on next read.</summary>
     public static DevicePlatform Current
     {
@@ -31,9 +34,12 @@ public sealed class DevicePlatform
     }
 
     public static DevicePlatform Desktop() =>
-        new(new DesktopNativeDevice(), new DesktopNotificationService(), new DesktopNetworkReachability(), new JsonFilePreferenceStore());
+        new(new DesktopNativeDevice(), new DesktopNotificationService(), new DesktopNetworkReachability(), new JsonFilePreferenceStore(warn: Platform.Core.Log.Warning));
 
     /// <summary>A set of recording fakes over an in-memory store.</summary>
     public static DevicePlatform Recording() =>
-        new(new RecordingNativeDevice(), new RecordingNotificationService(), new FakeNetworkReachability(), new MemoryPreferenceStore());
+        new(new RecordingNativeDevice(), new RecordingNotificationService(), new FakeNetworkReachability(), new MemoryPreferenceStore())
+        {
+            Haptics = new RecordingHapticsDevice(),
+        };
 }

@@ -67,7 +67,7 @@ public static class PopupPreviewScenes
         var settings = new GameSettings();
         settings.gdpr!.enabled = true;
         settings.gdpr.allowNoConsent = true;
-        Vidodide.InitialiseGameSettingsUmbrella(new GameSettingsStandIn(settings));
+        Vidodide.InitialiseGameSettingsUmbrella(new PreviewSettings(settings));
         Vidodide.InitialiseHapticsUmbrella(new PreviewHaptics());
 
         new GameObject("PreviewLauncher").AddComponent<PreviewLauncher>().m_show = show;
@@ -79,6 +79,12 @@ public static class PopupPreviewScenes
         public Action? m_show;
 
         protected override void Start() => m_show?.Invoke();
+    }
+
+    /// <summary>Fixed remote settings: consent asked, playing without consent allowed.</summary>
+    private sealed class PreviewSettings(GameSettings document) : IGameSettingsService
+    {
+        public GameSettings? GetGameSettings() => document;
     }
 
     /// <summary>A device that can vibrate, so the haptics row shows.</summary>

@@ -1,8 +1,11 @@
 using Platform.Core;
 using TLAds.Interface;
+using TLAudio;
+using TLAudio.Interface;
 using TLCore;
 using TLCore.Interface;
 using TLCrossPromotion.Interface;
+using TLGameSettings.Interface;
 using TLGameCore.Interface;
 using TLMarket.Interface;
 using TLServer.Interface;
@@ -18,7 +21,11 @@ public static class StartupScene
     public const string BOOTSTRAP_OBJECT = "Bootstrap";
     public const string GAME_OBJECT = "Game";
 
-    public static void Register() => SceneRegistry.Register(NAME, Build);
+    public static void Register()
+    {
+        LoadingScreenTemplate.Register();
+        SceneRegistry.Register(NAME, Build);
+    }
 
     public static void Build(Scene scene)
     {
@@ -33,12 +40,24 @@ public static class StartupScene
         bootstrap.m_serverInterface = host.AddComponent<ServerInterface>();
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
         bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
+        var settingsInterface = host.AddComponent<GameSettingsInterface>();
+        settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
+        bootstrap.m_gameSettingsInterface = settingsInterface;
         bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
-        bootstrap.m_gameCoreInterface = host.AddComponent<GameCoreInterface>();
+        var gameCore = host.AddComponent<GameCoreInterface>();
+        gameCore.m_loadingScreenPrefab = Resources.Load<GameObject>(LoadingScreenTemplate.PATH);
+        bootstrap.m_gameCoreInterface = gameCore;
+        var audio = host.AddComponent<AudioInterface>();
+        GameAudio.Configure(audio);
+        bootstrap.m_audioInterface = audio;
+        host.AddComponent<AudioAutoButton>();
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
+
+        // Until the game flow takes over, the waiting game object opens the street scene.
+        game.AddComponent<StartSceneLoader>().m_sceneName = LitTestScene.NAME;
     }
 }

@@ -10,7 +10,11 @@ using TLCore.Network;
 using TLCore.SaveData;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
+using TLAudio;
+using TLGameSettings.GameSettings;
 using TLGameCore.Progress;
+using TLHaptics.Haptics;
+using TLLocalisation.Localisation;
 using TLMarket.Market;
 using TLServer.ClientAB;
 using TLServer.Server;
@@ -33,12 +37,20 @@ public class BootstrapServices
     /// <summary>Applies the per-system log switches of the debugger settings asset.</summary>
     public virtual void InitDebugger()
     {
+        DebuggerSettingsAsset.Register();
+        TLCore.Debugging.Debugger.Init(typeof(TLCore.Debugging.SharedSystems.Systems));
     }
 
     public virtual SaveDataManager CreateSaveDataManager() => new(Preferences);
 
     /// <summary>Creates the usage statistics and runs their start-up counting.</summary>
-    public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager) => null;
+    public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager)
+    {
+        var stats = new TLCore.Stats.UseStatsManager();
+        stats.Initialise(saveDataManager);
+        global::Platform.Core.Log.Info($"Boot {stats.GetNumberOfBoots()}, session {stats.GetNumberOfSessions()}, plays {stats.GetTotalNumberOfPlays()}");
+        return stats;
+    }
 
     public virtual ICoreUIService? CreateCoreUI(ICoreUIConfiguration? coreUIInterface)
     {
@@ -67,10 +79,20 @@ public class BootstrapServices
     public virtual IAttributionManager CreateAttributionManager() => new AttributionManager();
 
     /// <summary>Creates and initialises the localisation.</summary>
-    public virtual ITextService? CreateTextManager() => null;
+    public virtual ITextService? CreateTextManager()
+    {
+        var textManager = new TextManager();
+        textManager.Initialise();
+        return textManager;
+    }
 
     /// <summary>Creates and initialises the settings service with the scene's settings configuration.</summary>
-    public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface) => new GameSettingsStandIn();
+    public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface)
+    {
+        var manager = new GameSettingsManager();
+        manager.Initialise(gameSettingsInterface as GameSettingsManager.IDelegate);
+        return manager;
+    }
 
     public virtual IAnalyticsHandler CreateAnalyticsHandler() => new AnalyticsHandler();
 
@@ -101,8 +123,18 @@ public class BootstrapServices
     }
 
     /// <summary>Creates and initialises the audio channels with the scene's audio configuration.</summary>
-    public virtual IAudioService? CreateAudioManager(Behaviour? audioInterface) => null;
+    public virtual IAudioService? CreateAudioManager(Behaviour? audioInterface)
+    {
+        var audioManager = new AudioManager();
+        audioManager.Initialise(audioInterface as AudioManager.IDelegate);
+        return audioManager;
+    }
 
     /// <summary>Adds and initialises the haptics component on the object "Haptics".</summary>
-    public virtual IHapticsService? AddHapticsManager(GameObject host) => null;
+    public virtual IHapticsService? AddHapticsManager(GameObject host)
+    {
+        var hapticsManager = host.AddComponent<HapticsManager>();
+        hapticsManager.Initialise(new HapticsDevice(Platform.Haptics));
+        return hapticsManager;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using TLAds.Ads;
 using TLCore;
+using TLAudio;
 using TLHaptics.Haptics;
 
 public static partial class Tolvane
@@ -60,6 +61,15 @@ public static partial class Tolvane
             return text;
         }
     }
+
+    public static void PlaySFX(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null, int channel = AudioManager.CHANNEL_SFX, float pitch = 1f) =>
+        Vidodide.Audio?.PlaySFX(clipRef, delay, force, looping, callback, channel, pitch);
+
+    public static void PlayMusic(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null, int channel = AudioManager.CHANNEL_MUSIC, float pitch = 1f) =>
+        Vidodide.Audio?.PlayMusic(clipRef, delay, force, looping, callback, channel, pitch);
+
+    public static void PlayOneShotSFX(AudioClipReference? clip, float volume = 1f, int channel = AudioManager.CHANNEL_SFX, float pitch = 1f) =>
+        Vidodide.Audio?.PlayOneShotSFX(clip, volume, channel, pitch);
 
     public static void StopSFX(int channel = 2) => Vidodide.Audio?.Stop(channel);
 

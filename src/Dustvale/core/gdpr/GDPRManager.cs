@@ -13,7 +13,7 @@ namespace TLGDPR;
 /// Decides whether the player may be tracked: outside the consent regions always; inside them only with the
 /// device's tracking switch on and the current policy version accepted. Shows the consent pop-up when an answer
 /// is due, keeps every answer with its time, uploads it and reconciles it with the server's record.
-/// Listens to: the settings service's update, <see cref="TLCore.Utils.DeviceSettings.IDFAReceived"/>,
+/// Listens to: <see cref="GameSettingsEvents.GameSettingsUpdated"/>, <see cref="TLCore.Utils.DeviceSettings.IDFAReceived"/>,
 /// <see cref="TLLoadEvents.LoadScreenClosedEvent"/> (once). Raises: <see cref="TLGDPR.GDPR.GDPREvents"/>.
 /// Main thread only.
 /// </summary>
@@ -42,7 +42,6 @@ public partial class GDPRManager : IConsentService
     private object? m_adsManager;
     private readonly IPreferenceStore m_preferences;
     private readonly Action<Action<string>> m_requestAdvertisingId;
-    private IGameSettingsService? m_settingsService;
 
     /// <param name="preferences">The platform's preference store; the device's by default.</param>
     /// <param name="requestAdvertisingId">Asks the device for its advertising id; the device settings by default.</param>
@@ -64,8 +63,7 @@ public partial class GDPRManager : IConsentService
         m_gdpr_never_asked = m_preferences.GetInt(PREF_GDPR_NEVER_ASKED, 0) != 1;
         m_delegate = myDelegate;
         m_server = GDPRServer.Create();
-        m_settingsService = Vidodide.GameSettings?.Manager;
-        if (m_settingsService is not null) m_settingsService.GameSettingsUpdated += HandleGameSettingsUpdated;
+        GameSettingsEvents.GameSettingsUpdated += HandleGameSettingsUpdated;
         TLCore.Utils.DeviceSettings.IDFAReceived += HandleIDFAReceived;
         CheckEUCountry();
         RequestAdvertisingId();

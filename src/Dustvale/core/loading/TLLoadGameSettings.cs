@@ -1,6 +1,7 @@
 using Platform.Core;
 using TLAnalytics.Analytics;
 using TLCore;
+using TLGameSettings.GameSettings;
 
 namespace TLGameCore.LoadGame;
 
@@ -8,7 +9,7 @@ namespace TLGameCore.LoadGame;
 /// The settings waiter on the gate's object: holds the loading screen until the remote settings arrive or its
 /// countdown runs out, whichever comes first, and reports "game_loaded" once. The countdown steps by one
 /// target-frame length per frame whatever the frame's real length.
-/// Listens to: the settings service's update event.
+/// Listens to: <see cref="GameSettingsEvents.GameSettingsUpdated"/>.
 /// </summary>
 public class TLLoadGameSettings : Behaviour
 {
@@ -19,18 +20,15 @@ public class TLLoadGameSettings : Behaviour
 
     private float m_timeRemaining;
     private bool m_reported;
-    private IGameSettingsService? m_settingsService;
+    private bool m_listening;
 
     public float TimeRemaining => m_timeRemaining;
 
     protected override void Start()
     {
         Vidodide.GameCore?.RegisterObject(this);
-        m_settingsService = Vidodide.GameSettings?.Manager;
-        if (m_settingsService != null)
-        {
-            m_settingsService.GameSettingsUpdated += HandleGameSettingsUpdated;
-        }
+        GameSettingsEvents.GameSettingsUpdated += HandleGameSettingsUpdated;
+        m_listening = true;
         m_timeRemaining = (float)(WaitMilliseconds() / 1000.0);
     }
 
@@ -86,10 +84,10 @@ public class TLLoadGameSettings : Behaviour
 
     protected override void OnDestroy()
     {
-        if (m_settingsService != null)
+        if (m_listening)
         {
-            m_settingsService.GameSettingsUpdated -= HandleGameSettingsUpdated;
-            m_settingsService = null;
+            GameSettingsEvents.GameSettingsUpdated -= HandleGameSettingsUpdated;
+            m_listening = false;
         }
     }
 }

@@ -1,3 +1,5 @@
+using TLAudio;
+
 namespace TLCore;
 
 public partial class Vidodide
@@ -11,6 +13,18 @@ public partial class Vidodide
         {
             m_audioManager = audioManager;
         }
+
+        public void PlaySFX(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null, int channel = AudioManager.CHANNEL_SFX, float pitch = 1f) =>
+            m_audioManager?.Play(clipRef, channel, delay, force, looping, callback, pitch);
+
+        public void PlayMusic(AudioClipReference? clipRef, ulong delay = 0, bool force = true, bool looping = false, Action? callback = null, int channel = AudioManager.CHANNEL_MUSIC, float pitch = 1f) =>
+            m_audioManager?.Play(clipRef, channel, delay, force, looping, callback, pitch);
+
+        public void PlayOneShotSFX(AudioClipReference? clip, float volume = 1f, int channel = AudioManager.CHANNEL_SFX, float pitch = 1f) =>
+            m_audioManager?.PlayOneShot(clip, channel, volume, pitch);
+
+        /// <summary>The sound list asset; null without an audio manager.</summary>
+        public AudioSoundList? AudioSoundList => m_audioManager?.AudioSoundList;
 
         public void SetChannelVolume(int channel, float volume) => m_audioManager?.SetChannelVolumeInTime(channel, volume, 0f);
 

@@ -14,9 +14,6 @@ public partial class Vidodide
             m_gameSettingsManager = gameSettingsManager;
         }
 
-        /// <summary>The settings service itself (for its update event), or null.</summary>
-        public IGameSettingsService? Manager => m_gameSettingsManager;
-
         public GameSettingsDocument? GetGameSettings() => m_gameSettingsManager?.GetGameSettings();
     }
 }

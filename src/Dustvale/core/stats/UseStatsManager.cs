@@ -9,7 +9,7 @@ namespace TLCore.Stats;
 /// kept in the save store's "BUCKET_USE_STATS". Values reach storage at the store's next save point.
 /// Main thread only; pause and resume come from the start-up component.
 /// </summary>
-public partial class UseStatsManager
+public partial class UseStatsManager : IUseStatsService
 {
     public const string TRIGGER_TYPE_BOOT_COUNT = "boot_count";
     public const string TRIGGER_TYPE_SESSION_COUNT = "session_count";

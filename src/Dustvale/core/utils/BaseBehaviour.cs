@@ -20,6 +20,15 @@ public abstract class BaseBehaviour : Behaviour
         if (!string.IsNullOrEmpty(cancelKey)) m_imageRequests.Add(cancelKey);
     }
 
+    /// <summary>Asks <see cref="WebImage"/> for a picture and files the cancel key so this component's destruction silences it.</summary>
+    /// <param name="requestTimeout">Seconds of scaled game time; -1 for none.</param>
+    public void ImageRequest(string url, Action<WebImage.ServerImage>? callback, Action<string>? failedCallback, Action<WebImage.ProgressResponse>? progressCallback,
+        string cancelKey = WebImage.DEFAULT_URL_CANCEL_KEY, float requestTimeout = -1f)
+    {
+        RememberImageRequest(cancelKey);
+        WebImage.Request(url, callback, failedCallback, progressCallback, cancelKey, requestTimeout);
+    }
+
     public void CancelRequests()
     {
         if (m_imageRequests is null) return;

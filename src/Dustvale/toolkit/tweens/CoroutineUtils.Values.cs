@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Platform.Core;
 
 namespace TLGameplay;
 
@@ -21,11 +22,12 @@ public static partial class CoroutineUtils
     }
 
     private static IEnumerator LerpFloatInternal(float startValue, float endValue, float duration, Action<float>? valueChangedCallback,
-        Action? finishedCallback, TLEase.EaseFunction function, bool clamp, bool unscaledTime)
+        Action? finishedCallback, TLEase.EaseFunction function, bool clamp, bool unscaledTime, EngineObject? target = null)
     {
         float elapsed = 0f;
         while (elapsed <= duration)
         {
+            if (target is not null && !target.Exists()) yield break;
             elapsed += FrameDelta(unscaledTime);
             valueChangedCallback?.Invoke(Lerp(startValue, endValue, Blend(function, Progress(elapsed, duration, clamp), clamp)));
             yield return null;

@@ -1,10 +1,12 @@
 using Platform.Core;
+using Platform.Rendering;
 
 /// <summary>Counts presses per cell of a screen grid (a touch heat map) and keeps the counts as Base64 text.</summary>
 public sealed class TouchCounterRecorder : Behaviour
 {
     internal (int x, int y) m_recordGridSize = (1, 1);
     internal bool m_enableDebug = true;
+    internal Color m_cellColor = Color.White;
     internal float m_fontSizeFactor = 0.5f;
     private string m_base64 = "";
     private byte[] m_gridCounterData = [0];
@@ -37,6 +39,14 @@ public sealed class TouchCounterRecorder : Behaviour
     }
 
     public void StopHeatMap() => m_startedHeatMap = false;
+
+    /// <summary>Counts the primary pointer's press of this frame; an HTML build feeds positions through <see cref="UpdateCounter"/> instead.</summary>
+    protected override void Update()
+    {
+        if (!m_startedHeatMap || m_isHTML || !Platform.Input.Input.GetFingerDown(0)) return;
+        var position = Platform.Input.Input.PointerPosition;
+        RecordMousePress(position.X, position.Y);
+    }
 
     /// <summary>A press the app saw itself (not an HTML feed); counts it while recording.</summary>
     public void RecordMousePress(float mousePositionX, float mousePositionY)

@@ -1,4 +1,6 @@
 using Platform.Core;
+using TLAudio;
+using TLAudio.Interface;
 using TLCore;
 using TLCore.SaveData;
 using TLCore.UI;
@@ -11,12 +13,14 @@ public sealed class PopUpSettingsTests : IDisposable
 {
     private readonly PopupFixture m_f = new(s => s.gdpr!.privacyPolicyLink = "https://dustvale.example/privacy");
     private readonly SavedHaptics m_haptics;
-    private readonly SavedAudio m_audio;
+    private readonly AudioManager m_audio = new();
 
     public PopUpSettingsTests()
     {
         m_haptics = new SavedHaptics(m_f);
-        m_audio = new SavedAudio(m_f);
+        var audio = new GameObject("Audio").AddComponent<AudioInterface>();
+        GameAudio.Configure(audio);
+        m_audio.Initialise(audio);
         Vidodide.InitialiseHapticsUmbrella(m_haptics);
         Vidodide.InitialiseAudioUmbrella(m_audio);
     }
@@ -37,7 +41,8 @@ public sealed class PopUpSettingsTests : IDisposable
         Assert.Equal(PopUpSettings.ANIM_ON, popup.m_soundToggle!.GetCurrentAnim());
         popup.OnSoundTogglePressed();
         popup.OnHapticTogglePressed();
-        Assert.Equal(0, m_f.Save.GetInt(BucketAudio.SFX_ENABLED));
+        Assert.Equal(0, m_f.Save.GetInt(BucketAudio.SFX_ENABLED, null, -1));
+        Assert.False(m_audio.SFXEnabled);
         Assert.Equal(0, m_f.Save.GetInt(BucketHaptic.HAPTIC_ENABLED));
         Assert.Contains("event sound_toggled", m_f.Events);
         Assert.Contains("event haptic_toggled", m_f.Events);
@@ -91,17 +96,5 @@ public sealed class PopUpSettingsTests : IDisposable
         public void Trigger(HapticType type) { }
         public void TriggerBurst(int hapticBurstAmount, float timeBetweenHapticsBurst, HapticType hapticType, bool useRealTime) { }
         public bool GetSupported() => Supported;
-    }
-
-    private sealed class SavedAudio(PopupFixture f) : IAudioService
-    {
-        public bool SFXEnabled
-        {
-            get => f.Save.GetInt(BucketAudio.SFX_ENABLED, null, 1) == 1;
-            set => f.Save.SetInt(BucketAudio.SFX_ENABLED, null, value ? 1 : 0);
-        }
-        public bool MusicEnabled { get; set; } = true;
-        public void SetChannelVolumeInTime(int channel, float volume, float time) { }
-        public void Stop(int channel) { }
     }
 }

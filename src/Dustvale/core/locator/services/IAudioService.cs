@@ -1,3 +1,5 @@
+using TLAudio;
+
 namespace TLCore;
 
 /// <summary>The audio channels' switches and volumes (music 1, sound effects 2).</summary>
@@ -7,4 +9,7 @@ public interface IAudioService
     bool MusicEnabled { get; set; }
     void SetChannelVolumeInTime(int channel, float volume, float time);
     void Stop(int channel);
+    void Play(AudioClipReference? clipRef, int channel, ulong delay, bool force, bool looping, Action? callback, float pitch);
+    void PlayOneShot(AudioClipReference? clip, int channel, float volume, float pitch);
+    AudioSoundList? AudioSoundList { get; }
 }

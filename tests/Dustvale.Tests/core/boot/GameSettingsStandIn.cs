@@ -1,11 +1,9 @@
+using TLCore;
 using TLGameSettings.GameSettings;
 
-namespace TLCore;
+namespace Dustvale.Tests.Core.Boot;
 
-/// <summary>
-/// The remote settings as start-up knows them until the settings manager is installed in their place:
-/// a document handed in (the built-in defaults at first) and an update event raised by <see cref="Publish"/>.
-/// </summary>
+/// <summary>A settings service that a test drives: a document handed in, announced on the settings hub by <see cref="Publish"/>.</summary>
 public sealed class GameSettingsStandIn : IGameSettingsService
 {
     private GameSettings? m_document;
@@ -15,14 +13,12 @@ public sealed class GameSettingsStandIn : IGameSettingsService
         m_document = document ?? new GameSettings();
     }
 
-    public event Action? GameSettingsUpdated;
-
     public GameSettings? GetGameSettings() => m_document;
 
     /// <summary>Makes the document current and announces it, as a server reply would.</summary>
     public void Publish(GameSettings? document)
     {
         m_document = document;
-        GameSettingsUpdated?.Invoke();
+        GameSettingsEvents.SendGameSettingsUpdatedEvent();
     }
 }

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Physics;
+
+namespace Bench;
+
+/// <summary>The headless physics step with 200 awake dynamic bodies and 50 triggers.</summary>
+public static class PhysicsBench
+{
+    private const int BODIES = 200;
+    private const int TRIGGERS = 50;
+    private const int WARMUP_STEPS = 120;
+    private const int MEASURED_STEPS = 600;
+    private const float DT = 0.02f;
+
+    public static void Run()
+    {
+        Run(multiThreaded: false);
+        Run(multiThreaded: true);
+    }
+
+    private static void Run(bool multiThreaded)
+    {
+        using var host = new HeadlessHost();
+        var world = PhysicsWorld.For(host.Runtime);
+        world.AutoSimulate = false;
+        world.MultiThreaded = multiThreaded;
+        var bodies = Build();
+
+        for (int i = 0; i < WARMUP_STEPS; i++) StepAwake(world, bodies);
+
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < MEASURED_STEPS; i++) StepAwake(world, bodies);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        double msPerStep = watch.Elapsed.TotalMilliseconds / MEASURED_STEPS;
+        Console.WriteLine($"physics ({(multiThreaded ? "multi-threaded" : "single-threaded")}): {BODIES} dynamic bodies, {TRIGGERS} triggers: {msPerStep:F3} ms per step, {(double)bytes / MEASURED_STEPS:F1} bytes per step");
+    }
+
+    // Sleeping bodies cost next to nothing; keep them all awake to measure the worst case.
+    private static void StepAwake(PhysicsWorld world, List<Rigidbody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].WakeUp();
+        world.Step(DT);
+    }
+
+    private static List<Rigidbody> Build()
+    {
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+
+        var bodies = new List<Rigidbody>(BODIES);
+        for (int i = 0; i < BODIES; i++)
+        {
+            var go = new GameObject($"body{i}");
+            go.Transform.Position = new Vector3(i % 20 * 1.5f - 15f, 0.5f + (i % 3) * 0.2f, i / 20 * 1.5f - 7.5f);
+            if (i % 2 == 0) go.AddComponent<BoxCollider>();
+            else go.AddComponent<SphereCollider>();
+            bodies.Add(go.AddComponent<Rigidbody>());
+        }
+        for (int i = 0; i < TRIGGERS; i++)
+        {
+            var go = new GameObject($"trigger{i}");
+            go.Transform.Position = new Vector3(i % 10 * 3f - 15f, 1f, i / 10 * 3f - 6f);
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2, 2, 2);
+            box.IsTrigger = true;
+        }
+        return bodies;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Net;
+
+namespace TLCore.Utils;
+
+/// <summary>
+/// One HTTP GET on a worker task, read on the main thread through its progress, done flag, error and bytes.
+/// The body is bounded (<see cref="MaxBytes"/>) and the whole exchange is bounded in time, so a hostile or
+/// stalled server can neither fill memory nor hold a request open for ever. Only http and https addresses are fetched.
+/// </summary>
+public sealed class WebDownload
+{
+    public const int DEFAULT_TIMEOUT_SECONDS = 30;
+    public const string ERROR_ABORTED = "aborted";
+    public const string ERROR_TOO_LARGE = "response too large";
+    public const string ERROR_TIMED_OUT = "request timed out";
+    public const string ERROR_BAD_ADDRESS = "not an http or https address";
+
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler
+    {
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        AutomaticDecompression = DecompressionMethods.All,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly object m_lock = new();
+    private readonly CancellationTokenSource m_cancel = new();
+    private float m_progress;
+    private bool m_done;
+    private string? m_error;
+    private byte[]? m_bytes;
+    private bool m_aborted;
+
+    private WebDownload(string url, long maxBytes)
+    {
+        Url = url;
+        MaxBytes = maxBytes;
+        Completion = Task.CompletedTask;
+    }
+
+    public string Url { get; }
+    public long MaxBytes { get; }
+
+    /// <summary>Ends when the download has finished one way or another (for tests and shutdown; never awaited on the main thread).</summary>
+    public Task Completion { get; private set; }
+
+    public float Progress { get { lock (m_lock) return m_progress; } }
+    public bool IsDone { get { lock (m_lock) return m_done; } }
+    public string? Error { get { lock (m_lock) return m_error; } }
+
+    /// <summary>The body once done without error.</summary>
+    public byte[]? Bytes { get { lock (m_lock) return m_bytes; } }
+
+    public static WebDownload Start(string url, long maxBytes, TimeSpan? timeout = null)
+    {
+        var download = new WebDownload(url, maxBytes);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            download.Finish(null, ERROR_BAD_ADDRESS);
+            return download;
+        }
+        download.m_cancel.CancelAfter(timeout ?? TimeSpan.FromSeconds(DEFAULT_TIMEOUT_SECONDS));
+        download.Completion = Task.Run(() => download.Run(uri));
+        return download;
+    }
+
+    public void Abort()
+    {
+        lock (m_lock)
+        {
+            if (m_done) return;
+            m_aborted = true;
+        }
+        m_cancel.Cancel();
+    }
+
+    private async Task Run(Uri uri)
+    {
+        try
+        {
+            using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, m_cancel.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish(null, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
+                return;
+            }
+            long? length = response.Content.Headers.ContentLength;
+            if (length > MaxBytes)
+            {
+                Finish(null, ERROR_TOO_LARGE);
+                return;
+            }
+            await using var stream = await response.Content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
+            using var body = new MemoryStream(length is > 0 ? (int)length.Value : 16 * 1024);
+            var buffer = new byte[16 * 1024];
+            int read;
+            while ((read = await stream.ReadAsync(buffer, m_cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaxBytes)
+                {
+                    Finish(null, ERROR_TOO_LARGE);
+                    return;
+                }
+                body.Write(buffer, 0, read);
+                if (length is > 0) lock (m_lock) m_progress = (float)body.Length / length.Value;
+            }
+            Finish(body.ToArray(), null);
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, m_aborted ? ERROR_ABORTED : ERROR_TIMED_OUT);
+        }
+        catch (HttpRequestException e)
+        {
+            Finish(null, e.Message);
+        }
+        catch (IOException e)
+        {
+            Finish(null, e.Message);
+        }
+    }
+
+    private void Finish(byte[]? bytes, string? error)
+    {
+        lock (m_lock)
+        {
+            if (m_done) return;
+            m_bytes = bytes;
+            m_error = error;
+            if (error is null) m_progress = 1f;
+            m_done = true;
+        }
+    }
+}

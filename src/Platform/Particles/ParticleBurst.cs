@@ -1,0 +1,4 @@
+namespace Platform.Particles;
+
+/// <summary><see cref="Count"/> particles at once, <see cref="Time"/> seconds into each cycle.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

@@ -1,0 +1,75 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private Dictionary<long, ContactPair> m_contacts = [];
+    private Dictionary<long, ContactPair> m_previousContacts = [];
+    private readonly Stack<ContactPair> m_pairPool = new();
+    private readonly object m_contactLock = new();
+
+    internal static long PairKey(Collider a, Collider b)
+    {
+        int x = a.InstanceId, y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    private void BeginContacts()
+    {
+        foreach (var pair in m_previousContacts.Values) ReleasePair(pair);
+        m_previousContacts.Clear();
+        (m_previousContacts, m_contacts) = (m_contacts, m_previousContacts);
+    }
+
+    private ContactPair RentPair(Collider a, Collider b)
+    {
+        var pair = m_pairPool.Count > 0 ? m_pairPool.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Count = 0;
+        return pair;
+    }
+
+    private void ReleasePair(ContactPair pair)
+    {
+        pair.A = null!;
+        pair.B = null!;
+        m_pairPool.Push(pair);
+    }
+
+    /// <summary>Called by Jitter for every contact it finds (single-threaded step): drops trigger and
+    /// ignored-layer contacts and records the rest for the collision callbacks.</summary>
+    private bool FilterContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, float penetration)
+    {
+        if (shapeA is not ColliderShape sa || shapeB is not ColliderShape sb) return true;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        if (a.m_owner is not null && a.m_owner == b.m_owner) return false;
+
+        long key = PairKey(a, b);
+        var n = JitterMath.ToV(normal);
+        var point = (JitterMath.ToV(pointA) + JitterMath.ToV(pointB)) * 0.5f;
+        // Jitter calls filters from its worker threads when it steps in parallel.
+        lock (m_contactLock)
+        {
+            if (!m_contacts.TryGetValue(key, out var pair))
+            {
+                pair = RentPair(a, b);
+                m_contacts.Add(key, pair);
+            }
+            pair.Add(point, pair.A == a ? n : -n, -penetration);
+        }
+        return true;
+    }
+
+    private sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+            => world.FilterContact(shapeA, shapeB, ref pointA, ref pointB, ref normal, penetration);
+    }
+}
