@@ -42,4 +42,20 @@ public sealed class StartupSceneTests : IDisposable
         Assert.Single(GameObject.FindObjectsByType<Bootstrap>());
         Assert.Single(GameObject.FindObjectsByType<TLCore.Utils.AppDelegateLoudspeaker>());
     }
+
+    [Fact]
+    public void StartupScene_FirstBoot_ShowsLoadingScreenUntilTheGateOpens()
+    {
+        StartupScene.Register();
+        m_fixture.Host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        m_fixture.Host.Step(2);
+
+        var screen = GameObject.FindFirstObjectByType<TLLoadScreen>();
+        Assert.NotNull(screen);
+        Assert.Equal(Vidodide.Localisation!.GetLocalisedString(TLLoadScreen.LOADING_KEY), screen!.m_loadingText!.Content);
+        Assert.DoesNotContain("KEY NOT FOUND", screen.m_loadingText.Content);
+
+        Assert.True(m_fixture.Host.RunUntil(() => !screen.Exists(), maxFrames: 400));
+        Assert.Null(GameObject.Find(TLLoadManager.OBJECT_NAME));
+    }
 }
