@@ -10,6 +10,7 @@ public sealed record AppOptions
           --frames N                quit after N frames
           --screenshot PATH         save the last frame as PNG
           --headless                run the frames with no window (for tools)
+          --scene NAME              start in the named registered scene instead of the start-up scene
           --check-screenshot PATH   report whether a saved picture shows a drawn frame, then exit
           --help                    show this text
         """;
@@ -18,6 +19,7 @@ public sealed record AppOptions
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
+    public string? Scene { get; init; }
     public string? CheckScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -54,6 +56,10 @@ public sealed record AppOptions
                 case "--check-screenshot":
                     if (!TryValue(args, ref i, inline, arg, out var check, out error)) return false;
                     options = options with { CheckScreenshotPath = check };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, inline, arg, out var scene, out error)) return false;
+                    options = options with { Scene = scene };
                     break;
                 case "--headless" when inline is null:
                     options = options with { Headless = true };

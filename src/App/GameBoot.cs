@@ -12,18 +12,28 @@ public static class GameBoot
     /// <summary>Process exit code when the window cannot open.</summary>
     public const int EXIT_NO_DISPLAY = 3;
 
-    public static void RegisterContent() => LitTestScene.Register();
+    public static void RegisterContent()
+    {
+        LitTestScene.Register();
+        UIDemoScene.Register();
+    }
 
     public static int Run(AppOptions options)
     {
         RegisterContent();
-        return options.Headless ? RunHeadless(options.Frames) : RunWindowed(options);
+        var scene = options.Scene ?? START_SCENE;
+        if (!SceneRegistry.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"No scene named '{scene}' is registered");
+            return 2;
+        }
+        return options.Headless ? RunHeadless(scene, options.Frames) : RunWindowed(scene, options);
     }
 
-    private static int RunHeadless(int frames)
+    private static int RunHeadless(string scene, int frames)
     {
         using var host = new HeadlessHost();
-        host.Runtime.Scenes.LoadSceneAsync(START_SCENE);
+        host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
         for (int i = 0; frames == 0 || i < frames; i++)
         {
@@ -35,7 +45,7 @@ public static class GameBoot
         return 0;
     }
 
-    private static int RunWindowed(AppOptions options)
+    private static int RunWindowed(string scene, AppOptions options)
     {
         DesktopHost host;
         try { host = new DesktopHost(); }
@@ -47,7 +57,7 @@ public static class GameBoot
         using (host)
         {
             host.LastFrameScreenshotPath = options.ScreenshotPath;
-            host.Runtime.Scenes.LoadSceneAsync(START_SCENE);
+            host.Runtime.Scenes.LoadSceneAsync(scene);
             host.Run(options.Frames);
         }
         return 0;

@@ -96,6 +96,7 @@ public sealed partial class DesktopHost : IDisposable
         m_lifecycle.Close();
         Runtime.RemovePhaseHandler(FramePhase.Render, m_beginFrame);
         Runtime.RemovePhaseHandler(FramePhase.Render, m_endFrame);
+        Platform.UI.FontLibrary.UnloadAll();
         GpuResources.ReleaseAll();
         Display.HasWindow = false;
         Raylib.CloseWindow();

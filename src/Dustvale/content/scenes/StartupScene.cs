@@ -1,0 +1,45 @@
+using Platform.Core;
+using TLAds.Interface;
+using TLCore;
+using TLCore.Interface;
+using TLCrossPromotion.Interface;
+using TLGameSettings.Interface;
+using TLGameCore.Interface;
+using TLMarket.Interface;
+using TLServer.Interface;
+
+/// <summary>
+/// The first scene: the framework object with the start-up component and each module's configuration, and the
+/// switched-off objects that wait for the framework. Game objects that need the framework go under "Game".
+/// </summary>
+public static class StartupScene
+{
+    public const string NAME = "Startup";
+    public const string FRAMEWORK_OBJECT = "Framework";
+    public const string BOOTSTRAP_OBJECT = "Bootstrap";
+    public const string GAME_OBJECT = "Game";
+
+    public static void Register() => SceneRegistry.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        var framework = new GameObject(FRAMEWORK_OBJECT);
+        var game = new GameObject(GAME_OBJECT);
+        game.SetActive(false);
+
+        var host = new GameObject(BOOTSTRAP_OBJECT);
+        host.Transform.SetParent(framework.Transform, false);
+        var bootstrap = host.AddComponent<Bootstrap>();
+        bootstrap.m_inputInterface = host.AddComponent<CoreInputInterface>();
+        bootstrap.m_serverInterface = host.AddComponent<ServerInterface>();
+        bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
+        bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
+        var settingsInterface = host.AddComponent<GameSettingsInterface>();
+        settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
+        bootstrap.m_gameSettingsInterface = settingsInterface;
+        bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
+        bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
+        bootstrap.m_gameCoreInterface = host.AddComponent<GameCoreInterface>();
+        bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
+    }
+}

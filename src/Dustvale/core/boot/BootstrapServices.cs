@@ -1,0 +1,99 @@
+using Platform.Core;
+using Platform.Device;
+using Platform.Storage;
+using TLAds.Ads;
+using TLAnalytics.Analytics;
+using TLAttribution.Attribution;
+using TLCore.IDFA;
+using TLCore.Interface;
+using TLCore.Network;
+using TLCore.SaveData;
+using TLCore.Utils;
+using TLCrossPromotion.CrossPromotion;
+using TLGameSettings.GameSettings;
+using TLGameCore.Progress;
+using TLMarket.Market;
+using TLServer.ClientAB;
+using TLServer.Server;
+
+namespace TLCore;
+
+/// <summary>
+/// Makes each framework service for start-up. Start-up owns the order and the wiring; this class only
+/// decides which object stands behind each service, so a module replaces its service here without touching
+/// the start-up sequence. A method answering null leaves the module's locator access on its absent defaults.
+/// Methods whose service has no initialise step of its own both create and initialise it.
+/// </summary>
+public class BootstrapServices
+{
+    /// <summary>The platform services of this run.</summary>
+    public virtual DevicePlatform Platform => DevicePlatform.Current;
+
+    public IPreferenceStore Preferences => Platform.Preferences;
+
+    /// <summary>Applies the per-system log switches of the debugger settings asset.</summary>
+    public virtual void InitDebugger()
+    {
+    }
+
+    public virtual SaveDataManager CreateSaveDataManager() => new(Preferences);
+
+    /// <summary>Creates the usage statistics and runs their start-up counting.</summary>
+    public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager) => null;
+
+    public virtual ICoreUIService? CreateCoreUI(ICoreUIConfiguration? coreUIInterface) => null;
+
+    public virtual NetworkSettingsManager CreateNetworkSettingsManager() => new();
+
+    public virtual TLIDFAManager CreateIDFAManager() => new();
+
+    /// <summary>Creates and initialises the web-resource cache.</summary>
+    public virtual IWebResourcesService? CreateWebResourcesManager() => null;
+
+    public virtual LocalPushNotification CreateLocalPushNotification() => new(Platform.Notifications);
+
+    public virtual ProgressManager CreateProgressManager() => new();
+
+    public virtual IClientABTestSystem CreateClientABTestSystem() => new ClientABTestSystem();
+
+    public virtual IServer CreateServer() => new Server();
+
+    public virtual IPlayerHandler CreatePlayerHandler() => new PlayerHandler();
+
+    public virtual IAttributionManager CreateAttributionManager() => new AttributionManager();
+
+    /// <summary>Creates and initialises the localisation.</summary>
+    public virtual ITextService? CreateTextManager() => null;
+
+    /// <summary>Creates and initialises the settings service with the scene's settings configuration.</summary>
+    public virtual IGameSettingsService? CreateGameSettingsManager(Behaviour? gameSettingsInterface)
+    {
+        var manager = new GameSettingsManager();
+        manager.Initialise(gameSettingsInterface as GameSettingsManager.IDelegate);
+        return manager;
+    }
+
+    public virtual IAnalyticsHandler CreateAnalyticsHandler() => new AnalyticsHandler();
+
+    public virtual IAnalyticsManager CreateAnalyticsManager() => new AnalyticsManager();
+
+    /// <summary>Creates and initialises the consent manager with the scene's consent configuration.</summary>
+    public virtual IConsentService? CreateGDPRManager(Behaviour? gdprInterface) => null;
+
+    public virtual IAdsManager AddAdsManager(GameObject host) => host.AddComponent<AdsManager>();
+
+    public virtual ICrossPromotionManager CreateCrossPromotionManager() => new CrossPromotionManager();
+
+    public virtual ICrossPromotionDisplay CreateCrossPromotionDisplay() => new CrossPromotionDisplay();
+
+    public virtual IMarketManager CreateMarketManager() => new MarketManager();
+
+    /// <summary>Creates the rate-us prompt with the scene's rating configuration as its delegate.</summary>
+    public virtual IRatingService? CreateRatingsManager(Behaviour? ratingInterface) => null;
+
+    /// <summary>Creates and initialises the audio channels with the scene's audio configuration.</summary>
+    public virtual IAudioService? CreateAudioManager(Behaviour? audioInterface) => null;
+
+    /// <summary>Adds and initialises the haptics component on the object "Haptics".</summary>
+    public virtual IHapticsService? AddHapticsManager(GameObject host) => null;
+}

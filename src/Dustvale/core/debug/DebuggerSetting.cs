@@ -1,0 +1,31 @@
+namespace TLCore.Debugging;
+
+/// <summary>One subsystem's log switch.</summary>
+[Serializable]
+public class DebuggerSetting
+{
+    public SharedSystems.Systems m_debugSystem;
+    public bool m_isEnabled;
+
+    public DebuggerSetting(SharedSystems.Systems debugSystem, bool isEnabled)
+    {
+        m_debugSystem = debugSystem;
+        m_isEnabled = isEnabled;
+    }
+
+    public SharedSystems.Systems DebugSystem
+    {
+        get => m_debugSystem;
+        set => m_debugSystem = value;
+    }
+
+    public bool IsEnabled
+    {
+        get => m_isEnabled;
+        set => m_isEnabled = value;
+    }
+
+    public string SystemName => m_debugSystem.ToString();
+
+    public DebuggerSetting Clone() => new(m_debugSystem, m_isEnabled);
+}

@@ -1,0 +1,35 @@
+using TLServer.ClientAB;
+using TLServer.Server;
+
+namespace TLCore;
+
+public partial class Vidodide
+{
+    /// <summary>The game-server client's identity, cache and A/B groups.</summary>
+    public class ServerAccess
+    {
+        private readonly IServer? m_server;
+        private readonly IClientABTestSystem? m_clientABTestSystem;
+        private readonly IPlayerHandler? m_playerHandler;
+
+        public ServerAccess(IServer? server, IClientABTestSystem? clientABTestSystem, IPlayerHandler? playerHandler)
+        {
+            m_server = server;
+            m_clientABTestSystem = clientABTestSystem;
+            m_playerHandler = playerHandler;
+        }
+
+        public void WriteOutCache() => m_server?.WriteOutCache(false);
+
+        public bool GetIsLiveEnvironment() => m_server?.IsCurrentEnvironmentLive() ?? false;
+
+        public bool GetHasAuthPlayer() => !string.IsNullOrEmpty(m_server?.AuthDetails.authPlayerId);
+
+        /// <summary>Empty until the server player exists.</summary>
+        public string GetPlayerID() => m_server?.AuthDetails.authPlayerId ?? string.Empty;
+
+        public string GetInstallID() => m_server?.AuthDetails.authInstallId ?? string.Empty;
+
+        public string? GetClientABGroupIDFromTestID(string testID) => m_clientABTestSystem?.GetGroupIDFromTestID(testID);
+    }
+}

@@ -1,0 +1,7 @@
+namespace TLCore;
+
+/// <summary>The localised-text lookup by dotted key.</summary>
+public interface ITextService
+{
+    string Get(string key);
+}

@@ -1,0 +1,18 @@
+namespace TLCore.SaveData;
+
+/// <summary>Analytics flags.</summary>
+public class BucketAnalytics : BucketBase
+{
+    public const string BUCKET_KEY = "BUCKET_ANALYTICS";
+
+    public const string SENT_PLAYER_INSTALL_EVENT = "sent_player_install_event";
+
+    public override string GetBucketKey() => BUCKET_KEY;
+
+    public override void AddKeys(Dictionary<string, BucketBase> keyBucketDict)
+    {
+        RegisterKeys(
+            keyBucketDict,
+            SENT_PLAYER_INSTALL_EVENT);
+    }
+}

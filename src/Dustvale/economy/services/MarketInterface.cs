@@ -1,0 +1,11 @@
+using Platform.Core;
+
+namespace TLMarket.Interface;
+
+/// <summary>The economy's configuration in the start-up scene.</summary>
+public class MarketInterface : Behaviour
+{
+    public GameObject? m_specialOfferPrefab;
+
+    public GameObject? GetSpecialOfferPrefab() => m_specialOfferPrefab;
+}

@@ -1,0 +1,4 @@
+namespace TLGameplay;
+
+/// <summary>A palette asset; concrete palettes add their colours.</summary>
+public class SimplePaletteScriptable { }
