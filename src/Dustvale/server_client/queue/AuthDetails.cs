@@ -19,9 +19,15 @@ public sealed class AuthDetails
     public const string NEW_INSTALL_EDITION = "android";
 
     private readonly IPreferenceStore m_preferences;
-    private readonly ProtectedStore m_secrets;
+    private readonly ProtectedStore? m_secrets;
 
-    public AuthDetails(IPreferenceStore preferences, ProtectedStore secrets)
+    /// <summary>Credentials kept in memory for one run only (tools and stand-ins).</summary>
+    public AuthDetails() : this(new MemoryPreferenceStore(), null)
+    {
+    }
+
+    /// <param name="secrets">Where the creation key lives; null keeps it in memory only.</param>
+    public AuthDetails(IPreferenceStore preferences, ProtectedStore? secrets)
     {
         m_preferences = preferences;
         m_secrets = secrets;
@@ -38,7 +44,7 @@ public sealed class AuthDetails
 
     public void LoadFromPlayerPreferences()
     {
-        authCreationKey = m_secrets.TryRead(CREATION_KEY, out string? key) ? key : "";
+        authCreationKey = m_secrets != null && m_secrets.TryRead(CREATION_KEY, out string? key) ? key : "";
         if (m_preferences.HasKey(CREATION_KEY))
         {
             // An older build kept the key among the plain preferences; it moves to the protected store once.
@@ -46,7 +52,7 @@ public sealed class AuthDetails
             if (legacy.Length > 0 && authCreationKey.Length == 0)
             {
                 authCreationKey = legacy;
-                m_secrets.Write(CREATION_KEY, legacy);
+                m_secrets?.Write(CREATION_KEY, legacy);
             }
             m_preferences.DeleteKey(CREATION_KEY);
             m_preferences.Flush();
@@ -61,13 +67,13 @@ public sealed class AuthDetails
 
     public void SaveToPlayerPreferences()
     {
-        if (authCreationKey.Length > 0)
+        if (m_secrets != null && authCreationKey.Length > 0)
         {
             m_secrets.Write(CREATION_KEY, authCreationKey);
         }
         else
         {
-            m_secrets.Delete(CREATION_KEY);
+            m_secrets?.Delete(CREATION_KEY);
         }
         m_preferences.SetString(PLAYER_ID_KEY, authPlayerId);
         m_preferences.SetString(INSTALL_ID_KEY, authInstallId);
@@ -108,7 +114,7 @@ public sealed class AuthDetails
     public void Logout()
     {
         m_preferences.DeleteAll();
-        m_secrets.Delete(CREATION_KEY);
+        m_secrets?.Delete(CREATION_KEY);
         m_preferences.Flush();
     }
 

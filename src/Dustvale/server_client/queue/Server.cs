@@ -10,7 +10,7 @@ namespace TLServer.Server;
 /// object cache, retries and pauses, the server clock offset and the install's credentials. One per run,
 /// reached through the service locator's server access. Main thread only.
 /// </summary>
-public partial class Server
+public partial class Server : IServer
 {
     public const string GAME_ID = "dustvale";
     public const string ENVIRONMENT_KEY = "currentServerEnviroment";
@@ -78,6 +78,7 @@ public partial class Server
         m_objectTypesToKeepInCache.Add(PartialOnlineData.BANK_OBJECT);
         InitialiseCache();
         PlayersRequest.SetNewUserCreatedServerCallback(m_authDetails.SaveAuth);
+        ServerRequestQueue.Install(this);
     }
 
     private void InitialiseCache()

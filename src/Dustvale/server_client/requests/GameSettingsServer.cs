@@ -3,7 +3,7 @@ using TLServer.Server;
 namespace TLServer.Requests;
 
 /// <summary>The settings endpoint ("games-settings", answered from the cached "settings" document when fresh).</summary>
-public sealed class GameSettingsServer : BaseServer
+public sealed class GameSettingsServer : BaseServer, IGameSettingsServer
 {
     /// <summary>Receiver of the settings request's outcome; called on the main thread.</summary>
     public interface IDelegate

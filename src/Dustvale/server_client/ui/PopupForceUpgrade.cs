@@ -12,12 +12,6 @@ public class PopupForceUpgrade : Behaviour
     public const string PREFAB_NAME = "Prefabs/Popups/ForceUpgradePopup";
     public const string ANALYTICS_EVENT = "forced_upgrade_popup";
 
-    /// <summary>Heard by the analytics handler: the event name and its "game_edition_version" parameter.</summary>
-    public static event Action<string, string>? Shown;
-
-    /// <summary>Answers the store link of the remote settings in force; set by the settings module.</summary>
-    public static Func<string?>? StoreLinkSource { get; set; }
-
     /// <summary>Opens an outside address; the desktop build plugs in its browser launcher.</summary>
     public static Action<string>? OpenURL { get; set; }
 
@@ -40,12 +34,12 @@ public class PopupForceUpgrade : Behaviour
 
     protected override void Awake()
     {
-        Shown?.Invoke(ANALYTICS_EVENT, Application.GetApplicationVersion());
+        TLCore.Vidodide.Analytics?.SendEvent(ANALYTICS_EVENT, "game_edition_version", Application.GetApplicationVersion());
     }
 
     public void OnUpgradePressed()
     {
-        string? link = StoreLinkSource?.Invoke();
+        string? link = TLCore.Vidodide.GameSettings?.GetGameSettings()?.links?.appstoreAndroidURL;
         if (string.IsNullOrEmpty(link))
         {
             Log.Warning("No store link in the remote settings.");
