@@ -57,7 +57,13 @@ public class BootstrapServices
 
     public virtual IClientABTestSystem CreateClientABTestSystem() => new ClientABTestSystem();
 
-    public virtual IServer CreateServer() => new Server();
+    /// <summary>The game-server client over the run's preference store; hosts and certificate pin come from its settings.</summary>
+    public virtual IServer CreateServer()
+    {
+        ServerClientSettings settings = ServerClientSettings.Load();
+        settings.Preferences = Preferences;
+        return new Server(settings);
+    }
 
     public virtual IPlayerHandler CreatePlayerHandler() => new PlayerHandler();
 
