@@ -87,6 +87,7 @@ public class ServerClientFixture : IDisposable
     public virtual void Dispose()
     {
         Server?.StopQueue();
+        TLServer.Requests.ServerRequestQueue.Install(null);
         Host.Dispose();
         Resources.ContentRoot = m_previousContentRoot;
         HubEventRegistry.ResetAll();

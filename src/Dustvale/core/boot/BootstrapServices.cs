@@ -62,6 +62,8 @@ public class BootstrapServices
     {
         ServerClientSettings settings = ServerClientSettings.Load();
         settings.Preferences = Preferences;
+        DevicePlatform platform = Platform;
+        settings.InternetReachable = () => platform.Network.IsReachable;
         return new Server(settings);
     }
 
