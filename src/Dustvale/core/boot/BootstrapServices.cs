@@ -14,6 +14,7 @@ using TLGameSettings.GameSettings;
 using TLGameCore.Progress;
 using TLMarket.Market;
 using TLServer.ClientAB;
+using TLServer.Player;
 using TLServer.Server;
 
 namespace TLCore;
