@@ -22,6 +22,7 @@ public static class StartupScene
     public static void Register()
     {
         LoadingScreenTemplate.Register();
+        SampleStageScenes.Register();
         SceneRegistry.Register(NAME, Build);
     }
 
@@ -48,7 +49,6 @@ public static class StartupScene
         bootstrap.m_gameCoreInterface = gameCore;
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
 
-        // Until the game flow takes over, the waiting game object opens the street scene.
-        game.AddComponent<StartSceneLoader>().m_sceneName = LitTestScene.NAME;
+        GameObjectContent.Build(game);
     }
 }
