@@ -21,8 +21,11 @@ public static class SampleStageScenes
         {
             return;
         }
-        SceneRegistry.Register(sceneName, scene => Build(kind));
+        RegisterSample(sceneName, kind);
     }
+
+    /// <summary>Registers the sample stage under the name whatever is registered there now.</summary>
+    public static void RegisterSample(string sceneName, MiniGameType.Type kind) => SceneRegistry.Register(sceneName, scene => Build(kind));
 
     private static void Build(MiniGameType.Type kind)
     {
