@@ -22,6 +22,7 @@ internal static class FlowTestSupport
         FlowServices.Reset();
         LevelDataBorla.s_levelsRequest = (_, _, _, _, _, _) => "";
         DevicePlatform.Current = DevicePlatform.Recording();
+        TLServer.Requests.ServerRequestQueue.Install(null);
     }
 
     public static void RestoreStatics()

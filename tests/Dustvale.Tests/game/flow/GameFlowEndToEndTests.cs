@@ -14,8 +14,13 @@ public sealed class GameFlowEndToEndTests : IDisposable
     private readonly HeadlessHost m_host;
     private readonly List<string> m_record = new();
 
+    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE);
+    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "dustvale-flow-" + Guid.NewGuid().ToString("N"));
+
     public GameFlowEndToEndTests()
     {
+        // The real start-up writes its server cache to the data folder; keep it out of the user's.
+        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
         ResetStatics();
         m_host = new HeadlessHost();
     }
@@ -24,6 +29,11 @@ public sealed class GameFlowEndToEndTests : IDisposable
     {
         m_host.Dispose();
         RestoreStatics();
+        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
+        if (Directory.Exists(m_dataDir))
+        {
+            Directory.Delete(m_dataDir, true);
+        }
     }
 
     private Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
