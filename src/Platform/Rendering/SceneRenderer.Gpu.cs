@@ -51,10 +51,13 @@ public sealed partial class SceneRenderer
         int draws = 0;
         m_transparent.Clear();
         var eye = camera.Transform.Position;
+        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(target.Width / (float)Math.Max(target.Height, 1));
+        float fogCull = RenderSettings.Fog && RenderSettings.CullFullyFogged ? RenderSettings.FogEndDistance : float.MaxValue;
         for (int i = 0; i < m_renderers.Count; i++)
         {
             var renderer = m_renderers[i];
             if (!IsDrawnBy(renderer, camera)) continue;
+            if (!IsVisible(renderer.WorldBounds, viewProjection, eye, fogCull)) continue;
             var slots = renderer.Materials;
             for (int s = 0; s < slots.Count; s++)
             {
@@ -82,6 +85,28 @@ public sealed partial class SceneRenderer
         EndCamera();
         Raylib.EndTextureMode();
         return draws;
+    }
+
+    /// <summary>Bounding sphere against the view frustum (clip space) and the fog's end.</summary>
+    internal static bool IsVisible(Bounds bounds, Matrix4x4 viewProjection, Vector3 eye, float maxDistance)
+    {
+        float radius = bounds.Extents.Length();
+        if (Vector3.Distance(eye, bounds.Center) - radius > maxDistance) return false;
+        // Planes of the clip volume -w <= x, y, z <= w, read from the columns of the row-vector matrix.
+        var m = viewProjection;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        Span<Vector4> planes = [c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3];
+        var p = new Vector4(bounds.Center, 1f);
+        foreach (var plane in planes)
+        {
+            float length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+            if (length < 1e-9f) continue;
+            if (Vector4.Dot(plane, p) / length < -radius) return false;
+        }
+        return true;
     }
 
     internal int DrawFiltered(Camera camera, RenderTexture target, uint renderingLayerMask, Shader overrideShader)
