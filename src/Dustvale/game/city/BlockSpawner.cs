@@ -21,12 +21,14 @@ public sealed class BlockSpawner : Behaviour
     public CityBlock? m_activeBlock;
     public CityBlock? m_prevBlock;
 
-    /// <summary>The first spawner created (a destroyed one reads as none).</summary>
-    public static BlockSpawner? Instance { get; private set; }
+    private static BlockSpawner? s_instance;
+
+    /// <summary>The first spawner created in the current run (a destroyed one, or one of an ended run, reads as none).</summary>
+    public static BlockSpawner? Instance => s_instance.Exists() && ReferenceEquals(s_instance!.GameObject.Runtime, Runtime.Current) ? s_instance : null;
 
     protected override void Awake()
     {
-        if (!Instance.Exists()) Instance = this;
+        if (Instance is null) s_instance = this;
         CreateBlocks();
         CityFlow.StageComplete.Add(OnStageComplete);
     }

@@ -81,6 +81,16 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
         m_wasBlendingLastFrame = false;
     }
 
+    /// <summary>
+    /// Keeps the callback for the end of the coming blend. A blend that already ended but was not yet seen
+    /// by the watch is forgotten, so it cannot run the new callback before the new blend has even begun.
+    /// </summary>
+    private void StoreCallback(Action? finish)
+    {
+        m_onCameraBlendFinished = finish;
+        if (!m_cameraBrain.Exists() || !m_cameraBrain!.IsBlending) m_wasBlendingLastFrame = false;
+    }
+
     public void SetAllCamerasToInactive()
     {
         if (m_startScreenCam.Exists()) m_startScreenCam!.Priority = CAMERA_DISABLED_VALUE;
@@ -90,7 +100,7 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
 
     public void RegisterCurrentMiniGameCam(VirtualCamera cam, Action? finish)
     {
-        m_onCameraBlendFinished = finish;
+        StoreCallback(finish);
         // Registering the live camera again must not destroy it.
         if (m_miniGameCam.Exists() && !ReferenceEquals(m_miniGameCam, cam)) Destroy(m_miniGameCam!.GameObject);
         SetAllCamerasToInactive();
@@ -112,7 +122,7 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
         m_comesFromShop = comesFromShop;
         CityFlow.CameraFromMiniGameToStart.Send();
         LookAtStart(m_miniGameCam.Exists() ? m_miniGameCam!.LookAt : null);
-        m_onCameraBlendFinished = finish;
+        StoreCallback(finish);
         SetAllCamerasToInactive();
         if (m_startScreenCam.Exists()) m_startScreenCam!.Priority = CAMERA_ENABLED_VALUE;
     }
@@ -126,7 +136,7 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
     public void MoveStartCamToStart(Action? finish)
     {
         LookAtStart(m_worldCentre);
-        m_onCameraBlendFinished = finish;
+        StoreCallback(finish);
         SetAllCamerasToInactive();
         if (m_startScreenCam.Exists()) m_startScreenCam!.Priority = CAMERA_ENABLED_VALUE;
     }
