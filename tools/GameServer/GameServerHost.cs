@@ -33,6 +33,7 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
         Thumbprint = SelfSignedCertificate.Thumbprint(Certificate);
         Players = new PlayerStore(m_clock, m_options.DataDirectory, m_log);
         Content = ShippedDocuments.Load(m_options.ContentRoot ?? ShippedDocuments.DefaultContentRoot, m_log);
+        m_log("Shipped content: " + Content.Levels.Count + " levels, " + Content.LevelOrders.Count + " level orders, settings " + (Content.Settings != null ? "present" : "absent"));
         App = new GameServerApp(m_options, Players, Content, m_clock, Script, m_log);
         m_port = m_options.Port;
     }

@@ -5,7 +5,7 @@ namespace GameServer;
 /// <summary>
 /// The documents the game ships, read from its content folder so the server and a first offline start agree:
 /// the remote settings "Configs/DefaultGameSettings.json" and every level and level-order document found in the
-/// JSON files of "Configs" (in whatever wrapping they ship: a cache file, a list, a reply). Each document's
+/// JSON files of "Configs" or in its shipped cache snapshot (in whatever wrapping they ship: a cache, a list, a reply). Each document's
 /// "updated_on" is at least its file's last change, so edited content replaces what clients cached.
 /// </summary>
 public sealed class ShippedDocuments
@@ -57,7 +57,7 @@ public sealed class ShippedDocuments
         return documents;
     }
 
-    private static bool IsJsonFile(string file) => Path.GetExtension(file) is ".json" or ".txt";
+    private static bool IsJsonFile(string file) => Path.GetExtension(file) is ".json" or ".txt" or ShippedSnapshot.EXTENSION;
 
     private static (object?, long) Read(string file, Action<string> log)
     {
@@ -69,10 +69,12 @@ public sealed class ShippedDocuments
                 log("Shipped file " + info.Name + " skipped: larger than " + MAX_FILE_BYTES + " bytes.");
                 return (null, 0);
             }
-            object? root = JSON.JsonDecode(File.ReadAllText(file));
+            object? root = Path.GetExtension(file) == ShippedSnapshot.EXTENSION
+                ? ShippedSnapshot.Decode(File.ReadAllBytes(file), (int)MAX_FILE_BYTES * 4)
+                : JSON.JsonDecode(File.ReadAllText(file));
             if (root == null)
             {
-                log("Shipped file " + info.Name + " skipped: not JSON.");
+                log("Shipped file " + info.Name + " skipped: unreadable.");
             }
             return (root, new DateTimeOffset(info.LastWriteTimeUtc).ToUnixTimeMilliseconds());
         }
