@@ -1,0 +1,152 @@
+using System.Net;
+using TLServer.Server;
+
+namespace GameServer.Tests;
+
+public sealed class ContentTests : ServerTestBase
+{
+    [Fact]
+    public async Task GameSettings_ServesTheShippedDocumentAsTheSettingsHelper()
+    {
+        await Client.CreatePlayer();
+        string shipped = File.ReadAllText(Path.Combine(ShippedDocuments.DefaultContentRoot, "Configs", ShippedDocuments.SETTINGS_FILE));
+        var expected = (Dictionary<string, object?>)JSON.JsonDecode(shipped)!;
+
+        var (status, envelope) = await Client.Get("games-settings");
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Dictionary<string, object?> settings = Envelopes.Helper(envelope, "settings");
+        Assert.Equal(expected["gameID"], settings["gameID"]);
+        Assert.Equal(JSON.JsonEncode(expected["adSettings"]), JSON.JsonEncode(settings["adSettings"]));
+        Assert.Subset(new HashSet<string>(settings.Keys), new HashSet<string>(expected.Keys));
+        Assert.True(Envelopes.UpdatedOn(settings) > 0);
+    }
+
+    [Fact]
+    public async Task EconomyReads_ForANewPlayer_GiveItsOwnEmptyBankAndInventory()
+    {
+        await Client.CreatePlayer();
+
+        var (_, bank) = await Client.Get("bank");
+        var (_, inventory) = await Client.Get("inventory");
+        var (_, currencies) = await Client.Get("currencies");
+
+        Assert.Equal(Client.PlayerId, Envelopes.Hit(bank)["player_id"]);
+        Assert.Equal(0, ((Dictionary<string, object?>)Envelopes.Hit(bank)["balances"]!)["coin"]);
+        Assert.Equal("base_inventory", Envelopes.Hit(inventory)["object_type"]);
+        Assert.Equal("coin", Envelopes.Hit(currencies)["code"]);
+    }
+
+    [Theory]
+    [InlineData("inventory-items")]
+    [InlineData("products")]
+    [InlineData("cross-promotion")]
+    [InlineData("xpromo/query")]
+    public async Task CatalogueReads_WithNothingShipped_AnswerAnEmptySuccess(string path)
+    {
+        await Client.CreatePlayer();
+
+        var (status, envelope) = await Client.Get(path);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(200, Envelopes.Code(envelope));
+        Assert.Empty((List<object?>)Envelopes.Resources(envelope)["order"]!);
+    }
+
+    [Fact]
+    public async Task PartialOnlineData_RepeatedUpload_AppliesEachMutationOnce()
+    {
+        await Client.CreatePlayer();
+        var args = new Dictionary<string, object?>
+        {
+            ["queue"] = new List<object?> { Mutation(1, "bank", "currency_code", "coin", 50), Mutation(2, "base_inventory", "item_code", "hat", 1) },
+            ["returned_object_types"] = new List<object?> { "bank", "base_inventory" },
+        };
+
+        var (_, first) = await Client.Post("partial-online-data", args);
+        var (_, again) = await Client.Post("partial-online-data", args);
+
+        Assert.Equal(2, Envelopes.Hit(again)["current_mutation_index"]);
+        var bank = Envelopes.Helper(again, "bank-" + Client.PlayerId);
+        Assert.Equal(50, ((Dictionary<string, object?>)bank["balances"]!)["coin"]);
+        Assert.Equal(1, ((Dictionary<string, object?>)Envelopes.Helper(again, "inventory-" + Client.PlayerId)["balances"]!)["hat"]);
+        Assert.Equal(Envelopes.UpdatedOn(Envelopes.Helper(first, "bank-" + Client.PlayerId)), Envelopes.UpdatedOn(bank));
+    }
+
+    [Fact]
+    public async Task PartialOnlineData_SpendBelowZero_FloorsTheBalanceAndGrowsUpdatedOn()
+    {
+        await Client.CreatePlayer();
+        var (_, before) = await Client.Get("bank");
+
+        var (_, after) = await Client.Post("partial-online-data", new()
+        {
+            ["queue"] = new List<object?> { Mutation(1, "bank", "currency_code", "coin", 20), Mutation(2, "bank", "currency_code", "coin", -70) },
+            ["returned_object_types"] = new List<object?> { "bank" },
+        });
+
+        var bank = Envelopes.Helper(after, "bank-" + Client.PlayerId);
+        Assert.Equal(0, ((Dictionary<string, object?>)bank["balances"]!)["coin"]);
+        Assert.True(Envelopes.UpdatedOn(bank) > Envelopes.UpdatedOn(Envelopes.Hit(before)));
+    }
+
+    private static Dictionary<string, object?> Mutation(int index, string type, string codeKey, string code, int amount) => new()
+    {
+        ["mutation_index"] = index,
+        ["object_type"] = type,
+        ["parameters"] = new Dictionary<string, object?> { ["type"] = "transaction", ["amount"] = amount, ["description"] = "test", [codeKey] = code },
+    };
+}
+
+public sealed class LevelContentTests : ServerTestBase, IDisposable
+{
+    private readonly string m_content = Path.Combine(Path.GetTempPath(), "gs-content-" + Guid.NewGuid().ToString("N"));
+
+    protected override GameServerOptions Options()
+    {
+        Directory.CreateDirectory(Path.Combine(m_content, "Configs"));
+        var cache = new Dictionary<string, object?>
+        {
+            ["cached_objects"] = new Dictionary<string, object?>
+            {
+                ["level_1"] = Level("level_1", "garbage"),
+                ["level_2"] = Level("level_2", "tow"),
+                ["order"] = new Dictionary<string, object?>
+                {
+                    ["object_id"] = "level_order_main", ["object_type"] = "level_order", ["updated_on"] = 5L,
+                    ["ordered_level_ids"] = new List<object?> { "level_2", "level_1" },
+                },
+                ["unrelated"] = new Dictionary<string, object?> { ["object_id"] = "b", ["object_type"] = "bank" },
+            },
+        };
+        File.WriteAllText(Path.Combine(m_content, "Configs", "borla_cache.json"), JSON.JsonEncode(cache));
+        return new GameServerOptions { ContentRoot = m_content };
+    }
+
+    [Fact]
+    public async Task Levels_ServeTheShippedLevelsAsHitsAndTheOrderAsHelper()
+    {
+        await Client.CreatePlayer();
+
+        var (status, envelope) = await Client.Get("dustvale/levels");
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(new List<object?> { "level_1", "level_2" }, Envelopes.Resources(envelope)["order"]);
+        Assert.Equal("dustvale_level", Envelopes.Hit(envelope, 1)["object_type"]);
+        Assert.Equal(new List<object?> { "tow" }, Envelopes.Hit(envelope, 1)["minigame_ids"]);
+        var order = Envelopes.Helper(envelope, "level_order_main");
+        Assert.Equal(new List<object?> { "level_2", "level_1" }, order["ordered_level_ids"]);
+        Assert.True(Envelopes.UpdatedOn(order) > 5L, "a document is never older than its file");
+        Assert.Single((Dictionary<string, object?>)Envelopes.Resources(envelope)["helper_objects"]!);
+    }
+
+    private static Dictionary<string, object?> Level(string id, string minigame) => new()
+    {
+        ["object_id"] = id,
+        ["object_type"] = "dustvale_level",
+        ["client_id"] = id,
+        ["minigame_ids"] = new List<object?> { minigame },
+    };
+
+    public void Dispose() => Directory.Delete(m_content, true);
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+using GameServer;
+using Platform.Storage;
+
+// dotnet run --project tools/GameServer -- [--port 7430] [--test-mode] [--content <Resources folder>] [--memory]
+int port = GameServerOptions.DEFAULT_PORT;
+bool testMode = false;
+bool memoryOnly = false;
+string? content = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen is > 0 and < 65536:
+            port = chosen;
+            i++;
+            break;
+        case "--test-mode":
+            testMode = true;
+            break;
+        case "--memory":
+            memoryOnly = true;
+            break;
+        case "--content" when i + 1 < args.Length:
+            content = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine("Unknown argument " + args[i] + "; usage: --port N --test-mode --memory --content DIR");
+            return 2;
+    }
+}
+
+string dataRoot = DataPaths.Root;
+var options = new GameServerOptions
+{
+    Port = port,
+    TestMode = testMode,
+    ContentRoot = content,
+    DataDirectory = memoryOnly ? null : Path.Combine(dataRoot, "GameServer"),
+    Log = line => Console.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line),
+};
+await using var host = new GameServerHost(options);
+await host.StartAsync();
+string published = host.PublishLocalSettings(dataRoot);
+Console.WriteLine("Address: " + host.BaseAddress);
+Console.WriteLine("Certificate SHA-256: " + host.Thumbprint);
+Console.WriteLine("Published to " + published + (testMode ? "; test mode: header " + FaultHeader.NAME + " obeyed" : ""));
+
+var stopped = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stopped.TrySetResult();
+};
+AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.TrySetResult();
+await stopped.Task;
+return 0;
