@@ -1,0 +1,89 @@
+using Platform.Core;
+using static GarbageTruckArm.States;
+
+namespace Dustvale.Tests.game.minigames.garbage;
+
+/// <summary>Held bins that vanish, fall off or hear a late clock never leave the arm or the bin in a bad state.</summary>
+public sealed class GarbageArmRegressionTests : IDisposable
+{
+    private readonly GarbageFixture m_f = new GarbageFixture().WithTruck();
+
+    public void Dispose() => m_f.Dispose();
+
+    private TrashBinBehaviour LiftToTop()
+    {
+        var bin = m_f.Bin();
+        m_f.Start();
+        m_f.Press();
+        m_f.StepUntil(UP);
+        Assert.True(m_f.Host.RunUntil(() => bin.State == CatchableObject.CatchableObjectStates.CAUGHT_TOP, 120));
+        return bin;
+    }
+
+    [Fact]
+    public void Arm_BinRunsOutOfTimeOnTop_DropsFreeAndIsNeverTouchedAgain()
+    {
+        var bin = LiftToTop();
+        m_f.Clocks[0].Overtime.Fire();
+        m_f.StepFrames(3);
+        Assert.Equal(CatchableObject.CatchableObjectStates.FAILED_CATCH, bin.State);
+        Assert.Null(bin.Transform.Parent);
+        Assert.False(bin.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic);
+        Assert.Null(m_f.Arm.Held);
+
+        var trace = new List<GarbageTruckArm.States> { m_f.Arm.State };
+        m_f.Release();
+        m_f.StepUntil(IDLE, trace);
+        m_f.StepFrames(30);
+
+        Assert.Equal([UP, DOWN, IDLE], trace);
+        Assert.Single(m_f.Releases);
+        Assert.Equal(CatchableObject.CatchableObjectStates.FAILED_CATCH, bin.State);
+    }
+
+    [Fact]
+    public void Arm_OvertimeClockFiresAfterButtonRelease_BinIsStillPutBack()
+    {
+        var bin = LiftToTop();
+        m_f.Release();
+        m_f.Clocks[0].Overtime.Fire();
+        m_f.StepUntil(IDLE);
+        m_f.StepFrames(30);
+
+        Assert.False(bin.DidFailedCaught);
+        Assert.Equal(CatchableObject.CatchableObjectStates.CATCHABLE, bin.State);
+        Assert.Null(bin.Transform.Parent);
+        Assert.False(bin.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic);
+        Assert.Equal([false], m_f.Releases);
+    }
+
+    [Fact]
+    public void Arm_HeldBinDestroyed_CarriesOnEmptyWithoutErrors()
+    {
+        using var log = new LogCapture();
+        var bin = LiftToTop();
+        EngineObject.Destroy(bin.GameObject);
+        m_f.StepFrames(1);
+        Assert.Null(m_f.Arm.Held);
+
+        var trace = new List<GarbageTruckArm.States> { m_f.Arm.State };
+        m_f.Release();
+        m_f.StepUntil(IDLE, trace);
+
+        Assert.Equal([UP, DOWN, IDLE], trace);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void Arm_Restarted_ForgetsHeldBinAndWaitsForPlay()
+    {
+        var bin = LiftToTop();
+        GameplayEvents.SendRestartGameEvent();
+        m_f.StepFrames(5);
+
+        Assert.Equal(START, m_f.Arm.State);
+        Assert.Null(m_f.Arm.Held);
+        Assert.Equal(CatchableObject.CatchableObjectStates.CATCHABLE, bin.State);
+        Assert.Null(bin.Transform.Parent);
+    }
+}
