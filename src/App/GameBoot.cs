@@ -17,6 +17,7 @@ public static class GameBoot
         StartupScene.Register();
         LitTestScene.Register();
         UIDemoScene.Register();
+        CitizensPreviewScene.Register();
     }
 
     public static int Run(AppOptions options)
