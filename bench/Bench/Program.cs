@@ -4,6 +4,7 @@ using Bench;
 var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["runtime"] = RuntimeBenchmark.Run,
+    ["city"] = CityBench.Run,
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
 };

@@ -7,7 +7,7 @@ namespace App;
 /// <summary>Registers the content, loads the start-up scene and runs the frame loop in a window or headless.</summary>
 public static class GameBoot
 {
-    public const string START_SCENE = StartupScene.NAME;
+    public const string START_SCENE = CityScene.NAME;
 
     /// <summary>Process exit code when the window cannot open.</summary>
     public const int EXIT_NO_DISPLAY = 3;
@@ -17,6 +17,7 @@ public static class GameBoot
         StartupScene.Register();
         LitTestScene.Register();
         UIDemoScene.Register();
+        CityScene.Register();
         CitizensPreviewScene.Register();
     }
 
@@ -60,9 +61,16 @@ public static class GameBoot
         {
             host.LastFrameScreenshotPath = options.ScreenshotPath;
             host.Runtime.Scenes.LoadSceneAsync(scene);
+            host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
             host.Run(options.Frames);
         }
         return 0;
+    }
+
+    /// <summary>F5: win the current stage of the city's active block (then rebuild the grid after the level's last).</summary>
+    private static void StepCityOnDebugKey()
+    {
+        if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.F5)) CityDebug.StepDirtiness();
     }
 
     /// <summary>Exit 0 when the picture holds at least <paramref name="minimumColours"/> distinct colours.</summary>

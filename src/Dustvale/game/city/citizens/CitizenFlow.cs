@@ -39,7 +39,10 @@ public static class CitizenFlow
 
     private static bool DefaultTutorial() => false;
 
-    private static void DefaultShake() { }
+    private static void DefaultShake()
+    {
+        if (CameraManager.Exist) CameraManager.Instance?.TryShakeCurrentCamera();
+    }
 
     // Without the feedback service the mark is not shown, but listeners still hear of the bad action.
     private static void DefaultBadFeedback(GameObject citizen) => GameplayEvents.SendFeedbackGiven(false);
