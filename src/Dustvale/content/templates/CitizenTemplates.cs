@@ -1,0 +1,172 @@
+using System.Numerics;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Paths;
+using Platform.Physics;
+using Platform.Rendering;
+using TLCore.UI;
+
+/// <summary>
+/// The citizen templates: rounded jointed figures (capsule limbs, a round head with hair) in bright
+/// clothes. Each bone carries a limb body and a collider on the "Ragdoll" layer and a joint to its parent
+/// bone; the root carries the citizen's capsule on the "Citizen" layer, a kinematic body, the path
+/// follower, the animator with its wrapper, the ragdoll switch and the walking behaviour.
+/// </summary>
+public static class CitizenTemplates
+{
+    public const string PATH_PREFIX = "Prefabs/Citizens/Citizen_";
+
+    private record Outfit(string Skin, string Shirt, string Trousers, string Hair, string Shoes);
+
+    private static readonly Outfit[] s_outfits =
+    [
+        new("#F1C27D", "#FF5A5F", "#3D5A80", "#4A3222", "#2B2D42"),
+        new("#C68642", "#2EC4B6", "#F7F3E3", "#1B1B1B", "#E63946"),
+        new("#E0AC69", "#FFC93C", "#6A4C93", "#8D5524", "#2B2D42"),
+        new("#8D5524", "#8E5BD6", "#293241", "#111111", "#F4F1DE"),
+        new("#F6D5B5", "#FF8C42", "#1D7874", "#D9A441", "#3D405B"),
+    ];
+
+    /// <summary>Resource paths of every citizen template, "Prefabs/Citizens/Citizen_01" and on.</summary>
+    public static readonly string[] PATHS = [.. Enumerable.Range(1, s_outfits.Length).Select(i => $"{PATH_PREFIX}{i:00}")];
+
+    public static void Register()
+    {
+        for (int i = 0; i < s_outfits.Length; i++)
+        {
+            var outfit = s_outfits[i];
+            var path = PATHS[i];
+            Resources.RegisterTemplate(path, () => Build(path, outfit));
+        }
+    }
+
+    private static GameObject Build(string path, Outfit outfit)
+    {
+        int citizenLayer = LayerMask.RegisterLayer(GameLayers.CITIZEN);
+        int limbLayer = LayerMask.RegisterLayer(GameLayers.RAGDOLL);
+        var skin = new Material("Citizen Skin", Color.FromHex(outfit.Skin));
+        var shirt = new Material("Citizen Shirt", Color.FromHex(outfit.Shirt));
+        var trousers = new Material("Citizen Trousers", Color.FromHex(outfit.Trousers));
+        var hair = new Material("Citizen Hair", Color.FromHex(outfit.Hair));
+        var shoes = new Material("Citizen Shoes", Color.FromHex(outfit.Shoes));
+        var eyes = new Material("Citizen Eyes", Color.FromHex("#1E1E24"));
+
+        var root = new GameObject(path[(path.LastIndexOf('/') + 1)..]) { Layer = citizenLayer };
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+
+        var hips = Bone(root.Transform, "Hips", limbLayer);
+        Shape(hips, Mesh.CreateSphere(0.5f), new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.24f, 0.24f), trousers);
+        Box(hips, new Vector3(0.32f, 0.16f, 0.2f), Vector3.Zero);
+
+        var spine = Bone(hips, "Spine", limbLayer);
+        Joint(spine, Vector3.UnitY, 25f, 15f);
+        Shape(spine, Mesh.CreateCapsule(0.19f, 0.56f), new Vector3(0f, 0.26f, 0f), Vector3.One, shirt);
+        Box(spine, new Vector3(0.32f, 0.44f, 0.22f), new Vector3(0f, 0.26f, 0f));
+
+        var head = Bone(spine, "Head", limbLayer);
+        Joint(head, Vector3.UnitY, 35f, 30f);
+        Shape(head, Mesh.CreateSphere(0.16f), new Vector3(0f, 0.19f, 0f), Vector3.One, skin);
+        Shape(head, Mesh.CreateSphere(0.17f), new Vector3(0f, 0.245f, -0.02f), new Vector3(1.02f, 0.7f, 1.02f), hair);
+        Shape(head, Mesh.CreateSphere(0.025f), new Vector3(-0.06f, 0.2f, 0.145f), Vector3.One, eyes);
+        Shape(head, Mesh.CreateSphere(0.025f), new Vector3(0.06f, 0.2f, 0.145f), Vector3.One, eyes);
+        var skull = head.GameObject.AddComponent<SphereCollider>();
+        skull.Radius = 0.15f;
+        skull.Center = new Vector3(0f, 0.19f, 0f);
+
+        foreach (var name in new[] { "LeftArm", "RightArm" })
+        {
+            var arm = Bone(spine, name, limbLayer);
+            Joint(arm, -Vector3.UnitY, 70f, 30f);
+            Shape(arm, Mesh.CreateCapsule(0.07f, 0.5f), new Vector3(0f, -0.22f, 0f), Vector3.One, shirt);
+            Shape(arm, Mesh.CreateSphere(0.075f), new Vector3(0f, -0.5f, 0f), Vector3.One, skin);
+            Capsule(arm, 0.065f, 0.56f, new Vector3(0f, -0.28f, 0f));
+        }
+
+        foreach (var name in new[] { "LeftLeg", "RightLeg" })
+        {
+            var leg = Bone(hips, name, limbLayer);
+            Joint(leg, -Vector3.UnitY, 50f, 15f);
+            Shape(leg, Mesh.CreateCapsule(0.085f, 0.78f), new Vector3(0f, -0.38f, 0f), Vector3.One, trousers);
+            Shape(leg, Mesh.CreateSphere(0.5f), new Vector3(0f, -0.76f, 0.05f), new Vector3(0.14f, 0.09f, 0.24f), shoes);
+            Capsule(leg, 0.08f, 0.76f, new Vector3(0f, -0.38f, 0f));
+        }
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = CitizenClips.Controller;
+        var wrapper = root.AddComponent<UIAnimator>();
+        wrapper.m_animator = animator;
+        foreach (var state in CitizenClips.Controller.Layers[0].States) wrapper.AddState(state.Name);
+
+        var follower = root.AddComponent<PathFollower>();
+        follower.Enabled = false;
+        var ragdoll = root.AddComponent<Ragdoll>();
+        ragdoll.m_ragdollsParent = hips;
+        ragdoll.m_animator = animator;
+        var citizen = root.AddComponent<AICitizenBehaviour>();
+        citizen.m_controller = follower;
+        citizen.m_uiAnimator = wrapper;
+        return root;
+    }
+
+    private static Transform Bone(Transform parent, string name, int layer)
+    {
+        var bone = new GameObject(name) { Layer = layer };
+        bone.Transform.SetParent(parent, false);
+        bone.Transform.LocalPosition = CitizenClips.RestPosition(PathOf(bone.Transform));
+        var body = bone.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Drag = 0.1f;
+        body.AngularDrag = 0.8f;
+        return bone.Transform;
+    }
+
+    private static string PathOf(Transform bone)
+    {
+        var parts = new List<string>();
+        // The figure's root is not part of a clip path.
+        for (var t = bone; t is not null && t.Parent is not null; t = t.Parent) parts.Insert(0, t.GameObject.Name);
+        return string.Join('/', parts);
+    }
+
+    private static void Joint(Transform bone, Vector3 axis, float swing, float twist)
+    {
+        var joint = bone.GameObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = bone.Parent!.GetComponent<Rigidbody>();
+        joint.Anchor = Vector3.Zero;
+        joint.Axis = axis;
+        joint.SwingLimit = swing;
+        joint.TwistLimits = new JointLimits(-twist, twist);
+    }
+
+    private static void Shape(Transform bone, Mesh mesh, Vector3 position, Vector3 scale, Material material)
+    {
+        var go = new GameObject("Mesh") { Layer = bone.GameObject.Layer };
+        go.Transform.SetParent(bone, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+    }
+
+    private static void Box(Transform bone, Vector3 size, Vector3 center)
+    {
+        var box = bone.GameObject.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = center;
+    }
+
+    private static void Capsule(Transform bone, float radius, float height, Vector3 center)
+    {
+        var capsule = bone.GameObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = center;
+    }
+}

@@ -1,0 +1,51 @@
+using Platform.Core;
+using TLGameSettings.GameSettings;
+
+/// <summary>
+/// What the citizens read of the game flow and the camera rig, as replaceable answers: the current stage's
+/// minigame kind and level, whether a tutorial shows, the minigame camera's shake, the bad-action feedback
+/// and the settings document. Start-up points them at the game manager, the tutorial runner, the camera
+/// rig and the feedback service; tests set their own and call <see cref="Reset"/> afterwards.
+/// </summary>
+public static class CitizenFlow
+{
+    public static Func<MiniGameType.Type> CurrentMiniGameType { get; set; } = DefaultKind;
+
+    /// <summary>0-based index of the current level.</summary>
+    public static Func<int> CurrentLevel { get; set; } = DefaultLevel;
+
+    public static Func<bool> IsShowingTutorial { get; set; } = DefaultTutorial;
+
+    public static Action ShakeCamera { get; set; } = DefaultShake;
+
+    /// <summary>Counts a bad action on the citizen's object and shows its mark there.</summary>
+    public static Action<GameObject> BadFeedback { get; set; } = DefaultBadFeedback;
+
+    public static Func<GameSettings?> Settings { get; set; } = DefaultSettings;
+
+    public static void Reset()
+    {
+        CurrentMiniGameType = DefaultKind;
+        CurrentLevel = DefaultLevel;
+        IsShowingTutorial = DefaultTutorial;
+        ShakeCamera = DefaultShake;
+        BadFeedback = DefaultBadFeedback;
+        Settings = DefaultSettings;
+    }
+
+    private static MiniGameType.Type DefaultKind() => MiniGameType.Type.GARBAGE_TRUCK;
+
+    private static int DefaultLevel() => 0;
+
+    private static bool DefaultTutorial() => false;
+
+    private static void DefaultShake()
+    {
+        if (CameraManager.Exist) CameraManager.Instance?.TryShakeCurrentCamera();
+    }
+
+    // Without the feedback service the mark is not shown, but listeners still hear of the bad action.
+    private static void DefaultBadFeedback(GameObject citizen) => GameplayEvents.SendFeedbackGiven(false);
+
+    private static GameSettings? DefaultSettings() => Tolvane.GetGameSettings();
+}

@@ -1,0 +1,10 @@
+public partial class CitizenMovementBase
+{
+    public enum States
+    {
+        IDLE = 0,
+        WALKING = 1,
+        CAUGHT = 2,
+        RAGDOLL = 3,
+    }
+}
