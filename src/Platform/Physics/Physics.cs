@@ -8,7 +8,7 @@ namespace Platform.Physics;
 /// physics step (and of colliders added since); call <see cref="SyncTransforms"/> to make them see
 /// transforms moved in between.
 /// </summary>
-public static class Physics
+public static partial class Physics
 {
     public const int IGNORE_RAYCAST_LAYER = 2;
     public const int DEFAULT_RAYCAST_LAYERS = ~(1 << IGNORE_RAYCAST_LAYER);

@@ -19,7 +19,6 @@ public sealed class ScreenWidgetTests : IDisposable
 
     public ScreenWidgetTests()
     {
-        ToolkitServices.Reset();
         OnScreenIndicators.ResetShared();
         var camera = new GameObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
         camera.FieldOfView = 60f;
@@ -27,7 +26,6 @@ public sealed class ScreenWidgetTests : IDisposable
 
     public void Dispose()
     {
-        ToolkitServices.Reset();
         OnScreenIndicators.ResetShared();
         Platform.Input.Cursor.Visible = true;
         m_touch.Dispose();
@@ -187,10 +185,10 @@ public sealed class ScreenWidgetTests : IDisposable
         m_touch.Host.Step();
         Assert.Equal("Loading...", text.Content);
 
-        ToolkitServices.SendLevelGenerated();
+        GameplayEvents.SendLevelGeneratedEvent();
         m_touch.Host.Step();
         Assert.False(go.Exists());
-        ToolkitServices.SendLevelGenerated();
+        GameplayEvents.SendLevelGeneratedEvent();
     }
 
     [Theory]

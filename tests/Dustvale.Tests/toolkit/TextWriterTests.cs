@@ -1,6 +1,8 @@
 using Platform.Core;
 using Platform.Hosting;
 using Platform.UI;
+using TLAudio;
+using TLCore;
 using TLGameplay;
 using TextWriter = TLGameplay.TextWriter;
 
@@ -11,22 +13,38 @@ public sealed class TextWriterTests : IDisposable
     private readonly HeadlessHost m_host = new(0.1f);
     private readonly Text m_text;
     private readonly TextWriter m_writer;
-    private int m_talks;
+    private readonly TalkRecorder m_audio = new();
 
     public TextWriterTests()
     {
-        ToolkitServices.Reset();
-        ToolkitServices.PlayTalkSound = () => m_talks++;
+        Vidodide.InitialiseAudioUmbrella(m_audio);
         var go = new GameObject("Writer");
         m_text = go.AddComponent<Text>();
         m_text.Content = "left over";
         m_writer = go.AddComponent<TextWriter>();
     }
 
-    public void Dispose()
+    public void Dispose() => m_host.Dispose();
+
+    /// <summary>Counts plays of the sound list's "Talk" clip with the default sound-effect options; anything else fails.</summary>
+    private sealed class TalkRecorder : IAudioService
     {
-        ToolkitServices.Reset();
-        m_host.Dispose();
+        public AudioSoundList? AudioSoundList { get; } = new();
+        public int Talks { get; private set; }
+        public bool SFXEnabled { get; set; } = true;
+        public bool MusicEnabled { get; set; } = true;
+
+        public void Play(AudioClipReference? clipRef, int channel, ulong delay, bool force, bool looping, Action? callback, float pitch)
+        {
+            Assert.Same(AudioSoundList!.Talk, clipRef);
+            Assert.Equal((AudioManager.CHANNEL_SFX, 0UL, true, false, 1f), (channel, delay, force, looping, pitch));
+            Assert.Null(callback);
+            Talks++;
+        }
+
+        public void PlayOneShot(AudioClipReference? clip, int channel, float volume, float pitch) => Assert.Fail("one-shot play");
+        public void SetChannelVolumeInTime(int channel, float volume, float time) { }
+        public void Stop(int channel) { }
     }
 
     /// <summary>The text after the start call and after each frame, until the message is done.</summary>
@@ -58,7 +76,7 @@ public sealed class TextWriterTests : IDisposable
         TypeAll("xy");
 
         // 3 of "abcde" with sound; each message starts on a spoken character again, so "xy" adds one more.
-        Assert.Equal(sound ? talks + 1 : 0, m_talks);
+        Assert.Equal(sound ? talks + 1 : 0, m_audio.Talks);
         Assert.Equal(sound, m_writer.m_sound);
     }
 

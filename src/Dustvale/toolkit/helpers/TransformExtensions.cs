@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Physics;
 
 /// <summary>Operations on an object's direct children and hierarchy.</summary>
 public static class TransformExtensions
@@ -19,6 +20,18 @@ public static class TransformExtensions
         go.Layer = layerNumber;
         if (!withChildren) return;
         foreach (var t in go.GetComponentsInChildren<Transform>(includeInactive)) t.GameObject.Layer = layerNumber;
+    }
+
+    /// <summary>As the numbered form, with the layer looked up by name; an unknown name is logged and changes nothing.</summary>
+    public static void SetLayer(this GameObject go, string layerName, bool includeInactive, bool withChildren)
+    {
+        int layer = LayerMask.NameToLayer(layerName);
+        if (layer < 0)
+        {
+            Log.Error($"SetLayer: no layer is named \"{layerName}\" (on {go.Name})");
+            return;
+        }
+        go.SetLayer(layer, includeInactive, withChildren);
     }
 
     public static Transform[] GetFirstLevelChildren(this Transform parent, bool includeInactive)

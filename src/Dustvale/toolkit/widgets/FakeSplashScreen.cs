@@ -5,7 +5,7 @@ namespace TLGameplay;
 
 /// <summary>
 /// A loading cover that removes itself once the stage's level has been generated.
-/// Listens to: <see cref="ToolkitServices.LevelGenerated"/> (the gameplay hub's event) from creation to destruction.
+/// Listens to: <see cref="GameplayEvents.LevelGeneratedEvent"/> from creation to destruction.
 /// </summary>
 public sealed class FakeSplashScreen : Behaviour
 {
@@ -17,7 +17,7 @@ public sealed class FakeSplashScreen : Behaviour
     protected override void Awake()
     {
         if (m_canvasGroup.Exists()) m_canvasGroup!.Alpha = 1f;
-        ToolkitServices.LevelGenerated += OnLevelGenerated;
+        GameplayEvents.LevelGeneratedEvent += OnLevelGenerated;
     }
 
     protected override void Start()
@@ -25,7 +25,7 @@ public sealed class FakeSplashScreen : Behaviour
         if (m_loadingText.Exists()) m_loadingText!.Content = Tolvane.GetLocalisedText(LOADING_KEY);
     }
 
-    protected override void OnDestroy() => ToolkitServices.LevelGenerated -= OnLevelGenerated;
+    protected override void OnDestroy() => GameplayEvents.LevelGeneratedEvent -= OnLevelGenerated;
 
     private void OnLevelGenerated() => Destroy(GameObject);
 }

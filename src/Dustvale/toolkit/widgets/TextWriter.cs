@@ -2,6 +2,8 @@ using System.Collections;
 using System.Text;
 using Platform.Core;
 using Platform.UI;
+using TLAudio;
+using TLCore;
 
 namespace TLGameplay;
 
@@ -67,7 +69,7 @@ public sealed class TextWriter : Behaviour
             }
             Show();
             // The original toggled the configured flag itself, so a silent writer spoke on every second character.
-            if (m_sound && m_soundTurn) ToolkitServices.PlayTalkSound?.Invoke();
+            if (m_sound && m_soundTurn) PlayTalk();
             if (m_sound) m_soundTurn = !m_soundTurn;
             yield return new WaitForSeconds(m_typeSpeed);
         }
@@ -83,6 +85,12 @@ public sealed class TextWriter : Behaviour
         for (int j = i; j + 3 < message.Length; j++)
             if (message[j] == '<' && message[j + 1] == '/' && message[j + 2] == letter) return j + 3;
         return -1;
+    }
+
+    private static void PlayTalk()
+    {
+        var audio = Vidodide.Audio;
+        audio?.PlaySFX(audio.AudioSoundList?.Talk, 0, true, false, null, AudioManager.CHANNEL_SFX, 1f);
     }
 
     private void Show()
