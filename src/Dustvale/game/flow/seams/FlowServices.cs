@@ -13,6 +13,8 @@ public static class FlowServices
         set => s_screens = value;
     }
 
+    /// <summary>The installed city; setting null puts the stand-in back.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IFlowCity City
     {
         get => s_city ??= new StandInFlowCity();
