@@ -1,6 +1,6 @@
 /// <summary>
-/// The screens and the city the game flow talks to. Stand-ins are installed until the game's own screen
-/// set and city install theirs (at start-up, before the game object wakes).
+/// The screens and the city the game flow talks to. Stand-ins answer until the game's own screen set installs
+/// itself at start-up and the city links itself in when its scene loads; both are looked up on every call.
 /// </summary>
 public static class FlowServices
 {
@@ -13,6 +13,8 @@ public static class FlowServices
         set => s_screens = value;
     }
 
+    /// <summary>The installed city; setting null puts the stand-in back.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IFlowCity City
     {
         get => s_city ??= new StandInFlowCity();
