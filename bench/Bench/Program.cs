@@ -6,6 +6,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["runtime"] = RuntimeBenchmark.Run,
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["server"] = ServerBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
