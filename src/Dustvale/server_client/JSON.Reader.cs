@@ -8,8 +8,6 @@ public static partial class JSON
     /// <summary>One decode: its own characters and running index, nothing shared.</summary>
     private sealed class Reader
     {
-        private const string NUMBER_CHARS = "0123456789+-.eE";
-
         private readonly string m_json;
         private int m_index;
 
@@ -132,7 +130,24 @@ public static partial class JSON
             success = false;
             SkipWhitespace();
             m_index++; // opening quote
-            var s = new StringBuilder();
+            // Most strings hold no escape: they are cut straight out of the text.
+            ReadOnlySpan<char> rest = m_index < m_json.Length ? m_json.AsSpan(m_index) : ReadOnlySpan<char>.Empty;
+            int stop = rest.IndexOfAny('"', '\\');
+            if (stop < 0)
+            {
+                m_index = m_json.Length;
+                return null;
+            }
+            if (rest[stop] == '"')
+            {
+                string plain = m_json.Substring(m_index, stop);
+                m_index += stop + 1;
+                success = true;
+                return plain;
+            }
+            var s = new StringBuilder(stop + 16);
+            s.Append(rest[..stop]);
+            m_index += stop;
             while (m_index < m_json.Length)
             {
                 char c = m_json[m_index++];
@@ -221,11 +236,16 @@ public static partial class JSON
         {
             SkipWhitespace();
             int start = m_index;
-            while (m_index < m_json.Length && NUMBER_CHARS.IndexOf(m_json[m_index]) >= 0)
+            while (m_index < m_json.Length && IsNumberChar(m_json[m_index]))
             {
                 m_index++;
             }
             return ReadNumber(m_json.AsSpan(start, m_index - start), out success);
+        }
+
+        private static bool IsNumberChar(char c)
+        {
+            return (c >= '0' && c <= '9') || c == '+' || c == '-' || c == '.' || c == 'e' || c == 'E';
         }
 
         private void SkipWhitespace()
@@ -241,8 +261,21 @@ public static partial class JSON
             }
         }
 
+        /// <summary>The next token without consuming it; whitespace before it is consumed, which every reader skips anyway.</summary>
         private int LookAhead()
         {
+            SkipWhitespace();
+            if (m_index < m_json.Length)
+            {
+                switch (m_json[m_index])
+                {
+                    case '{': return TOKEN_CURLY_OPEN;
+                    case '}': return TOKEN_CURLY_CLOSE;
+                    case '[': return TOKEN_SQUARED_OPEN;
+                    case ']': return TOKEN_SQUARED_CLOSE;
+                    case '"': return TOKEN_STRING;
+                }
+            }
             int saved = m_index;
             int token = NextToken();
             m_index = saved;
