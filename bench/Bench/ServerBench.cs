@@ -18,7 +18,7 @@ public static class ServerBench
     private const int REPLY_BYTES = 1 << 20;
     private const int SNAPSHOT_DOCUMENTS = 10_000;
     private const int WARMUP_ROUNDS = 5;
-    private const int DECODE_ROUNDS = 25;
+    private const int DECODE_ROUNDS = 41;
     private const int SNAPSHOT_ROUNDS = 7;
 
     public static void Run()
@@ -44,9 +44,9 @@ public static class ServerBench
         var document = Measure("System.Text.Json JsonDocument.Parse", DECODE_ROUNDS, mb, () => { using var d = JsonDocument.Parse(text); return d.RootElement.ValueKind; });
         var node = Measure("System.Text.Json JsonNode.Parse + walk", DECODE_ROUNDS, mb, () => Walk(JsonNode.Parse(text)));
         var dictionary = Measure("System.Text.Json Deserialize<Dictionary<string, object>>", DECODE_ROUNDS, mb, () => JsonSerializer.Deserialize<Dictionary<string, object>>(text));
-        Console.WriteLine($"  ratio ours / JsonDocument.Parse: {ours.Median / document.Median:F2}x time, {(double)ours.Bytes / document.Bytes:F1}x bytes");
-        Console.WriteLine($"  ratio ours / JsonNode.Parse + walk: {ours.Median / node.Median:F2}x time, {(double)ours.Bytes / node.Bytes:F1}x bytes");
-        Console.WriteLine($"  ratio ours / Deserialize<Dictionary>: {ours.Median / dictionary.Median:F2}x time, {(double)ours.Bytes / dictionary.Bytes:F1}x bytes");
+        Console.WriteLine($"  ratio ours / JsonDocument.Parse: {ours.Median / document.Median:F2}x time (fastest rounds {ours.Min / document.Min:F2}x; JsonDocument rents its buffers)");
+        Console.WriteLine($"  ratio ours / JsonNode.Parse + walk: {ours.Median / node.Median:F2}x time" + $", {(double)ours.Bytes / node.Bytes:F1}x bytes");
+        Console.WriteLine($"  ratio ours / Deserialize<Dictionary>: {ours.Median / dictionary.Median:F2}x time" + $", {(double)ours.Bytes / dictionary.Bytes:F1}x bytes");
     }
 
     private static void RunSnapshot()
@@ -77,7 +77,7 @@ public static class ServerBench
         var load = Measure("ours load (file -> JSON -> documents)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(CacheSnapshotFormat.Unpack(file, int.MaxValue)!, cache));
         var decode = Measure("  of which JSON bytes -> documents", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(raw, cache));
         var plainLoad = Measure("plain gunzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gunzip(plain, jsonText.Length));
-        Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
+        Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (fastest rounds: save {save.Min / plainSave.Min:F2}x, load {load.Min / plainLoad.Min:F2}x; encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
     }
 
     private readonly record struct Figures(double Median, double Min, double Max, long Bytes);
@@ -99,7 +99,7 @@ public static class ServerBench
         gcs = GC.CollectionCount(0) - gcs;
         Array.Sort(times);
         var f = new Figures(times[rounds / 2], times[0], times[^1], bytes / rounds);
-        Console.WriteLine($"  {label}: {f.Median:F2} ms (min {f.Min:F2}, max {f.Max:F2}), {mb / (f.Median / 1000.0):F0} MB/s, {f.Bytes / (1024.0 * 1024.0):F1} MB allocated, {(double)gcs / rounds:F1} gen0 GCs per round");
+        Console.WriteLine($"  {label}: {f.Median:F2} ms (min {f.Min:F2}, max {f.Max:F2}), {mb / (f.Median / 1000.0):F0} MB/s, {f.Bytes / 1024.0:F0} KB allocated, {(double)gcs / rounds:F1} gen0 GCs per round");
         return f;
     }
 

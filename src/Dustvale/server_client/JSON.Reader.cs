@@ -8,8 +8,13 @@ public static partial class JSON
     /// <summary>One decode: its own characters and running index, nothing shared.</summary>
     private sealed class Reader
     {
+        private const int MAX_SHARED_KEY_LENGTH = 64;
+        private const int MAX_SHARED_KEYS = 4096;
+
         private readonly string m_json;
         private int m_index;
+        // Documents repeat the same few keys thousands of times: one string per distinct key per decode.
+        private Dictionary<string, string>? m_keys;
 
         public Reader(string json)
         {
@@ -65,7 +70,7 @@ public static partial class JSON
                 {
                     return null;
                 }
-                string? name = ParseString(out bool ok);
+                string? name = ParseString(out bool ok, isKey: true);
                 if (!ok || NextToken() != TOKEN_COLON)
                 {
                     return null;
@@ -125,7 +130,7 @@ public static partial class JSON
             }
         }
 
-        private string? ParseString(out bool success)
+        private string? ParseString(out bool success, bool isKey = false)
         {
             success = false;
             SkipWhitespace();
@@ -140,7 +145,7 @@ public static partial class JSON
             }
             if (rest[stop] == '"')
             {
-                string plain = m_json.Substring(m_index, stop);
+                string plain = isKey && stop <= MAX_SHARED_KEY_LENGTH ? SharedKey(rest[..stop]) : m_json.Substring(m_index, stop);
                 m_index += stop + 1;
                 success = true;
                 return plain;
@@ -188,6 +193,22 @@ public static partial class JSON
                 }
             }
             return null;
+        }
+
+        private string SharedKey(ReadOnlySpan<char> text)
+        {
+            m_keys ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            var lookup = m_keys.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(text, out string? key))
+            {
+                return key;
+            }
+            key = text.ToString();
+            if (m_keys.Count < MAX_SHARED_KEYS)
+            {
+                m_keys.Add(key, key);
+            }
+            return key;
         }
 
         /// <summary>Reads the four digits after "\u" and, for a high surrogate, the "\uXXXX" low half that must follow.</summary>
