@@ -7,6 +7,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["city"] = CityBench.Run,
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["server"] = ServerBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

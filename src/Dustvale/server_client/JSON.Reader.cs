@@ -8,10 +8,13 @@ public static partial class JSON
     /// <summary>One decode: its own characters and running index, nothing shared.</summary>
     private sealed class Reader
     {
-        private const string NUMBER_CHARS = "0123456789+-.eE";
+        private const int MAX_SHARED_KEY_LENGTH = 64;
+        private const int MAX_SHARED_KEYS = 4096;
 
         private readonly string m_json;
         private int m_index;
+        // Documents repeat the same few keys thousands of times: one string per distinct key per decode.
+        private Dictionary<string, string>? m_keys;
 
         public Reader(string json)
         {
@@ -67,7 +70,7 @@ public static partial class JSON
                 {
                     return null;
                 }
-                string? name = ParseString(out bool ok);
+                string? name = ParseString(out bool ok, isKey: true);
                 if (!ok || NextToken() != TOKEN_COLON)
                 {
                     return null;
@@ -127,12 +130,29 @@ public static partial class JSON
             }
         }
 
-        private string? ParseString(out bool success)
+        private string? ParseString(out bool success, bool isKey = false)
         {
             success = false;
             SkipWhitespace();
             m_index++; // opening quote
-            var s = new StringBuilder();
+            // Most strings hold no escape: they are cut straight out of the text.
+            ReadOnlySpan<char> rest = m_index < m_json.Length ? m_json.AsSpan(m_index) : ReadOnlySpan<char>.Empty;
+            int stop = rest.IndexOfAny('"', '\\');
+            if (stop < 0)
+            {
+                m_index = m_json.Length;
+                return null;
+            }
+            if (rest[stop] == '"')
+            {
+                string plain = isKey && stop <= MAX_SHARED_KEY_LENGTH ? SharedKey(rest[..stop]) : m_json.Substring(m_index, stop);
+                m_index += stop + 1;
+                success = true;
+                return plain;
+            }
+            var s = new StringBuilder(stop + 16);
+            s.Append(rest[..stop]);
+            m_index += stop;
             while (m_index < m_json.Length)
             {
                 char c = m_json[m_index++];
@@ -173,6 +193,22 @@ public static partial class JSON
                 }
             }
             return null;
+        }
+
+        private string SharedKey(ReadOnlySpan<char> text)
+        {
+            m_keys ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            var lookup = m_keys.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(text, out string? key))
+            {
+                return key;
+            }
+            key = text.ToString();
+            if (m_keys.Count < MAX_SHARED_KEYS)
+            {
+                m_keys.Add(key, key);
+            }
+            return key;
         }
 
         /// <summary>Reads the four digits after "\u" and, for a high surrogate, the "\uXXXX" low half that must follow.</summary>
@@ -221,11 +257,16 @@ public static partial class JSON
         {
             SkipWhitespace();
             int start = m_index;
-            while (m_index < m_json.Length && NUMBER_CHARS.IndexOf(m_json[m_index]) >= 0)
+            while (m_index < m_json.Length && IsNumberChar(m_json[m_index]))
             {
                 m_index++;
             }
             return ReadNumber(m_json.AsSpan(start, m_index - start), out success);
+        }
+
+        private static bool IsNumberChar(char c)
+        {
+            return (c >= '0' && c <= '9') || c == '+' || c == '-' || c == '.' || c == 'e' || c == 'E';
         }
 
         private void SkipWhitespace()
@@ -241,8 +282,21 @@ public static partial class JSON
             }
         }
 
+        /// <summary>The next token without consuming it; whitespace before it is consumed, which every reader skips anyway.</summary>
         private int LookAhead()
         {
+            SkipWhitespace();
+            if (m_index < m_json.Length)
+            {
+                switch (m_json[m_index])
+                {
+                    case '{': return TOKEN_CURLY_OPEN;
+                    case '}': return TOKEN_CURLY_CLOSE;
+                    case '[': return TOKEN_SQUARED_OPEN;
+                    case ']': return TOKEN_SQUARED_CLOSE;
+                    case '"': return TOKEN_STRING;
+                }
+            }
             int saved = m_index;
             int token = NextToken();
             m_index = saved;

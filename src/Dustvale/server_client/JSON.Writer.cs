@@ -80,8 +80,17 @@ public static partial class JSON
         private static void SerializeString(string text, StringBuilder builder)
         {
             builder.Append('"');
-            foreach (char c in text)
+            int run = 0;
+            for (int i = 0; i < text.Length; i++)
             {
+                char c = text[i];
+                if (c >= 32 && c <= 126 && c != '"' && c != '\\')
+                {
+                    continue;
+                }
+                // Printable ASCII goes out in whole runs; only the characters between them are escaped one by one.
+                builder.Append(text, run, i - run);
+                run = i + 1;
                 switch (c)
                 {
                     case '"': builder.Append("\\\""); break;
@@ -103,6 +112,7 @@ public static partial class JSON
                         break;
                 }
             }
+            builder.Append(text, run, text.Length - run);
             builder.Append('"');
         }
 
@@ -114,7 +124,13 @@ public static partial class JSON
         {
             switch (value)
             {
-                case int or long or short or sbyte or byte or ushort or uint or ulong:
+                case int i:
+                    builder.Append(CultureInfo.InvariantCulture, $"{i}");
+                    return true;
+                case long l:
+                    builder.Append(CultureInfo.InvariantCulture, $"{l}");
+                    return true;
+                case short or sbyte or byte or ushort or uint or ulong:
                     builder.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
                     return true;
                 case float or double or decimal:
@@ -124,7 +140,7 @@ public static partial class JSON
                         // NaN and infinities have no JSON form; writing them would make the whole text unreadable.
                         return false;
                     }
-                    builder.Append(d.ToString("G15", CultureInfo.InvariantCulture));
+                    builder.Append(CultureInfo.InvariantCulture, $"{d:G15}");
                     return true;
                 default:
                     return false;

@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Platform.Physics;
 
@@ -8,6 +10,22 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, (Collider A, Collider B)> m_triggerPairs = [];
     private Dictionary<long, (Collider A, Collider B)> m_previousTriggerPairs = [];
     private readonly List<IDynamicTreeProxy> m_proxyScratch = [];
+    // Exact overlap results of the last step by ordered (trigger, other) pair; only pairs tested then are kept.
+    private Dictionary<long, OverlapTest> m_overlapTests = [];
+    private Dictionary<long, OverlapTest> m_previousOverlapTests = [];
+
+    /// <summary>The inputs of one exact test and its answer. The test is a pure function of the two shapes and
+    /// their bodies' poses, so the same shapes at bit-identical poses give the same answer.</summary>
+    private struct OverlapTest
+    {
+        public ColliderShape A;
+        public ColliderShape B;
+        public JVector PositionA;
+        public JQuaternion OrientationA;
+        public JVector PositionB;
+        public JQuaternion OrientationB;
+        public bool Overlap;
+    }
 
     /// <summary>Jitter never runs its narrow phase for pairs without a dynamic body, so trigger overlaps are
     /// found here: each trigger's box against the tree, confirmed by an exact overlap test.</summary>
@@ -15,6 +33,8 @@ public sealed partial class PhysicsWorld
     {
         (m_previousTriggerPairs, m_triggerPairs) = (m_triggerPairs, m_previousTriggerPairs);
         m_triggerPairs.Clear();
+        (m_previousOverlapTests, m_overlapTests) = (m_overlapTests, m_previousOverlapTests);
+        m_overlapTests.Clear();
         var tree = m_world.DynamicTree;
         for (int i = 0; i < m_triggers.Count; i++)
         {
@@ -31,7 +51,7 @@ public sealed partial class PhysicsWorld
                 if (!TriggerPairAllowed(trigger, collider)) continue;
                 long key = PairKey(trigger, collider);
                 if (m_triggerPairs.ContainsKey(key)) continue;
-                if (!Overlaps(shape, other)) continue;
+                if (!Overlaps(trigger, shape, collider, other)) continue;
                 m_triggerPairs.Add(key, (trigger, collider));
             }
         }
@@ -46,15 +66,34 @@ public sealed partial class PhysicsWorld
         return LayersCollide(trigger.GameObject.Layer, other.GameObject.Layer);
     }
 
-    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    /// <summary>The exact test, answered from the last step when neither side changed shape or moved at all
+    /// (resting and static colliders), which is most of the pairs in a settled scene.</summary>
+    private bool Overlaps(Collider trigger, ColliderShape a, Collider collider, ColliderShape b)
     {
         var bodyA = a.RigidBody!;
         var bodyB = b.RigidBody!;
         if (bodyB is null) return false;
-        var orientationA = bodyA.Orientation;
-        var orientationB = bodyB.Orientation;
-        var positionA = bodyA.Position;
-        var positionB = bodyB.Position;
-        return NarrowPhase.Overlap(ref a, ref b, ref orientationA, ref orientationB, ref positionA, ref positionB);
+        var test = new OverlapTest
+        {
+            A = a,
+            B = b,
+            PositionA = bodyA.Position,
+            OrientationA = bodyA.Orientation,
+            PositionB = bodyB.Position,
+            OrientationB = bodyB.Orientation,
+        };
+        long key = ((long)trigger.InstanceId << 32) | (uint)collider.InstanceId;
+        if (m_previousOverlapTests.TryGetValue(key, out var last) && SameInputs(in last, in test)) test.Overlap = last.Overlap;
+        else test.Overlap = NarrowPhase.Overlap(ref a, ref b, ref test.OrientationA, ref test.OrientationB, ref test.PositionA, ref test.PositionB);
+        m_overlapTests[key] = test;
+        return test.Overlap;
     }
+
+    // Bitwise, so that -0/+0 or NaN never pass for equal.
+    private static bool SameInputs(in OverlapTest x, in OverlapTest y)
+        => x.A == y.A && x.B == y.B && SameBits(in x.PositionA, in y.PositionA) && SameBits(in x.PositionB, in y.PositionB)
+           && SameBits(in x.OrientationA, in y.OrientationA) && SameBits(in x.OrientationB, in y.OrientationB);
+
+    private static bool SameBits<T>(in T x, in T y) where T : unmanaged
+        => MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in y)));
 }

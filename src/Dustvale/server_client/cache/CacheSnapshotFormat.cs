@@ -66,12 +66,12 @@ internal static class CacheSnapshotFormat
             ["saved_requests"] = requests,
         };
         string json = JSON.JsonEncode(root) ?? throw new InvalidOperationException("The snapshot holds a value JSON cannot write.");
-        using var bytes = new MemoryStream();
-        bytes.Write(MAGIC);
-        bytes.WriteByte(FORMAT_VERSION);
-        byte[] text = s_utf8.GetBytes(json);
-        bytes.Write(text);
-        return bytes.ToArray();
+        // Sized once: a snapshot's text runs to megabytes, and every grown or copied buffer would be as large.
+        var bytes = new byte[MAGIC.Length + 1 + s_utf8.GetByteCount(json)];
+        MAGIC.CopyTo(bytes, 0);
+        bytes[MAGIC.Length] = FORMAT_VERSION;
+        s_utf8.GetBytes(json, bytes.AsSpan(MAGIC.Length + 1));
+        return bytes;
     }
 
     /// <summary>The graph, or null when the bytes are not a snapshot of a format this build reads.</summary>
