@@ -106,6 +106,8 @@ public abstract class LiveServerFixture : IAsyncLifetime
         Preferences.SetString(AuthDetails.INSTALL_ID_KEY, "install-1");
         Preferences.SetString(AuthDetails.EDITION_VERSION_KEY, TLCore.Utils.Application.GetApplicationVersion());
         Secrets.Write(AuthDetails.CREATION_KEY, client.CreationKey!);
+        // Only what the game's client sends counts from here on.
+        GameServer.App.ClearReceived();
         return GameServer.Players.Find(client.PlayerId)!;
     }
 
