@@ -53,7 +53,7 @@ public abstract class LiveServerFixture : IAsyncLifetime
         await GameServer.StartAsync();
     }
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         Server?.StopQueue();
         TLServer.Requests.ServerRequestQueue.Install(null);
