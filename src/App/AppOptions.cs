@@ -12,6 +12,7 @@ public sealed record AppOptions
           --headless                run the frames with no window (for tools)
           --scene NAME              start in the named registered scene instead of the start-up scene
           --check-screenshot PATH   report whether a saved picture shows a drawn frame, then exit
+          --no-local-server         do not start the built-in local game server
           --help                    show this text
         """;
 
@@ -22,6 +23,8 @@ public sealed record AppOptions
     public string? Scene { get; init; }
     public string? CheckScreenshotPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Leaves the built-in local game server off even when no other server is configured.</summary>
+    public bool NoLocalServer { get; init; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -63,6 +66,9 @@ public sealed record AppOptions
                     break;
                 case "--headless" when inline is null:
                     options = options with { Headless = true };
+                    break;
+                case "--no-local-server" when inline is null:
+                    options = options with { NoLocalServer = true };
                     break;
                 case "--help" or "-h" when inline is null:
                     options = options with { ShowHelp = true };

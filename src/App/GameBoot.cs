@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Desktop;
 using Platform.Hosting;
+using Platform.Storage;
 
 namespace App;
 
@@ -31,7 +32,33 @@ public static class GameBoot
             Console.Error.WriteLine($"No scene named '{scene}' is registered");
             return 2;
         }
+        // Before the start-up scene: the server client reads the published address and certificate as it starts.
+        using EmbeddedGameServer? server = StartLocalServer(options);
         return options.Headless ? RunHeadless(scene, options.Frames) : RunWindowed(scene, options);
+    }
+
+    /// <summary>The built-in local game server, when the run asks for one and no other server is configured.</summary>
+    private static EmbeddedGameServer? StartLocalServer(AppOptions options)
+    {
+        if (options.NoLocalServer)
+        {
+            return null;
+        }
+        string dataRoot = DataPaths.Root;
+        if (!EmbeddedGameServer.IsNeeded(dataRoot, Resources.LoadText(TLServer.Server.ServerClientSettings.SHIPPED_SETTINGS), EmbeddedGameServer.Answers))
+        {
+            Log.Info("Game server: using the configured server; the built-in one stays off.");
+            return null;
+        }
+        try
+        {
+            return EmbeddedGameServer.Start(dataRoot);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Log.Warning("The built-in game server could not start: " + e.Message + "; the game runs without a server.");
+            return null;
+        }
     }
 
     private static int RunHeadless(string scene, int frames)

@@ -21,6 +21,7 @@ public sealed class AppOptionsTests
         { ["--screenshot=x.png"], new AppOptions { ScreenshotPath = "x.png" } },
         { ["--frames", "1", "--frames", "2"], new AppOptions { Frames = 2 } },
         { ["-h"], new AppOptions { ShowHelp = true } },
+        { ["--no-local-server", "--headless"], new AppOptions { NoLocalServer = true, Headless = true } },
     };
 
     [Theory]

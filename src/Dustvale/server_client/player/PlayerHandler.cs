@@ -72,6 +72,7 @@ public class PlayerHandler : IPlayerHandler, PlayerServer.IDelegate
         string id = m_server?.AuthDetails.authPlayerId ?? "";
         if (id.Length > 0)
         {
+            Log.Info("Server player created: " + id);
             Vidodide.Analytics?.SetPlayerID(id);
         }
         SetPlayer(player);
