@@ -5,10 +5,11 @@ using TLCore.SaveData;
 using TLGameplay;
 using TLUserInterface;
 using static Dustvale.Tests.game.flow.FlowTestSupport;
+using Press = VideoEarningsButtons.ButtonTypePressed;
 
 namespace Dustvale.Tests.game.flow;
 
-/// <summary>The whole road of two stages of one level and its level result, booted through the start-up scene.</summary>
+/// <summary>The whole road of two stages of one level and its level result through the game's screens, booted through the start-up scene.</summary>
 public sealed class GameFlowEndToEndTests : IDisposable
 {
     private readonly HeadlessHost m_host;
@@ -49,23 +50,23 @@ public sealed class GameFlowEndToEndTests : IDisposable
             Level("level_a", MiniGameType.BIN_COLLECTING, MiniGameType.GRAFFITI_REMOVAL),
             Level("level_b", MiniGameType.CRANE_GAME),
         });
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 300), "start screen after boot");
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen after boot");
     }
 
     private void PlayAndWinStage()
     {
-        ((StandInStartScreen)Top!).OnStartPressed();
+        ((StartScreen)Top!).StartGame();
         m_host.Step();
-        Assert.IsType<StandInMinigameScreen>(Top);
-        ((StandInMinigameScreen)Top!).OnPressedComplete();
-        Assert.IsType<StandInResultScreen>(Top);
+        Assert.IsType<GameScreenSample3>(Top);
+        ((GameScreenSample3)Top!).OnPressedComplete();
+        Assert.IsType<StageCompleteScreen>(Top);
     }
 
     private void ClaimAndDeclineAnyToolOffer()
     {
-        ((StandInResultScreen)Top!).OnClaimPressed();
+        ((StageCompleteScreen)Top!).OnButtonClicked(Press.COLLECT);
         m_host.Step();
-        GameObject.FindFirstObjectByType<StandInNewItemUnlocked>()?.OnNoThanksPressed();
+        GameObject.FindFirstObjectByType<PopUpNewItemUnlocked>()?.OnNoThanksPressed();
     }
 
     [Fact]
@@ -79,14 +80,15 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.Equal(MiniGameType.Type.GARBAGE_TRUCK, LevelManager.Instance!.GetCurrentMiniGameType());
 
         PlayAndWinStage();
-        var firstResult = (StandInResultScreen)Top!;
-        Assert.False(firstResult.m_lastStage);
+        var firstResult = (StageCompleteScreen)Top!;
+        Assert.Equal(StageCompleteScreen.Style.STAGE, firstResult.CurrentStyle);
         Assert.Equal(1, GameProgressManager.CurrentStage);
-        long firstEarnings = firstResult.m_moneyEarned;
+        long firstEarnings = firstResult.MoneyEarned;
         Assert.True(firstEarnings > 0);
 
         ClaimAndDeclineAnyToolOffer();
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 300), "start screen of the second stage");
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen of the second stage");
+        // Not the level's last stage: no block cleaning and no level result.
         Assert.Equal(new[] { "stage complete", "ad level_complete" }, m_record);
         Assert.Equal(firstEarnings, SimpleBank.Instance!.Money);
         Assert.Equal("l0s1", LevelManager.Instance.m_loadedScenarioKey);
@@ -95,17 +97,17 @@ public sealed class GameFlowEndToEndTests : IDisposable
 
         m_record.Clear();
         PlayAndWinStage();
-        var secondResult = (StandInResultScreen)Top!;
-        Assert.True(secondResult.m_lastStage);
+        Assert.Equal(StageCompleteScreen.Style.STAGE, ((StageCompleteScreen)Top!).CurrentStyle);
         Assert.Equal((1, 0), (GameProgressManager.CurrentLevel, GameProgressManager.CurrentStage));
 
         ClaimAndDeclineAnyToolOffer();
-        Assert.True(m_host.RunUntil(() => Top is StandInResultScreen { m_levelStyle: true }, 300), "level result");
-        var levelResult = (StandInResultScreen)Top!;
-        Assert.Equal(EconomyHelper.GetBlockCompleteEarnings(), levelResult.m_moneyEarned);
+        // The level's last stage: its result leads to the level result.
+        Assert.True(m_host.RunUntil(() => Top is StageCompleteScreen { CurrentStyle: StageCompleteScreen.Style.LEVEL }, 300), "level result");
+        var levelResult = (StageCompleteScreen)Top!;
+        Assert.Equal(EconomyHelper.GetBlockCompleteEarnings(), levelResult.MoneyEarned);
 
-        levelResult.OnClaimPressed();
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 600), "start screen of the next level");
+        levelResult.OnButtonClicked(Press.COLLECT);
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 600), "start screen of the next level");
         Assert.Equal(new[] { "stage complete", "ad level_complete", "clean block", "block complete", "ad level_complete" }, m_record);
         Assert.Equal("l1s0", LevelManager.Instance.m_loadedScenarioKey);
         Assert.Equal(MiniGameType.Type.TOW_TRUCK, GameManager.Instance!.GetCurrentMinigameType());
@@ -124,7 +126,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
 
         source.RebuildTables(new[] { Level("broken", "No Such Stage") });
 
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 300));
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300));
         var gate = GameObject.Find(TLGameCore.LoadGame.TLLoadManager.OBJECT_NAME)?.GetComponent<TLGameCore.LoadGame.TLLoadManager>();
         Assert.DoesNotContain(gate?.ObjectsRegistered ?? Array.Empty<object>(), o => o is GameManager);
         Assert.True(log.Has(LogLevel.Error, "l0s0"));

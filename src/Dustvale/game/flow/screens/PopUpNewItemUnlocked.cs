@@ -24,16 +24,17 @@ public class PopUpNewItemUnlocked : PopUpBase
 
     public NewUnlockScene? SpawnedScene => m_spawnedScene;
 
-    public void Config(MiniGameType.Type type, GameObject model, string localisationTitleKey)
+    /// <summary>A kind without a display model shows the offer without its 3D set.</summary>
+    public void Config(MiniGameType.Type type, GameObject? model, string localisationTitleKey)
     {
         if (m_subTitle.Exists()) m_subTitle!.Content = Tolvane.GetLocalisedText(localisationTitleKey);
         SetShown(m_noThanks, false);
         m_toolType = type;
-        if (m_scene.Exists())
+        if (m_scene.Exists() && model.Exists())
         {
             var set = Instantiate(m_scene!.GameObject, new Vector3(SPAWN_POS, SPAWN_POS, SPAWN_POS), Quaternion.Identity, null);
             m_spawnedScene = set.GetComponent<NewUnlockScene>();
-            m_spawnedScene?.Config(model);
+            m_spawnedScene?.Config(model!);
         }
         m_noThanksDelay = StartCoroutine(CoroutineUtils.Delay(NO_THANKS_DELAY, ShowNoThanks));
         Tolvane.IncreaseRewardAdOfferedCount();

@@ -21,17 +21,18 @@ public partial class StageCompleteScreen
     {
         var next = LevelManager.Instance?.GetNextMiniGameType(0) ?? MiniGameType.Type.HOOVER;
         GameplayEvents.SendEnableNextMiniGameItems(next);
-        PostProcessingController.Instance?.Change(PostProcessingController.Location.START_SCREEN, false, null);
+        var city = FlowServices.City;
+        city.ChangeView(FlowView.START_SCREEN, false, null);
         if (m_style == Style.LEVEL)
         {
             GameManager.Instance?.BlockComplete();
             return;
         }
         if (m_lastStage) GameplayEvents.SendCleanTheActiveCityBlock();
-        BlockSpawner.Instance?.HideBuidlings(false);
+        city.HideBuildings(false);
         GameScreenManager.PopScreen();
-        if (m_lastStage) CameraManager.Instance?.EnableStartCam(ShowLevelComplete, false);
-        else CameraManager.Instance?.EnableStartCam(ResetToNextStage, false);
+        if (m_lastStage) city.EnableStartCam(ShowLevelComplete, false);
+        else city.EnableStartCam(ResetToNextStage, false);
     }
 
     private static void ShowLevelComplete() => GameManager.Instance?.ShowLevelComplete();

@@ -1,6 +1,6 @@
 /// <summary>
-/// The screens and the city the game flow talks to. Stand-ins are installed until the game's own screen
-/// set and city install theirs (at start-up, before the game object wakes).
+/// The screens and the city the game flow talks to. The game's own screens answer unless a test installs
+/// others; the city's stand-in answers until the city installs itself.
 /// </summary>
 public static class FlowServices
 {
@@ -9,7 +9,7 @@ public static class FlowServices
 
     public static IFlowScreens Screens
     {
-        get => s_screens ??= new StandInFlowScreens();
+        get => s_screens ??= new GameFlowScreens();
         set => s_screens = value;
     }
 
@@ -19,7 +19,7 @@ public static class FlowServices
         set => s_city = value;
     }
 
-    /// <summary>Back to the stand-ins; for test set-up.</summary>
+    /// <summary>Back to the defaults; for test set-up.</summary>
     public static void Reset()
     {
         s_screens = null;

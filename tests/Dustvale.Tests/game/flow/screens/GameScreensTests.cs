@@ -50,9 +50,17 @@ public sealed class GameScreensTests : IDisposable
     [Fact]
     public void StartButton_Pressed_StartsTheGame()
     {
+        m_fixture.Game();
+        var stage = new GameObject("Stage").AddComponent<Sample3Minigame>();
+        stage.m_minigameData = new MinigameData(FlowScreenID.GAME_SCREEN_SAMPLE_3, MiniGameType.Type.HOOVER);
+        m_fixture.Host.Step();
         var screen = (StartScreen)GameScreenManager.PushScreen(ID.START_SCREEN)!;
+        Assert.Same(stage, GameManager.Instance!.m_currentMinigame);
+
         screen.StartGame();
-        Assert.Equal(1, GameManager.Instance!.m_startGameCalls);
+
+        Assert.IsType<GameScreenSample3>(ScreenManager.Instance!.GetCurrentScreen());
+        Assert.Equal(1, ScreenManager.Instance.GetScreenStackCount());
     }
 
     [Fact]
@@ -104,8 +112,8 @@ public sealed class GameScreensTests : IDisposable
         popup.OnNoThanksPressed();
         m_fixture.Host.Step();
 
-        Assert.True(Tolvane.GetBool(ToolManager.TOOL_UNLOCKED_SEEN, false, "TOW_TRUCK"));
-        Assert.False(Tolvane.GetBool(ToolManager.TOOL_UNLOCKED, false, "TOW_TRUCK"));
+        Assert.True(Tolvane.GetBool(BucketGameplay.TOOL_UNLOCKED_SEEN, false, "TOW_TRUCK"));
+        Assert.False(Tolvane.GetBool(BucketGameplay.TOOL_UNLOCKED, false, "TOW_TRUCK"));
         Assert.False(set.Exists());
     }
 }

@@ -100,6 +100,7 @@ public sealed class ObjectCustomisationScreenTests : IDisposable
     [Fact]
     public void BackPressedTwice_ChangesScreensOnce()
     {
+        var city = RecordingFlowCity.Install();
         var screen = Open(0);
 
         screen.OnBackPressed();
@@ -108,8 +109,8 @@ public sealed class ObjectCustomisationScreenTests : IDisposable
 
         Assert.Equal(1, ScreenManager.Instance!.GetScreenStackCount());
         Assert.IsType<StartScreen>(ScreenManager.Instance.GetCurrentScreen());
-        Assert.Equal(1, CameraManager.Instance!.m_enableStartCamCalls);
-        Assert.True(CameraManager.Instance.m_lastFromShop);
+        Assert.Equal([true], city.StartCams);
+        Assert.Equal([FlowView.START_SCREEN], city.Views);
     }
 
     [Fact]

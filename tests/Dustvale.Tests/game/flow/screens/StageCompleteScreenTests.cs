@@ -9,9 +9,16 @@ namespace Dustvale.Tests.game.flow.screens;
 public sealed class StageCompleteScreenTests : IDisposable
 {
     private readonly FlowFixture m_fixture = new();
+    private int m_restarts;
+    private int m_blockCompletes;
 
     public StageCompleteScreenTests()
     {
+        m_fixture.Game();
+        // Every new-tool offer was answered before: the result's road goes straight on (the offer has its own tests).
+        foreach (var kind in Enum.GetValues<MiniGameType.Type>()) ToolManager.Instance!.SeenUnlock(kind);
+        GameplayEvents.RestartedGame += () => m_restarts++;
+        GameplayEvents.BlockComplete += () => m_blockCompletes++;
         GameScreenManager.PushScreen(GameScreenManager.ScreenID.START_SCREEN);
     }
 
@@ -24,12 +31,12 @@ public sealed class StageCompleteScreenTests : IDisposable
         return screen;
     }
 
-    private static List<(long, string, string)> Payments() => SimpleBank.Instance!.m_added;
+    private List<(long Amount, string? Context, string? RewardType)> Payments() => m_fixture.Earnings();
 
     [Fact]
     public void OneStar_ThreeSlots_FillsTheFirstAndEmptiesTheRestOneByOne()
     {
-        FeedbackManager.Instance!.m_stars = 1;
+        FeedbackManager.Instance!.m_badIndex = 3;   // one star
         var screen = Show(StageCompleteScreen.Style.STAGE, 40);
         m_fixture.Host.Step(3);
         var anims = screen.m_stars.Select(s => s.m_anim!).ToList();
@@ -50,16 +57,17 @@ public sealed class StageCompleteScreenTests : IDisposable
     [InlineData(Press.DOUBLE, true, new long[] { 80, 80 }, "160")]
     public void Claim_ByButton_PaysBaseOnceAndTheMultiplierExtra(Press press, bool goldenBin, long[] paid, string shown)
     {
-        SpecialCollectionManager.Instance!.SpecialCollection = goldenBin;
+        SpecialCollectionManager.Instance!.SetSpecialCollection(goldenBin);
         var screen = Show(StageCompleteScreen.Style.STAGE, 40);
 
         screen.OnButtonClicked(press);
         screen.OnVideoSuccess(press, (int)press);
 
-        Assert.Equal(paid, Payments().Select(p => p.Item1));
-        Assert.Equal("claim", Payments()[0].Item3);
-        if (paid.Length > 1) Assert.Equal(press.ToString().ToLowerInvariant(), Payments()[1].Item3);
-        Assert.All(Payments(), p => Assert.Equal(StageCompleteScreen.MONEY_EARNED_LOCATION_STAGE, p.Item2));
+        Assert.Equal(paid, Payments().Select(p => p.Amount));
+        Assert.Equal(paid.Sum(), SimpleBank.Instance!.Money);
+        Assert.Equal("claim", Payments()[0].RewardType);
+        if (paid.Length > 1) Assert.Equal(press.ToString().ToLowerInvariant(), Payments()[1].RewardType);
+        Assert.All(Payments(), p => Assert.Equal(StageCompleteScreen.MONEY_EARNED_LOCATION_STAGE, p.Context));
         Assert.Equal(shown, screen.m_earnedText!.Content);
     }
 
@@ -71,10 +79,10 @@ public sealed class StageCompleteScreenTests : IDisposable
         screen.OnVideoSuccess(Press.DOUBLE, 2);
 
         m_fixture.Host.StepSeconds(1.9f);
-        Assert.Equal(0, GameManager.Instance!.m_resetGameCalls);
+        Assert.Equal(0, m_restarts);
         m_fixture.Host.StepSeconds(0.2f);
 
-        Assert.Equal(1, GameManager.Instance.m_resetGameCalls);
+        Assert.Equal(1, m_restarts);
         Assert.False(screen.Exists());
     }
 
@@ -90,7 +98,8 @@ public sealed class StageCompleteScreenTests : IDisposable
         Assert.All(buttons, b => Assert.True(b.Interactable));
         screen.OnButtonClicked(Press.COLLECT);
 
-        Assert.Equal([40L], Payments().Select(p => p.Item1));
+        Assert.Equal([40L], Payments().Select(p => p.Amount));
+        Assert.Equal(40, SimpleBank.Instance!.Money);
     }
 
     [Fact]
@@ -105,8 +114,8 @@ public sealed class StageCompleteScreenTests : IDisposable
         input.TapOn(collect);
         m_fixture.Host.Step(4);
 
-        Assert.Equal([40L], Payments().Select(p => p.Item1));
-        Assert.Equal(1, GameManager.Instance!.m_resetGameCalls);
+        Assert.Equal([40L], Payments().Select(p => p.Amount));
+        Assert.Equal(1, m_restarts);
         Assert.IsType<StartScreen>(ScreenManager.Instance!.GetCurrentScreen());
     }
 
@@ -125,8 +134,12 @@ public sealed class StageCompleteScreenTests : IDisposable
 
         Assert.Equal(cleans, cleaned);
         Assert.Equal("camera", order[^1]);
-        Assert.Equal(lastStage ? 1 : 0, GameManager.Instance!.m_showLevelCompleteCalls);
-        Assert.Equal(lastStage ? 0 : 1, GameManager.Instance.m_resetGameCalls);
+        m_fixture.Host.Step();   // the start view's camera has arrived
+        Assert.Equal(lastStage ? 1 : 0, m_blockCompletes);
+        Assert.Equal(lastStage ? 0 : 1, m_restarts);
+        var top = ScreenManager.Instance!.GetCurrentScreen();
+        if (lastStage) Assert.Equal(StageCompleteScreen.Style.LEVEL, Assert.IsType<StageCompleteScreen>(top).CurrentStyle);
+        else Assert.IsType<StartScreen>(top);
     }
 
     [Fact]
@@ -141,7 +154,14 @@ public sealed class StageCompleteScreenTests : IDisposable
         Assert.False(screen.m_stageCompleteVFX!.ActiveSelf);
         screen.OnButtonClicked(Press.COLLECT);
 
-        Assert.Equal((300L, StageCompleteScreen.MONEY_EARNED_LOCATION_LEVEL, "claim"), Payments()[0]);
-        Assert.Equal(1, GameManager.Instance!.m_blockCompleteCalls);
+        Assert.Equal([(300L, StageCompleteScreen.MONEY_EARNED_LOCATION_LEVEL, "claim")], Payments());
+        // The block completes behind the fade: the result goes while covered and the next stage is reloaded.
+        Assert.NotNull(GameObject.FindFirstObjectByType<PopUpFadeTransition>());
+        Assert.True(m_fixture.Host.RunUntil(() => !screen.Exists(), 120), "level result gone behind the fade");
+        Assert.Equal(1, m_restarts);
+        Assert.Equal(1, ((StandInFlowCity)FlowServices.City).BlockRebuilds);
+        Assert.True(m_fixture.Host.RunUntil(() => GameObject.FindFirstObjectByType<PopUpFadeTransition>() is null
+            && ScreenManager.Instance!.GetCurrentScreen() is StartScreen, 300),
+            "start screen after the fade");
     }
 }

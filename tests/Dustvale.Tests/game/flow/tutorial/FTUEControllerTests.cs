@@ -18,7 +18,7 @@ public sealed class FTUEControllerTests : IDisposable
         m_overlay.m_ftueKeepGoingText = m_keepGoing;
         m_overlay.m_arrowFTUEUp = m_arrowUp;
         host.SetActive(true);
-        LevelManager.Instance!.m_currentType = MiniGameType.Type.GRAFFETI;
+        m_fixture.PlayStageOf(MiniGameType.Type.GRAFFETI);
     }
 
     public void Dispose() => m_fixture.Dispose();

@@ -26,7 +26,7 @@ public sealed class FTUEManagerTests : IDisposable
 
     private void PlayKind(MiniGameType.Type kind)
     {
-        LevelManager.Instance!.m_currentType = kind;
+        m_fixture.PlayStageOf(kind);
         m_ftue.ShowFTUE(kind);
     }
 
