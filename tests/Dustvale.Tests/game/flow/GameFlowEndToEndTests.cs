@@ -116,6 +116,30 @@ public sealed class GameFlowEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void Flow_ShopAfterAStage_OpensOverTheCityWithTheCatalogueAndComesBackToTheStartScreen()
+    {
+        Boot();
+        Assert.False(Top!.Transform.FindDeep("ShopButton")!.GameObject.ActiveSelf);
+        PlayAndWinStage();
+        ClaimAndDeclineAnyToolOffer();
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen of the second stage");
+        var shopButton = Top!.GetComponentInChildren<ShopButton>(true)!;
+        Assert.True(shopButton.GameObject.ActiveSelf);
+
+        shopButton.OnButtonPress();
+        Assert.True(m_host.RunUntil(() => Top is ObjectCustomisationScreen && GameObject.FindFirstObjectByType<PopUpFadeTransition>() is null, 300), "shop screen");
+        var shop = (ObjectCustomisationScreen)Top!;
+        m_host.Step();
+        Assert.True(m_host.Runtime.Scenes.GetSceneByName(ShopScene.NAME) is not null);
+        Assert.NotEmpty(shop.SpawnedButtons);
+        Assert.Equal(4, GameObject.FindObjectsByType<ShopParkingSpawn>().Count);
+
+        shop.OnBackPressed();
+        Assert.True(m_host.RunUntil(() => Top is StartScreen && m_host.Runtime.Scenes.GetSceneByName(ShopScene.NAME) is null, 300), "back from the shop");
+        Assert.Equal(1, ScreenManager.Instance!.GetScreenStackCount());
+    }
+
+    [Fact]
     public void Flow_StageSceneMissing_ReportsAndShowsTheStartScreenInsteadOfLoading()
     {
         StartupScene.Register();

@@ -4,7 +4,8 @@ using TLUserInterface;
 
 /// <summary>
 /// The game's own screens and flow pop-ups behind the flow's screen seam: the screen table by id, the result
-/// screen's set-up, the full-screen fade and the new-tool offer. Registers the screen templates on first use.
+/// screen's set-up, the full-screen fade and the new-tool offer. Registers the screen templates, and the shop
+/// scene that the start screen's shop button opens, on first use.
 /// </summary>
 public sealed class GameFlowScreens : IFlowScreens
 {
@@ -68,5 +69,6 @@ public sealed class GameFlowScreens : IFlowScreens
         }
         s_templatesRegistered = true;
         GameScreenTemplates.Register();
+        ShopScene.Register();
     }
 }
