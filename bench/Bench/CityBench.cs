@@ -39,9 +39,9 @@ public static class CityBench
         bool outline = Environment.GetEnvironmentVariable("CITY_OUTLINE") != "0";
         bool dof = Environment.GetEnvironmentVariable("CITY_DOF") != "0";
         string? shots = Environment.GetEnvironmentVariable("CITY_SHOTS");
-        CityFlow.Reset();
         using var host = new DesktopHost();
         var runtime = host.Runtime;
+        CityDebug.InstallDemoLevels();
         if (shots is null) runtime.Time.TargetFrameRate = 10000;
         runtime.Scenes.LoadSceneAsync(CityScene.NAME);
         int frame = 0;

@@ -38,6 +38,7 @@ public static class GameBoot
     private static int RunHeadless(string scene, int frames)
     {
         using var host = new HeadlessHost();
+        if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
         host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
         for (int i = 0; frames == 0 || i < frames; i++)
@@ -62,14 +63,19 @@ public static class GameBoot
         using (host)
         {
             host.LastFrameScreenshotPath = options.ScreenshotPath;
+            // The city alone has no game flow to win its stages: demo levels and F5 stand in for it.
+            if (scene == CityScene.NAME)
+            {
+                CityDebug.InstallDemoLevels();
+                host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
+            }
             host.Runtime.Scenes.LoadSceneAsync(scene);
-            host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
             host.Run(options.Frames);
         }
         return 0;
     }
 
-    /// <summary>F5: win the current stage of the city's active block (then rebuild the grid after the level's last).</summary>
+    /// <summary>F5 in the city alone: win the current stage of the active block (then rebuild the grid after the level's last).</summary>
     private static void StepCityOnDebugKey()
     {
         if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.F5)) CityDebug.StepDirtiness();

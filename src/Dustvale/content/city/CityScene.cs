@@ -7,7 +7,7 @@ using Platform.Rendering;
 /// <summary>
 /// The city start-up scene: the real camera with its brain, the sun, the camera rig with the start and
 /// block-complete views, fog and depth-of-field control, the outline feature, and the block manager that
-/// loads the grid.
+/// loads the grid; the rig's object also links the city to the game flow.
 /// </summary>
 public static class CityScene
 {
@@ -50,6 +50,7 @@ public static class CityScene
 
         var rig = new GameObject("CameraManager");
         var manager = rig.AddComponent<CameraManager>();
+        rig.AddComponent<CityFlowLink>();
         var start = VirtualCam(rig.Transform, "StartCam", START_OFFSET, centre, 58f, 1);
         var blockComplete = VirtualCam(rig.Transform, "BlockCompleteCam", corner.Position + START_OFFSET, corner, 58f, 0);
         manager.m_startScreenCam = start;

@@ -5,7 +5,8 @@ using TLGameplay;
 
 /// <summary>
 /// The game's managers and root canvas, built under the start-up scene's "Game" object, which wakes once the
-/// framework is up: the game manager then loads the current stage and pushes the start screen.
+/// framework is up: the game manager then loads the current stage and pushes the start screen, and the city
+/// scene (camera, rig, fog, depth of field, outline, block grid) loads beside it.
 /// </summary>
 public static class GameObjectContent
 {
@@ -31,6 +32,8 @@ public static class GameObjectContent
         canvas.Transform.SetParent(game.Transform, false);
         canvas.GameObject.AddComponent<EventSystem>();
         game.AddComponent<GameManager>().m_canvas = canvas;
+        // The flow's counters are up before the city reads them for its first grid.
+        game.AddComponent<StartSceneLoader>().m_sceneName = CityScene.NAME;
     }
 
     private static ToolManager.ToolInformation[] ToolTable() => new[]

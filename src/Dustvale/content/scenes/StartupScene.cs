@@ -12,7 +12,8 @@ using TLServer.Interface;
 
 /// <summary>
 /// The first scene: the framework object with the start-up component and each module's configuration, and the
-/// switched-off objects that wait for the framework. Game objects that need the framework go under "Game".
+/// switched-off objects that wait for the framework. Game objects that need the framework go under "Game";
+/// the city loads beside it once the game is switched on.
 /// </summary>
 public static class StartupScene
 {
@@ -25,6 +26,7 @@ public static class StartupScene
     {
         LoadingScreenTemplate.Register();
         SampleStageScenes.Register();
+        CityScene.Register();
         SceneRegistry.Register(NAME, Build);
     }
 

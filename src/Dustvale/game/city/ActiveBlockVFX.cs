@@ -11,15 +11,15 @@ public sealed class ActiveBlockVFX : Behaviour
 
     protected override void Awake()
     {
-        CityFlow.BlockComplete.Add(ShowClean);
-        CityFlow.RestartedGame.Add(ShowDirty);
+        GameplayEvents.BlockComplete += ShowClean;
+        GameplayEvents.RestartedGame += ShowDirty;
         ShowDirty();
     }
 
     protected override void OnDestroy()
     {
-        CityFlow.BlockComplete.Remove(ShowClean);
-        CityFlow.RestartedGame.Remove(ShowDirty);
+        GameplayEvents.BlockComplete -= ShowClean;
+        GameplayEvents.RestartedGame -= ShowDirty;
     }
 
     public void ShowClean() => Show(clean: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using TLGameplay;
 
 /// <summary>
 /// Lays out the 3x3 city: the current level's block in the middle, the previous level's block (clean) in
@@ -30,10 +31,10 @@ public sealed class BlockSpawner : Behaviour
     {
         if (Instance is null) s_instance = this;
         CreateBlocks();
-        CityFlow.StageComplete.Add(OnStageComplete);
+        GameplayEvents.StageComplete += OnStageComplete;
     }
 
-    protected override void OnDestroy() => CityFlow.StageComplete.Remove(OnStageComplete);
+    protected override void OnDestroy() => GameplayEvents.StageComplete -= OnStageComplete;
 
     private void OnStageComplete() => m_activeBlock?.SetDirtiness(true, 1, -1f);
 
@@ -46,7 +47,7 @@ public sealed class BlockSpawner : Behaviour
             Log.Error("BlockSpawner has no block templates; the city is empty");
             return;
         }
-        int level = CityFlow.CurrentLevel;
+        int level = GameProgressManager.CurrentLevel;
         for (int i = 0; i < WORLD_WIDTH; i++)
         {
             for (int j = -1; j <= 1; j++)
@@ -90,12 +91,12 @@ public sealed class BlockSpawner : Behaviour
     }
 
     /// <summary>The current level's template; none without templates.</summary>
-    public CityBlock? GetCurrentBlock() => m_blocks.Length == 0 ? null : m_blocks[Wrap(CityFlow.CurrentLevel)];
+    public CityBlock? GetCurrentBlock() => m_blocks.Length == 0 ? null : m_blocks[Wrap(GameProgressManager.CurrentLevel)];
 
     public CityBlock? GetPrevBlock()
     {
         if (m_blocks.Length == 0) return null;
-        int level = CityFlow.CurrentLevel;
+        int level = GameProgressManager.CurrentLevel;
         return level == 0 ? GetRandomBlock() : m_blocks[Wrap(level - 1)];
     }
 

@@ -9,7 +9,7 @@ public sealed partial class CameraManager
     {
         if (m_comesFromShop)
         {
-            CityFlow.OnCameraFinishedPanning.Send();
+            GameplayEvents.SendOnCameraFinishedPanning();
             return;
         }
         StartCoroutine(ShowcasePan(truck, fov));
@@ -28,7 +28,7 @@ public sealed partial class CameraManager
         if (!m_startScreenCam.Exists()) yield break;
         m_startScreenCam!.LookAt = truck.Exists() ? truck.Transform : null;
         m_startScreenCam.FieldOfView = fov;
-        CityFlow.OnCameraFinishedPanning.Send();
+        GameplayEvents.SendOnCameraFinishedPanning();
     }
 
     private IEnumerator UndoShowcase(Action? callback)

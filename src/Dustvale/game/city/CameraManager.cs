@@ -120,7 +120,7 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
     public void EnableStartCam(Action? finish, bool comesFromShop)
     {
         m_comesFromShop = comesFromShop;
-        CityFlow.CameraFromMiniGameToStart.Send();
+        GameplayEvents.SendCameraFromMiniGameToStart();
         LookAtStart(m_miniGameCam.Exists() ? m_miniGameCam!.LookAt : null);
         StoreCallback(finish);
         SetAllCamerasToInactive();

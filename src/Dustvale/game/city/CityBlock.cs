@@ -60,9 +60,9 @@ public sealed class CityBlock : Behaviour
     /// <summary>1 - (stage + offset) / stages, kept in 0..1; a level without stages counts as clean.</summary>
     public static float StageDirtiness(int offset)
     {
-        int size = CityFlow.CurrentLevelSize;
+        int size = LevelManager.Exist ? LevelManager.Instance!.CurrentLevelSize() : 0;
         if (size <= 0) return 0f;
-        return Math.Clamp(1f - (CityFlow.CurrentStage + offset) / (float)size, 0f, 1f);
+        return Math.Clamp(1f - (GameProgressManager.CurrentStage + offset) / (float)size, 0f, 1f);
     }
 
     public void DirtinessChanged(float value)

@@ -1,27 +1,68 @@
-using TLCore.Events;
+using Platform.Core;
+using TLGameplay;
 
 /// <summary>
-/// A developer's shortcut through a level without playing it: each step wins the current stage (the active
+/// A developer's shortcut through a level of the city scene run alone, without the game: each step wins the
+/// current stage the way the game manager does (the win is raised before the counters advance, so the active
 /// block fades one stage cleaner); after the level's last stage the block turns clean, and the next step
 /// rebuilds the grid for the next level.
 /// </summary>
 public static class CityDebug
 {
+    public const int DEMO_LEVELS = 3;
+    public const int DEMO_LEVEL_SIZE = 4;
+    public const string DEMO_FLOW_OBJECT = "CityDemoFlow";
+
+    private static bool s_rebuildPending;
+
+    /// <summary>
+    /// The flow's level tables and counters for a run with no server and no game: <paramref name="levels"/> levels
+    /// of <paramref name="levelSize"/> bin-collecting stages, counters at the first stage. Call before the city loads.
+    /// </summary>
+    public static void InstallDemoLevels(int levels = DEMO_LEVELS, int levelSize = DEMO_LEVEL_SIZE)
+    {
+        s_rebuildPending = false;
+        if (!LevelOrderManager.Exist)
+        {
+            var flow = new GameObject(DEMO_FLOW_OBJECT);
+            flow.SetActive(false);
+            flow.AddComponent<LevelOrderManager>().m_order = LevelOrderManager.OrderType.LEVELS_WITH_STAGES;
+            flow.AddComponent<LevelManager>();
+            flow.AddComponent<GameProgressManager>();
+            flow.SetActive(true);
+        }
+        if (LevelOrderManager.Instance?.LevelData is not LevelDataBorla source) return;
+        var documents = new List<GameRequests.Level>();
+        for (int i = 0; i < levels; i++)
+        {
+            var stages = new string[Math.Max(levelSize, 0)];
+            Array.Fill(stages, MiniGameType.BIN_COLLECTING);
+            documents.Add(new GameRequests.Level { objectID = "demo_" + i, clientID = "demo_" + i, miniGameID = stages });
+        }
+        source.RebuildTables(documents);
+        LevelManager.Instance?.Touch();
+        GameProgressManager.Instance?.OverrideLevel(0);
+        GameProgressManager.Instance?.OverrideStage(0);
+    }
+
     public static void StepDirtiness()
     {
         var spawner = BlockSpawner.Instance;
-        if (spawner is null) return;
-        int size = Math.Max(CityFlow.CurrentLevelSize, 1);
-        if (CityFlow.CurrentStage >= size)
+        var progress = GameProgressManager.Instance;
+        var levels = LevelManager.Instance;
+        if (spawner is null || progress is null || levels is null) return;
+        if (s_rebuildPending)
         {
-            CityFlow.CurrentLevel++;
-            CityFlow.CurrentStage = 0;
+            s_rebuildPending = false;
             spawner.BlockCompleteReconfig();
-            CityFlow.RestartedGame.Send();
+            GameplayEvents.SendRestartGameEvent();
             return;
         }
-        CityFlow.StageComplete.Send();
-        CityFlow.CurrentStage++;
-        if (CityFlow.CurrentStage >= size) CityFlow.BlockComplete.Send();
+        bool last = levels.IsLastStage();
+        GameplayEvents.SendStageCompleteEvent();
+        progress.CompleteStage(Math.Max(levels.CurrentLevelSize(), 1));
+        if (!last) return;
+        GameplayEvents.SendBlockComplete();
+        s_rebuildPending = true;
     }
 }

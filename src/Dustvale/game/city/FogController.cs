@@ -22,16 +22,16 @@ public sealed class FogController : Behaviour
 
     protected override void Awake()
     {
-        CityFlow.GameStarted.Add(OnGameStarted);
-        CityFlow.CameraFromMiniGameToStart.Add(OnCameraToStart);
+        GameplayEvents.GameStarted += OnGameStarted;
+        GameplayEvents.CameraFromMiniGameToStart += OnCameraToStart;
         RenderSettings.FogStartDistance = m_startScreenDistance.X;
         RenderSettings.FogEndDistance = m_startScreenDistance.Y;
     }
 
     protected override void OnDestroy()
     {
-        CityFlow.GameStarted.Remove(OnGameStarted);
-        CityFlow.CameraFromMiniGameToStart.Remove(OnCameraToStart);
+        GameplayEvents.GameStarted -= OnGameStarted;
+        GameplayEvents.CameraFromMiniGameToStart -= OnCameraToStart;
     }
 
     public void OnGameStarted() => FadeTo(m_miniGameDistance, m_toMiniGameCurve);

@@ -21,12 +21,6 @@ public sealed class PostProcessingController : MonoSingleton<PostProcessingContr
         SHOP_SCREEN = 6,
     }
 
-    // Values of the minigame kinds (graffiti, hoover, garbage, tow), as the minigame vocabulary numbers them.
-    public const int KIND_GRAFFETI = 0;
-    public const int KIND_HOOVER = 1;
-    public const int KIND_GARBAGE_TRUCK = 2;
-    public const int KIND_TOW_TRUCK = 3;
-
     public PostProcessVolume? m_volume;
     public AnimationCurve? m_animCurveFocalLength;
     public AnimationCurve? m_animCurveDistance;
@@ -50,18 +44,17 @@ public sealed class PostProcessingController : MonoSingleton<PostProcessingContr
         Change(Location.START_SCREEN, false, null);
     }
 
-    public void Change(int minigameKind, bool lerp)
+    public void Change(MiniGameType.Type kind, bool lerp) => Change(LocationOf(kind), lerp, null);
+
+    /// <summary>The depth-of-field setting of a minigame kind; a value outside the kinds plays as bin collecting.</summary>
+    public static Location LocationOf(MiniGameType.Type kind) => kind switch
     {
-        var location = minigameKind switch
-        {
-            KIND_GRAFFETI => Location.GRAFFITI,
-            KIND_HOOVER => Location.HOOVER,
-            KIND_GARBAGE_TRUCK => Location.BIN_COLLECTING,
-            KIND_TOW_TRUCK => Location.TOW,
-            _ => Location.BIN_COLLECTING,
-        };
-        Change(location, lerp, null);
-    }
+        MiniGameType.Type.GRAFFETI => Location.GRAFFITI,
+        MiniGameType.Type.HOOVER => Location.HOOVER,
+        MiniGameType.Type.GARBAGE_TRUCK => Location.BIN_COLLECTING,
+        MiniGameType.Type.TOW_TRUCK => Location.TOW,
+        _ => Location.BIN_COLLECTING,
+    };
 
     public void Change(Location location, bool lerp, Action? callback)
     {

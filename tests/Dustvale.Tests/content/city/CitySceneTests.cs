@@ -2,6 +2,8 @@ using Platform.Cameras;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
+using TLCore.Events;
+using TLGameplay;
 
 namespace Dustvale.Tests.Content.City;
 
@@ -11,15 +13,19 @@ public sealed class CitySceneTests : IDisposable
 
     public CitySceneTests()
     {
-        CityFlow.Reset();
+        HubEventRegistry.ResetAll();
+        FlowServices.Reset();
         CityScene.Register();
+        // The city run alone, as the app runs it for its F5 demo.
+        CityDebug.InstallDemoLevels();
     }
 
     public void Dispose()
     {
-        CityFlow.Reset();
         RenderSettings.Reset();
         m_host.Dispose();
+        HubEventRegistry.ResetAll();
+        FlowServices.Reset();
     }
 
     [Fact]
@@ -59,7 +65,7 @@ public sealed class CitySceneTests : IDisposable
         m_host.Step(4);
         var first = BlockSpawner.Instance!.m_activeBlock!;
 
-        for (int i = 0; i < CityFlow.CurrentLevelSize; i++)
+        for (int i = 0; i < CityDebug.DEMO_LEVEL_SIZE; i++)
         {
             CityDebug.StepDirtiness();
             m_host.StepSeconds(1.1f);
@@ -70,7 +76,7 @@ public sealed class CitySceneTests : IDisposable
 
         Assert.Equal(0f, cleaned);
         Assert.False(first.Exists());
-        Assert.Equal(1, CityFlow.CurrentLevel);
+        Assert.Equal((1, 0), (GameProgressManager.CurrentLevel, GameProgressManager.CurrentStage));
         Assert.Equal(0f, BlockSpawner.Instance!.m_prevBlock!.m_dirtiness);
     }
 }

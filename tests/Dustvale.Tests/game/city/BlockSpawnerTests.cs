@@ -19,7 +19,7 @@ public sealed class BlockSpawnerTests : CityFixture
     [InlineData(5, "C")]
     public void CreateBlocks_Level_LaysOutTheGridInCellOrder(int level, string middle)
     {
-        CityFlow.CurrentLevel = level;
+        Progress(level);
         var templates = new[] { Template("A"), Template("B"), Template("C") };
 
         var spawner = Spawner(templates);
@@ -54,7 +54,7 @@ public sealed class BlockSpawnerTests : CityFixture
     [Fact]
     public void CreateBlocks_LevelOne_CleansThePreviousBlockAndHidesItsItems()
     {
-        CityFlow.CurrentLevel = 1;
+        Progress(1);
 
         var spawner = Spawner(Template("A"), Template("B"));
 
@@ -87,7 +87,7 @@ public sealed class BlockSpawnerTests : CityFixture
         var spawner = Spawner(Template("A"), Template("B"));
         var before = spawner.GetAllSpawnedBlocks().ToList();
 
-        CityFlow.CurrentLevel = 1;
+        Progress(1);
         spawner.BlockCompleteReconfig();
         m_host.Step();
 

@@ -123,7 +123,7 @@ public sealed class CameraManagerTests : CityFixture
         m_rig.RegisterCurrentMiniGameCam(MinigameCam(), null);
         m_host.Step(40);
         int events = 0, calls = 0;
-        CityFlow.CameraFromMiniGameToStart.Add(() => events++);
+        GameplayEvents.CameraFromMiniGameToStart += () => events++;
 
         m_rig.EnableStartCam(() => calls++, false);
         m_host.Step(40);
@@ -169,7 +169,7 @@ public sealed class CameraManagerTests : CityFixture
     public void StartScreenLookAt_AfterShop_FinishesAtOnceWithoutPanning()
     {
         int finished = 0;
-        CityFlow.OnCameraFinishedPanning.Add(() => finished++);
+        GameplayEvents.OnCameraFinishedPanning += () => finished++;
         m_rig.EnableStartCam(null, true);
 
         m_rig.StartScreenLookAt(new GameObject("Truck"), 20f);
@@ -184,7 +184,7 @@ public sealed class CameraManagerTests : CityFixture
         var truck = new GameObject("Truck");
         truck.Transform.Position = new Vector3(5, 0, -5);
         int finished = 0, back = 0;
-        CityFlow.OnCameraFinishedPanning.Add(() => finished++);
+        GameplayEvents.OnCameraFinishedPanning += () => finished++;
 
         m_rig.StartScreenLookAt(truck, 20f);
         m_host.Step(120);

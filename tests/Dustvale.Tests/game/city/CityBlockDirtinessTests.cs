@@ -1,8 +1,13 @@
-using TLCore.Events;
+using Platform.Core;
+using TLGameplay;
+
 namespace Dustvale.Tests.Game.City;
 
 public sealed class CityBlockDirtinessTests : CityFixture
 {
+    // The city run without the game flow: no level manager to name a level size.
+    private const int NO_FLOW = -1;
+
     [Fact]
     public void StageComplete_FourStageLevel_StepsDownOverOneSecondEach()
     {
@@ -12,9 +17,7 @@ public sealed class CityBlockDirtinessTests : CityFixture
 
         for (int stage = 0; stage < 4; stage++)
         {
-            // The flow raises the win before it advances the stage counter.
-            CityFlow.StageComplete.Send();
-            CityFlow.CurrentStage++;
+            WinStage();
             m_host.Step(2);
             float halfway = Dirt(block);
             Assert.True(halfway < levels[^1] && halfway > levels[^1] - 0.25f, $"stage {stage}: {halfway} half a second in");
@@ -29,12 +32,13 @@ public sealed class CityBlockDirtinessTests : CityFixture
     [InlineData(4, 1, 0, 0.75f)]
     [InlineData(4, 3, 1, 0f)]
     [InlineData(0, 0, 0, 0f)]
-    [InlineData(-2, 0, 1, 0f)]
+    [InlineData(NO_FLOW, 0, 1, 0f)]
     [InlineData(3, 5, 1, 0f)]
     public void StageDirtiness_LevelAndStage_StaysInRangeWithoutDividingByZero(int size, int stage, int offset, float expected)
     {
-        CityFlow.CurrentLevelSize = size;
-        CityFlow.CurrentStage = stage;
+        if (size == NO_FLOW) EngineObject.DestroyImmediate(GameObject.Find(CityDebug.DEMO_FLOW_OBJECT)!);
+        else LevelsOf(size);
+        Progress(0, stage);
 
         float dirt = CityBlock.StageDirtiness(offset);
 
@@ -64,10 +68,10 @@ public sealed class CityBlockDirtinessTests : CityFixture
         go.SetActive(true);
         Assert.True(dirty.ActiveSelf && !clean.ActiveSelf);
 
-        CityFlow.BlockComplete.Send();
+        GameplayEvents.SendBlockComplete();
         Assert.True(clean.ActiveSelf && !dirty.ActiveSelf);
 
-        CityFlow.RestartedGame.Send();
+        GameplayEvents.SendRestartGameEvent();
         Assert.True(dirty.ActiveSelf && !clean.ActiveSelf);
     }
 }

@@ -2,28 +2,55 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Rendering;
+using TLCore.Events;
 using TLGameplay;
 
 namespace Dustvale.Tests.Game.City;
 
-/// <summary>A fresh runtime with the city's flow stand-in reset, seeded randomness, and small block templates.</summary>
+/// <summary>
+/// A fresh runtime with cleared hubs, the flow's counters at the first stage of 4-stage levels, seeded
+/// randomness, and small block templates.
+/// </summary>
 public abstract class CityFixture : IDisposable
 {
+    public const int LEVELS = 8;
+    public const int LEVEL_SIZE = 4;
+
     protected readonly HeadlessHost m_host;
 
     protected CityFixture(float frameSeconds = 0.25f)
     {
+        HubEventRegistry.ResetAll();
+        FlowServices.Reset();
         m_host = new HeadlessHost(frameSeconds);
-        CityFlow.Reset();
+        CityDebug.InstallDemoLevels(LEVELS, LEVEL_SIZE);
         ToolkitRandom.Source = new Random(7);
         RenderSettings.Reset();
     }
 
     public virtual void Dispose()
     {
-        CityFlow.Reset();
         RenderSettings.Reset();
         m_host.Dispose();
+        HubEventRegistry.ResetAll();
+        FlowServices.Reset();
+    }
+
+    /// <summary>Levels of <paramref name="levelSize"/> stages in the flow's tables (0 gives levels without stages).</summary>
+    protected static void LevelsOf(int levelSize) => CityDebug.InstallDemoLevels(LEVELS, levelSize);
+
+    /// <summary>The flow's saved counters, as the game manager leaves them.</summary>
+    protected static void Progress(int level, int stage = 0)
+    {
+        GameProgressManager.Instance!.OverrideLevel(level);
+        GameProgressManager.Instance!.OverrideStage(stage);
+    }
+
+    /// <summary>A stage won the way the game manager wins it: the win is raised, then the counters advance.</summary>
+    protected static void WinStage()
+    {
+        GameplayEvents.SendStageCompleteEvent();
+        GameProgressManager.Instance!.CompleteStage(LevelManager.Instance!.CurrentLevelSize());
     }
 
     /// <summary>A block template named <paramref name="name"/>: buildings with their own material, items and idle cars.</summary>

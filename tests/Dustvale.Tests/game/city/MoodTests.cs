@@ -57,10 +57,21 @@ public sealed class MoodTests : CityFixture
     }
 
     [Theory]
-    [InlineData(PostProcessingController.KIND_GARBAGE_TRUCK, 10f)]
-    [InlineData(7, 10f)]
-    [InlineData(-1, 10f)]
-    public void Change_MinigameKind_MapsToItsLocationOrBinCollecting(int kind, float focus)
+    [InlineData(MiniGameType.Type.GRAFFETI, PostProcessingController.Location.GRAFFITI)]
+    [InlineData(MiniGameType.Type.HOOVER, PostProcessingController.Location.HOOVER)]
+    [InlineData(MiniGameType.Type.GARBAGE_TRUCK, PostProcessingController.Location.BIN_COLLECTING)]
+    [InlineData(MiniGameType.Type.TOW_TRUCK, PostProcessingController.Location.TOW)]
+    [InlineData((MiniGameType.Type)7, PostProcessingController.Location.BIN_COLLECTING)]
+    [InlineData((MiniGameType.Type)(-1), PostProcessingController.Location.BIN_COLLECTING)]
+    public void LocationOf_MinigameKind_MapsToItsLocationOrBinCollecting(MiniGameType.Type kind, PostProcessingController.Location expected)
+    {
+        Assert.Equal(expected, PostProcessingController.LocationOf(kind));
+    }
+
+    [Theory]
+    [InlineData(MiniGameType.Type.GARBAGE_TRUCK, 10f)]
+    [InlineData((MiniGameType.Type)7, 10f)]
+    public void Change_MinigameKind_SetsItsLocationsFocus(MiniGameType.Type kind, float focus)
     {
         var controller = Controller(out var dof);
 
@@ -116,7 +127,7 @@ public sealed class MoodTests : CityFixture
         Fog();
         Assert.Equal(80f, RenderSettings.FogStartDistance);
 
-        CityFlow.GameStarted.Send();
+        GameplayEvents.SendGameStartedEvent();
         m_host.Step(5);
 
         Assert.Equal(20f, RenderSettings.FogStartDistance);
@@ -127,11 +138,11 @@ public sealed class MoodTests : CityFixture
     public void FogController_ShorterReturnDuringAChange_EndsOnTheStartView()
     {
         var fog = Fog();
-        CityFlow.GameStarted.Send();
+        GameplayEvents.SendGameStartedEvent();
         m_host.Step();
 
         fog.m_fadeTime = 0.25f;
-        CityFlow.CameraFromMiniGameToStart.Send();
+        GameplayEvents.SendCameraFromMiniGameToStart();
         m_host.Step(6);
 
         Assert.Equal(80f, RenderSettings.FogStartDistance);

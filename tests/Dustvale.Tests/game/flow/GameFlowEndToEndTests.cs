@@ -1,3 +1,4 @@
+using Platform.Cameras;
 using Platform.Core;
 using Platform.Hosting;
 using TLAds.Ads;
@@ -9,7 +10,7 @@ using Press = VideoEarningsButtons.ButtonTypePressed;
 
 namespace Dustvale.Tests.game.flow;
 
-/// <summary>The whole road of two stages of one level and its level result through the game's screens, booted through the start-up scene.</summary>
+/// <summary>The whole road of two stages of one level and its level result through the game's screens, booted through the start-up scene with the city beside it.</summary>
 public sealed class GameFlowEndToEndTests : IDisposable
 {
     private readonly HeadlessHost m_host;
@@ -78,6 +79,14 @@ public sealed class GameFlowEndToEndTests : IDisposable
         GameplayEvents.BlockComplete += () => m_record.Add("block complete");
         Boot();
         Assert.Equal(MiniGameType.Type.GARBAGE_TRUCK, LevelManager.Instance!.GetCurrentMiniGameType());
+        var spawner = BlockSpawner.Instance!;
+        Assert.IsType<CityFlowLink>(FlowServices.City);
+        var firstBlock = spawner.m_activeBlock!;
+        Assert.Equal(1f, firstBlock.m_dirtiness);
+        Assert.StartsWith(spawner.m_blocks[0].Name, firstBlock.Name);
+        var brain = GameObject.FindFirstObjectByType<CameraBrain>()!;
+        var views = new List<string>();
+        brain.CameraActivated += (incoming, _) => views.Add(incoming.Name);
 
         PlayAndWinStage();
         var firstResult = (StageCompleteScreen)Top!;
@@ -88,6 +97,8 @@ public sealed class GameFlowEndToEndTests : IDisposable
 
         ClaimAndDeclineAnyToolOffer();
         Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen of the second stage");
+        // One of the level's two stages is won: the block has faded half clean.
+        Assert.Equal(0.5f, firstBlock.m_dirtiness, 3);
         // Not the level's last stage: no block cleaning and no level result.
         Assert.Equal(new[] { "stage complete", "ad level_complete" }, m_record);
         Assert.Equal(firstEarnings, SimpleBank.Instance!.Money);
@@ -113,6 +124,19 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.Equal(MiniGameType.Type.TOW_TRUCK, GameManager.Instance!.GetCurrentMinigameType());
         Assert.Equal(1, ScreenManager.Instance!.GetScreenStackCount());
         Assert.Equal(2, Tolvane.GetInt(BucketGameplay.MINIGAMES_PLAYED, 0));
+
+        // Behind the fade the real grid was rebuilt for level 1: the cleaned block went to the corner and a
+        // new dirty block sits in the middle; the camera looked at the corner, then came back to the start view.
+        Assert.Same(spawner, BlockSpawner.Instance);
+        Assert.False(firstBlock.Exists());
+        Assert.Equal(9, spawner.GetAllSpawnedBlocks().Count);
+        Assert.StartsWith(spawner.m_blocks[1 % spawner.m_blocks.Length].Name, spawner.m_activeBlock!.Name);
+        Assert.Equal(1f, spawner.m_activeBlock.m_dirtiness);
+        Assert.StartsWith(spawner.m_blocks[0].Name, spawner.m_prevBlock!.Name);
+        Assert.Equal(0f, spawner.m_prevBlock.m_dirtiness);
+        Assert.Equal(new[] { "BlockCompleteCam", "StartCam" }, views);
+        Assert.Equal("StartCam", brain.ActiveVirtualCamera!.Name);
+        Assert.Single(GameObject.FindObjectsByType<CameraManager>());
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 /// <summary>
 /// The screens and the city the game flow talks to. The game's own screens answer unless a test installs
-/// others; the city's stand-in answers until the city installs itself.
+/// others; the city's stand-in answers until the city links itself in when its scene loads. Both are looked
+/// up on every call.
 /// </summary>
 public static class FlowServices
 {
@@ -13,6 +14,8 @@ public static class FlowServices
         set => s_screens = value;
     }
 
+    /// <summary>The installed city; setting null puts the stand-in back.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static IFlowCity City
     {
         get => s_city ??= new StandInFlowCity();

@@ -1,0 +1,62 @@
+using Platform.Core;
+using Platform.Device;
+using Platform.Hosting;
+using TLGameplay;
+using TLUserInterface;
+using Dustvale.Tests.server_client;
+using static Dustvale.Tests.game.flow.FlowTestSupport;
+
+namespace Dustvale.Tests.game.flow;
+
+/// <summary>A first boot with no game server: the level list comes from the shipped snapshot in the object cache.</summary>
+public sealed class ShippedLevelsBootTests : IDisposable
+{
+    private readonly HeadlessHost m_host;
+    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE);
+    private readonly string m_previousContentRoot = Resources.ContentRoot;
+    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "dustvale-shipped-" + Guid.NewGuid().ToString("N"));
+
+    public ShippedLevelsBootTests()
+    {
+        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
+        ResetStatics();
+        // The real level request, answered by whatever the client holds; nobody is there to ask.
+        LevelDataBorla.s_levelsRequest = GameRequests.LevelRequest.GetLevels;
+        var platform = DevicePlatform.Recording();
+        ((FakeNetworkReachability)platform.Network).IsReachable = false;
+        DevicePlatform.Current = platform;
+        m_host = new HeadlessHost();
+    }
+
+    public void Dispose()
+    {
+        m_host.Dispose();
+        RestoreStatics();
+        Resources.ContentRoot = m_previousContentRoot;
+        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
+        if (Directory.Exists(m_dataDir))
+        {
+            Directory.Delete(m_dataDir, true);
+        }
+    }
+
+    [Fact]
+    public void FirstBoot_NoServer_FillsTheLevelTablesFromTheSnapshotAndLoadsTheFirstStage()
+    {
+        StartupScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        m_host.Step(2);
+
+        var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
+        Assert.True(source.HasLevels, "level tables at boot");
+        Assert.True(m_host.RunUntil(() => ScreenManager.Instance?.GetCurrentScreen() is StartScreen, 300), "start screen");
+
+        var (_, firstStages) = ShippedSnapshotContent.LEVELS[0];
+        Assert.Equal(firstStages.Length, LevelManager.Instance!.CurrentLevelSize());
+        Assert.Equal("l0s0", LevelManager.Instance.m_loadedScenarioKey);
+        Assert.Equal(LevelManager.KindOfScene(firstStages[0]), GameManager.Instance!.GetCurrentMinigameType());
+        Assert.Equal(ShippedSnapshotContent.LEVELS[1].Stages.Length, LevelOrderManager.Instance.GetLevelSize(1));
+        Assert.True(m_host.RunUntil(() => BlockSpawner.Instance is not null, 10), "city grid beside the start screen");
+    }
+}
