@@ -10,8 +10,6 @@ public sealed class RecordingFlowCity : IFlowCity
     /// <summary>The shop flag of each start-camera request, in order.</summary>
     public List<bool> StartCams { get; } = [];
 
-    public List<bool> BuildingsShown { get; } = [];
-
     public static RecordingFlowCity Install()
     {
         var city = new RecordingFlowCity();
@@ -43,9 +41,5 @@ public sealed class RecordingFlowCity : IFlowCity
 
     public void BlockCompleteReconfig() => m_city.BlockCompleteReconfig();
 
-    public void HideBuildings(bool hide)
-    {
-        BuildingsShown.Add(!hide);
-        m_city.HideBuildings(hide);
-    }
+    public void HideBuildings(bool hide) => m_city.HideBuildings(hide);
 }
