@@ -21,6 +21,7 @@ public static class GameBoot
         PopupPreviewScenes.Register();
         CityScene.Register();
         CitizensPreviewScene.Register();
+        PreviewSetup.Register();
     }
 
     public static int Run(AppOptions options)

@@ -22,6 +22,7 @@ public static class GameObjectContent
         game.AddComponent<FeedbackManager>();
         game.AddComponent<SpecialCollectionManager>();
         game.AddComponent<ToolManager>().toolInformation = ToolTable();
+        CustomisationCatalogue.AddManager(game);
         game.AddComponent<CurrentTruck>();
         game.AddComponent<InterstitialManager>();
         game.AddComponent<StageEndAnalytics>();

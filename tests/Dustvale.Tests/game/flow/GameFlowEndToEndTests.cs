@@ -6,10 +6,11 @@ using TLCore.SaveData;
 using TLGameplay;
 using TLUserInterface;
 using static Dustvale.Tests.game.flow.FlowTestSupport;
+using Press = VideoEarningsButtons.ButtonTypePressed;
 
 namespace Dustvale.Tests.game.flow;
 
-/// <summary>The whole road of two stages of one level and its level result, booted through the start-up scene with the city beside it.</summary>
+/// <summary>The whole road of two stages of one level and its level result through the game's screens, booted through the start-up scene with the city beside it.</summary>
 public sealed class GameFlowEndToEndTests : IDisposable
 {
     private readonly HeadlessHost m_host;
@@ -50,23 +51,23 @@ public sealed class GameFlowEndToEndTests : IDisposable
             Level("level_a", MiniGameType.BIN_COLLECTING, MiniGameType.GRAFFITI_REMOVAL),
             Level("level_b", MiniGameType.CRANE_GAME),
         });
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 300), "start screen after boot");
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen after boot");
     }
 
     private void PlayAndWinStage()
     {
-        ((StandInStartScreen)Top!).OnStartPressed();
+        ((StartScreen)Top!).StartGame();
         m_host.Step();
-        Assert.IsType<StandInMinigameScreen>(Top);
-        ((StandInMinigameScreen)Top!).OnPressedComplete();
-        Assert.IsType<StandInResultScreen>(Top);
+        Assert.IsType<GameScreenSample3>(Top);
+        ((GameScreenSample3)Top!).OnPressedComplete();
+        Assert.IsType<StageCompleteScreen>(Top);
     }
 
     private void ClaimAndDeclineAnyToolOffer()
     {
-        ((StandInResultScreen)Top!).OnClaimPressed();
+        ((StageCompleteScreen)Top!).OnButtonClicked(Press.COLLECT);
         m_host.Step();
-        GameObject.FindFirstObjectByType<StandInNewItemUnlocked>()?.OnNoThanksPressed();
+        GameObject.FindFirstObjectByType<PopUpNewItemUnlocked>()?.OnNoThanksPressed();
     }
 
     [Fact]
@@ -88,16 +89,17 @@ public sealed class GameFlowEndToEndTests : IDisposable
         brain.CameraActivated += (incoming, _) => views.Add(incoming.Name);
 
         PlayAndWinStage();
-        var firstResult = (StandInResultScreen)Top!;
-        Assert.False(firstResult.m_lastStage);
+        var firstResult = (StageCompleteScreen)Top!;
+        Assert.Equal(StageCompleteScreen.Style.STAGE, firstResult.CurrentStyle);
         Assert.Equal(1, GameProgressManager.CurrentStage);
-        long firstEarnings = firstResult.m_moneyEarned;
+        long firstEarnings = firstResult.MoneyEarned;
         Assert.True(firstEarnings > 0);
 
         ClaimAndDeclineAnyToolOffer();
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 300), "start screen of the second stage");
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen of the second stage");
         // One of the level's two stages is won: the block has faded half clean.
         Assert.Equal(0.5f, firstBlock.m_dirtiness, 3);
+        // Not the level's last stage: no block cleaning and no level result.
         Assert.Equal(new[] { "stage complete", "ad level_complete" }, m_record);
         Assert.Equal(firstEarnings, SimpleBank.Instance!.Money);
         Assert.Equal("l0s1", LevelManager.Instance.m_loadedScenarioKey);
@@ -106,17 +108,17 @@ public sealed class GameFlowEndToEndTests : IDisposable
 
         m_record.Clear();
         PlayAndWinStage();
-        var secondResult = (StandInResultScreen)Top!;
-        Assert.True(secondResult.m_lastStage);
+        Assert.Equal(StageCompleteScreen.Style.STAGE, ((StageCompleteScreen)Top!).CurrentStyle);
         Assert.Equal((1, 0), (GameProgressManager.CurrentLevel, GameProgressManager.CurrentStage));
 
         ClaimAndDeclineAnyToolOffer();
-        Assert.True(m_host.RunUntil(() => Top is StandInResultScreen { m_levelStyle: true }, 300), "level result");
-        var levelResult = (StandInResultScreen)Top!;
-        Assert.Equal(EconomyHelper.GetBlockCompleteEarnings(), levelResult.m_moneyEarned);
+        // The level's last stage: its result leads to the level result.
+        Assert.True(m_host.RunUntil(() => Top is StageCompleteScreen { CurrentStyle: StageCompleteScreen.Style.LEVEL }, 300), "level result");
+        var levelResult = (StageCompleteScreen)Top!;
+        Assert.Equal(EconomyHelper.GetBlockCompleteEarnings(), levelResult.MoneyEarned);
 
-        levelResult.OnClaimPressed();
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 600), "start screen of the next level");
+        levelResult.OnButtonClicked(Press.COLLECT);
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 600), "start screen of the next level");
         Assert.Equal(new[] { "stage complete", "ad level_complete", "clean block", "block complete", "ad level_complete" }, m_record);
         Assert.Equal("l1s0", LevelManager.Instance.m_loadedScenarioKey);
         Assert.Equal(MiniGameType.Type.TOW_TRUCK, GameManager.Instance!.GetCurrentMinigameType());
@@ -138,6 +140,30 @@ public sealed class GameFlowEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void Flow_ShopAfterAStage_OpensOverTheCityWithTheCatalogueAndComesBackToTheStartScreen()
+    {
+        Boot();
+        Assert.False(Top!.Transform.FindDeep("ShopButton")!.GameObject.ActiveSelf);
+        PlayAndWinStage();
+        ClaimAndDeclineAnyToolOffer();
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen of the second stage");
+        var shopButton = Top!.GetComponentInChildren<ShopButton>(true)!;
+        Assert.True(shopButton.GameObject.ActiveSelf);
+
+        shopButton.OnButtonPress();
+        Assert.True(m_host.RunUntil(() => Top is ObjectCustomisationScreen && GameObject.FindFirstObjectByType<PopUpFadeTransition>() is null, 300), "shop screen");
+        var shop = (ObjectCustomisationScreen)Top!;
+        m_host.Step();
+        Assert.True(m_host.Runtime.Scenes.GetSceneByName(ShopScene.NAME) is not null);
+        Assert.NotEmpty(shop.SpawnedButtons);
+        Assert.Equal(4, GameObject.FindObjectsByType<ShopParkingSpawn>().Count);
+
+        shop.OnBackPressed();
+        Assert.True(m_host.RunUntil(() => Top is StartScreen && m_host.Runtime.Scenes.GetSceneByName(ShopScene.NAME) is null, 300), "back from the shop");
+        Assert.Equal(1, ScreenManager.Instance!.GetScreenStackCount());
+    }
+
+    [Fact]
     public void Flow_StageSceneMissing_ReportsAndShowsTheStartScreenInsteadOfLoading()
     {
         StartupScene.Register();
@@ -148,7 +174,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
 
         source.RebuildTables(new[] { Level("broken", "No Such Stage") });
 
-        Assert.True(m_host.RunUntil(() => Top is StandInStartScreen, 300));
+        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300));
         var gate = GameObject.Find(TLGameCore.LoadGame.TLLoadManager.OBJECT_NAME)?.GetComponent<TLGameCore.LoadGame.TLLoadManager>();
         Assert.DoesNotContain(gate?.ObjectsRegistered ?? Array.Empty<object>(), o => o is GameManager);
         Assert.True(log.Has(LogLevel.Error, "l0s0"));

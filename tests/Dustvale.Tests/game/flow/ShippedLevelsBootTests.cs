@@ -50,7 +50,7 @@ public sealed class ShippedLevelsBootTests : IDisposable
 
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
         Assert.True(source.HasLevels, "level tables at boot");
-        Assert.True(m_host.RunUntil(() => ScreenManager.Instance?.GetCurrentScreen() is StandInStartScreen, 300), "start screen");
+        Assert.True(m_host.RunUntil(() => ScreenManager.Instance?.GetCurrentScreen() is StartScreen, 300), "start screen");
 
         var (_, firstStages) = ShippedSnapshotContent.LEVELS[0];
         Assert.Equal(firstStages.Length, LevelManager.Instance!.CurrentLevelSize());

@@ -106,9 +106,9 @@ public sealed class StageResultTests : IDisposable
 
         GameManager.Instance!.MinigameComplete();
 
-        var result = (StandInResultScreen)TLUserInterface.ScreenManager.Instance!.GetCurrentScreen()!;
+        var result = (StageCompleteScreen)TLUserInterface.ScreenManager.Instance!.GetCurrentScreen()!;
         var economy = Tolvane.GetGameSettings()!.dustvaleSettings!.economySettings!;
-        Assert.Equal(economy.baseEarnings, result.m_moneyEarned);
+        Assert.Equal(economy.baseEarnings, result.MoneyEarned);
     }
 
     [Fact]
@@ -122,12 +122,12 @@ public sealed class StageResultTests : IDisposable
         long stageEarnings = EconomyHelper.GetStageCompleteEarnings();
 
         GameManager.Instance!.MinigameComplete();
-        var stageResult = (StandInResultScreen)TLUserInterface.ScreenManager.Instance!.GetCurrentScreen()!;
+        var stageResult = (StageCompleteScreen)TLUserInterface.ScreenManager.Instance!.GetCurrentScreen()!;
         GameManager.Instance.ShowLevelComplete();
-        var levelResult = (StandInResultScreen)TLUserInterface.ScreenManager.Instance.GetCurrentScreen()!;
+        var levelResult = (StageCompleteScreen)TLUserInterface.ScreenManager.Instance.GetCurrentScreen()!;
 
-        Assert.Equal(stageEarnings * 2, stageResult.m_moneyEarned);
-        Assert.Equal(EconomyHelper.GetBlockCompleteEarnings(), levelResult.m_moneyEarned);
+        Assert.Equal(stageEarnings * 2, stageResult.MoneyEarned);
+        Assert.Equal(EconomyHelper.GetBlockCompleteEarnings(), levelResult.MoneyEarned);
         Assert.False(golden.m_specialCollection);
     }
 

@@ -12,7 +12,13 @@ public class CustomisationMaterialSwapper : BaseBehaviour
     public int m_materialIndex;
     public bool m_automaticallyUpdate = true;
 
-    protected override void Awake() => ObjectCustomisationEvents.ItemEquipped += HandleItemEquipped;
+    private Material?[] m_originalMaterials = [];
+
+    protected override void Awake()
+    {
+        m_originalMaterials = m_renderers.Select(r => r.Exists() && r.Materials.Count > m_materialIndex ? r.Materials[m_materialIndex] : null).ToArray();
+        ObjectCustomisationEvents.ItemEquipped += HandleItemEquipped;
+    }
 
     protected override void Start() => UpdateMaterial();
 
@@ -40,14 +46,16 @@ public class CustomisationMaterialSwapper : BaseBehaviour
 
     public void SetAutomaticUpdate(bool auto) => m_automaticallyUpdate = auto;
 
+    /// <summary>A colour without a material (the factory paint) puts back the paint the model was made with.</summary>
     public void ManuallyUpdate(Material? materialToUse)
     {
-        foreach (var renderer in m_renderers)
+        for (int i = 0; i < m_renderers.Length; i++)
         {
+            var renderer = m_renderers[i];
             if (!renderer.Exists()) continue;
             var materials = new List<Material?>(renderer.Materials);
             while (materials.Count <= m_materialIndex) materials.Add(null);
-            materials[m_materialIndex] = materialToUse;
+            materials[m_materialIndex] = materialToUse ?? (i < m_originalMaterials.Length ? m_originalMaterials[i] : null);
             renderer.Materials = materials;
         }
     }

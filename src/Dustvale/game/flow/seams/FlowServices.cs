@@ -1,6 +1,7 @@
 /// <summary>
-/// The screens and the city the game flow talks to. Stand-ins answer until the game's own screen set installs
-/// itself at start-up and the city links itself in when its scene loads; both are looked up on every call.
+/// The screens and the city the game flow talks to. The game's own screens answer unless a test installs
+/// others; the city's stand-in answers until the city links itself in when its scene loads. Both are looked
+/// up on every call.
 /// </summary>
 public static class FlowServices
 {
@@ -9,7 +10,7 @@ public static class FlowServices
 
     public static IFlowScreens Screens
     {
-        get => s_screens ??= new StandInFlowScreens();
+        get => s_screens ??= new GameFlowScreens();
         set => s_screens = value;
     }
 
@@ -21,7 +22,7 @@ public static class FlowServices
         set => s_city = value;
     }
 
-    /// <summary>Back to the stand-ins; for test set-up.</summary>
+    /// <summary>Back to the defaults; for test set-up.</summary>
     public static void Reset()
     {
         s_screens = null;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Platform.Animation;
+using Platform.Core;
+using Platform.UI;
+
+/// <summary>The fade and new-tool pop-ups of the stage flow.</summary>
+public static class FlowPopupTemplates
+{
+    private const float FADE_TIME = 0.35f;
+
+    public static GameObject BuildFade()
+    {
+        var cover = UIBuilder.CreateImage("PopUpFadeTransition", null, UIColor.FromHex("#101622"));
+        var group = cover.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var popup = cover.GameObject.AddComponent<PopUpFadeTransition>();
+        popup.m_animator = ScreenKit.Animate(cover.GameObject,
+            ScreenKit.AlphaClip(PopUpFadeTransition.ANIM_IDLE, 0f, 0f, 0.1f),
+            ScreenKit.AlphaClip(PopUpFadeTransition.ANIM_FADEIN, 0f, 1f, FADE_TIME),
+            ScreenKit.AlphaClip(PopUpFadeTransition.ANIM_FADEOUT, 1f, 0f, FADE_TIME));
+        return cover.GameObject;
+    }
+
+    public static GameObject BuildNewItemUnlocked()
+    {
+        var root = UIBuilder.CreateRect("PopUpNewItemUnlocked", null);
+        var popup = root.GameObject.AddComponent<PopUpNewItemUnlocked>();
+        var panel = ScreenKit.Panel(root.Transform, new Vector2(860, 1000));
+        var title = ScreenKit.OverlayText("Title", panel.Transform, "New tool!", ScreenKit.TITLE_SIZE);
+        title.OutlineColor = ScreenKit.SECONDARY_EDGE;
+        title.RectTransform.StretchHorizontally(top: true, height: 140, inset: 20);
+        title.RectTransform.AnchoredPosition = new Vector2(0, -40);
+        var subtitle = ScreenKit.PanelText("SubTitle", panel.Transform, "", ScreenKit.BODY_SIZE + 8);
+        subtitle.RectTransform.StretchHorizontally(top: true, height: 90, inset: 40);
+        subtitle.RectTransform.AnchoredPosition = new Vector2(0, -190);
+        popup.m_subTitle = subtitle;
+        var window = UIBuilder.CreateImage("ModelWindow", panel.Transform, UIColor.FromHex("#BFE3F5"), cornerRadius: 24);
+        window.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(640, 360), new Vector2(0, 40));
+        var watch = ScreenKit.Video("UnlockButton", panel.Transform, "Unlock", new Vector2(600, 150), out _);
+        watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(600, 150), new Vector2(0, 230));
+        watch.OnClick.AddListener(popup.OnRVPressed);
+        popup.m_rvButton = watch.GameObject;
+        var no = ScreenKit.PanelText("NoThanks", panel.Transform, "No thanks", ScreenKit.BODY_SIZE);
+        no.RaycastTarget = true;
+        no.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(400, 90), new Vector2(0, 80));
+        no.GameObject.AddComponent<Button>().OnClick.AddListener(popup.OnNoThanksPressed);
+        popup.m_noThanks = no.GameObject;
+
+        var set = new GameObject("NewUnlockScene");
+        var spawn = new GameObject("Spawn");
+        spawn.Transform.SetParent(set.Transform, false);
+        var scene = set.AddComponent<NewUnlockScene>();
+        scene.m_spawn = spawn.Transform;
+        set.Transform.SetParent(root.Transform, false);
+        set.SetActive(false);
+        popup.m_scene = scene;
+        ScreenKit.Animate(root.GameObject,
+            ScreenKit.ScaleClip("Intro", "Panel", (0f, 0.7f), (0.2f, 1.05f), (0.3f, 1f)));
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.UI;
+
+/// <summary>The customisation screen over the shop scene, its category tab and its item button.</summary>
+public static class ShopScreenTemplates
+{
+    public const string TAB_PATH = "Prefabs/UI/ObjectCustomisationTab";
+    public const string ITEM_PATH = "Prefabs/UI/ObjectCustomisationItem";
+
+    private static readonly UIColor TAB_SELECTED = UIColor.White;
+    private static readonly UIColor TAB_NORMAL = UIColor.FromHex("#DCE3EE");
+    private static readonly UIColor LOCK = UIColor.FromHex("#5C5C70");
+
+    public static GameObject BuildScreen()
+    {
+        var (root, content) = ScreenKit.Root<ObjectCustomisationScreen>("ObjectCustomisationScreen", out var screen);
+        var title = ScreenKit.OverlayText("Title", content.Transform, "Garage", ScreenKit.TITLE_SIZE);
+        title.RectTransform.StretchHorizontally(top: true, height: 140, inset: 200);
+        ScreenKit.CoinPill(content.Transform, "0").GameObject.AddComponent<CoinCounterText>();
+        var back = ScreenKit.Secondary("BackButton", content.Transform, "<", new Vector2(130, 120));
+        back.GameObject.GetRectTransform().Anchor(new Vector2(0f, 1f), new Vector2(130, 120), new Vector2(65, -60));
+        back.OnClick.AddListener(screen.OnBackPressed);
+
+        var sheet = UIBuilder.CreateImage("Sheet", content.Transform, UIColor.White, cornerRadius: 32);
+        sheet.RectTransform.StretchHorizontally(top: false, height: 600, inset: 0);
+        var tabs = UIBuilder.CreateRect("Tabs", sheet.Transform).StretchHorizontally(top: true, height: 130, inset: 30);
+        tabs.AnchoredPosition = new Vector2(0, -24);
+        var tabRow = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
+        tabRow.Spacing = 24;
+        tabRow.ChildAlignment = TextAnchor.MiddleCenter;
+        var items = UIBuilder.CreateRect("Items", sheet.Transform).Stretch(new RectOffset(30, 30, 190, 40));
+        var itemRow = items.GameObject.AddComponent<HorizontalLayoutGroup>();
+        itemRow.Spacing = 24;
+        itemRow.ChildAlignment = TextAnchor.UpperCenter;
+        screen.m_upgradeTabsRoot = tabs.Transform;
+        screen.m_upgradePanelsRoot = items.Transform;
+        screen.m_tabPrefab = Resources.Load<GameObject>(TAB_PATH)?.GetComponent<ObjectCustomisationCategoryUIItem>();
+        screen.m_buttonPrefab = Resources.Load<GameObject>(ITEM_PATH)?.GetComponent<ObjectCustomisationUIItem>();
+        return root;
+    }
+
+    public static GameObject BuildTab()
+    {
+        var face = UIBuilder.CreateImage("Tab", null, TAB_NORMAL, cornerRadius: 28);
+        face.EdgeHeight = 8;
+        face.EdgeColor = UIColor.FromHex("#B8C2D3");
+        face.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(440, 120));
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        var tab = face.GameObject.AddComponent<ObjectCustomisationCategoryUIItem>();
+        tab.m_label = ScreenKit.PanelText("Label", face.Transform, "Colours", 52);
+        tab.m_label.RectTransform.Stretch(new RectOffset(0, 0, 0, 8));
+        var clipNormal = new Platform.Animation.AnimationClip(ObjectCustomisationCategoryUIItem.ANIM_NORMAL);
+        clipNormal.SetCurve("", typeof(Image), "Color.a", Platform.Animation.AnimationCurve.Constant(0, 0.1f, 0.55f));
+        var clipSelected = new Platform.Animation.AnimationClip(ObjectCustomisationCategoryUIItem.ANIM_SELECTED);
+        clipSelected.SetCurve("", typeof(Image), "Color.a", Platform.Animation.AnimationCurve.Constant(0, 0.1f, 1f));
+        clipSelected.SetLocalScale("", Platform.Animation.AnimationCurve.Linear(0, 0.94f, 0.12f, 1f), Platform.Animation.AnimationCurve.Linear(0, 0.94f, 0.12f, 1f), null);
+        tab.m_animator = ScreenKit.Animate(face.GameObject, clipNormal, clipSelected);
+        face.Color = TAB_SELECTED;
+        return face.GameObject;
+    }
+
+    public static GameObject BuildItem()
+    {
+        var card = UIBuilder.CreateImage("Item", null, UIColor.FromHex("#F1F4F9"), cornerRadius: 28);
+        card.EdgeHeight = 8;
+        card.EdgeColor = UIColor.FromHex("#C9D1DE");
+        card.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(210, 300));
+        var main = card.GameObject.AddComponent<Button>();
+        main.TargetGraphic = card;
+        var item = card.GameObject.AddComponent<ObjectCustomisationUIItem>();
+        main.OnClick.AddListener(item.OnButtonPressed);
+        var bounce = card.GameObject.AddComponent<PressBounce>();
+        main.OnDown.AddListener(bounce.OnPressDown);
+        main.OnUp.AddListener(bounce.OnPressUp);
+        item.m_mainButton = main;
+
+        var icon = UIBuilder.CreateImage("Icon", card.Transform, UIColor.White, cornerRadius: 70);
+        icon.RaycastTarget = false;
+        icon.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(140, 140), new Vector2(0, -90));
+        item.m_icon = icon;
+        var swatch = card.GameObject.AddComponent<ItemSwatch>();
+        swatch.m_item = item;
+        swatch.m_icon = icon;
+        var lockSign = UIBuilder.CreateImage("Lock", card.Transform, LOCK, cornerRadius: 18);
+        lockSign.RaycastTarget = false;
+        lockSign.RectTransform.Anchor(new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-30, -30));
+        UIBuilder.CreateText("LockMark", lockSign.Transform, "🔒", 36, UIColor.White).RectTransform.Stretch();
+        item.m_lockedImage = lockSign;
+        var price = ScreenKit.PanelText("Price", card.Transform, "0", 48);
+        price.RectTransform.StretchHorizontally(top: false, height: 80, inset: 10);
+        price.RectTransform.AnchoredPosition = new Vector2(0, 24);
+        item.m_price = price;
+        var video = UIBuilder.CreateButton("VideoButton", card.Transform, "▶ Free", ScreenKit.VIDEO, ScreenKit.VIDEO_EDGE, new Vector2(190, 80), 38, 20, 8);
+        video.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(190, 80), new Vector2(0, 60));
+        video.OnClick.AddListener(item.OnButtonPressed);
+        item.m_videoRewardButton = video;
+        item.m_animator = ScreenKit.Animate(card.GameObject,
+            StateClip(ObjectCustomisationUIItem.ANIM_LOCKED, UIColor.FromHex("#F1F4F9")),
+            StateClip(ObjectCustomisationUIItem.ANIM_CANT_AFFORD, UIColor.FromHex("#D9DCE3")),
+            StateClip(ObjectCustomisationUIItem.ANIM_RV_LOCKED, UIColor.FromHex("#FFF1D6")),
+            StateClip(ObjectCustomisationUIItem.ANIM_EQUIP, UIColor.FromHex("#E4F1FF")),
+            StateClip(ObjectCustomisationUIItem.ANIM_EQUIPPED, UIColor.FromHex("#CFF3D9")),
+            ScreenKit.ScaleClip(ObjectCustomisationUIItem.ANIM_PURCHASE, "", (0f, 1f), (0.12f, 1.15f), (0.3f, 1f)));
+        return card.GameObject;
+    }
+
+    /// <summary>A state that tints the card.</summary>
+    private static Platform.Animation.AnimationClip StateClip(string name, UIColor tint)
+    {
+        var clip = new Platform.Animation.AnimationClip(name);
+        clip.SetCurve("", typeof(Image), "Color.r", Platform.Animation.AnimationCurve.Constant(0, 0.1f, tint.R));
+        clip.SetCurve("", typeof(Image), "Color.g", Platform.Animation.AnimationCurve.Constant(0, 0.1f, tint.G));
+        clip.SetCurve("", typeof(Image), "Color.b", Platform.Animation.AnimationCurve.Constant(0, 0.1f, tint.B));
+        return clip;
+    }
+}
