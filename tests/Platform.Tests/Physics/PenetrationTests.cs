@@ -31,6 +31,21 @@ public sealed class PenetrationTests : IDisposable
         else Assert.Equal(Vector3.Zero, direction);
     }
 
+    [Fact]
+    public void TwoSpheres_SameCentre_SeparateAlongAFiniteUnitDirection()
+    {
+        var a = PhysicsScene.Sphere("a", new Vector3(-50, 0, 0), radius: 1f).GetComponent<SphereCollider>()!;
+        var b = PhysicsScene.Sphere("b", new Vector3(50, 0, 0), radius: 1f).GetComponent<SphereCollider>()!;
+
+        bool hit = Physics.ComputePenetration(a, Vector3.Zero, Quaternion.Identity, b, Vector3.Zero, Quaternion.Identity,
+            out var direction, out float distance);
+
+        Assert.True(hit);
+        Assert.True(float.IsFinite(direction.X) && float.IsFinite(direction.Y) && float.IsFinite(direction.Z), $"direction {direction}");
+        Assert.Equal(1f, direction.Length(), 3);
+        Assert.Equal(2f, distance, 2);
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(45f, true)]

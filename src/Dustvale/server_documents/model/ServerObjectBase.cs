@@ -1,3 +1,4 @@
+using Platform.Core;
 using TLServer.Server;
 
 namespace TLServer.Requests;
@@ -11,7 +12,7 @@ namespace TLServer.Requests;
 /// </summary>
 public abstract partial class ServerObjectBase
 {
-    /// <summary>Receives one line per server value the parse skipped; the host routes it to its debug log.</summary>
+    /// <summary>Also receives each skipped-value line (they always go to the debug log as well).</summary>
     public static Action<string>? DebugLog;
 
     private static bool s_enableLogs = false;
@@ -129,6 +130,8 @@ public abstract partial class ServerObjectBase
 
     private static void Skipped(Type owner, string key, string reason)
     {
-        DebugLog?.Invoke($"{owner.Name}.\"{key}\": {reason}; kept the member's value");
+        var line = $"{owner.Name}.\"{key}\": {reason}; kept the member's value";
+        Log.Debug(line);
+        DebugLog?.Invoke(line);
     }
 }
