@@ -6,7 +6,7 @@ namespace TLServer.Events;
 /// <summary>What the game-server client tells everyone else: the server player and each reply's extra data. Raised on the main thread.</summary>
 public static class ServerEvents
 {
-    public delegate void PlayerEvent(Player player);
+    public delegate void PlayerEvent(TLServer.Requests.Player? player);
     public delegate void ExtraDataEvent(Dictionary<string, object?> dataToSend);
 
     private static readonly HubEvent<PlayerEvent> s_newPlayer = new();
@@ -34,9 +34,9 @@ public static class ServerEvents
         remove => s_extraData.Remove(value);
     }
 
-    public static void SendNewPlayerEvent(Player player) => s_newPlayer.Subscribers?.Invoke(player);
+    public static void SendNewPlayerEvent(TLServer.Requests.Player? player) => s_newPlayer.Subscribers?.Invoke(player);
 
-    public static void SendGotPlayerEvent(Player player) => s_gotPlayer.Subscribers?.Invoke(player);
+    public static void SendGotPlayerEvent(TLServer.Requests.Player? player) => s_gotPlayer.Subscribers?.Invoke(player);
 
     public static void SendExtraDataEvent(Dictionary<string, object?> dataToSend) => s_extraData.Subscribers?.Invoke(dataToSend);
 }

@@ -63,7 +63,7 @@ public static class ServerObjectFactory
     /// <summary>The server client's fixed list, registered after the project's own keys.</summary>
     public static void RegisterFrameworkTypes()
     {
-        RegisterType<Player>("player");
+        RegisterType<TLServer.Requests.Player>("player");
         RegisterType<TLGameSettings.GameSettings.GameSettings>("game");
         RegisterType<Product>("product");
         RegisterType<Bank>("bank");

@@ -37,7 +37,7 @@ public static class StartupScene
         host.Transform.SetParent(framework.Transform, false);
         var bootstrap = host.AddComponent<Bootstrap>();
         bootstrap.m_inputInterface = host.AddComponent<CoreInputInterface>();
-        bootstrap.m_serverInterface = host.AddComponent<ServerInterface>();
+        bootstrap.m_serverInterface = host.AddComponent<GameServerInterface>();
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
         bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
         var settingsInterface = host.AddComponent<GameSettingsInterface>();

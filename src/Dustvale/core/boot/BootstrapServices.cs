@@ -17,6 +17,7 @@ using TLHaptics.Haptics;
 using TLLocalisation.Localisation;
 using TLMarket.Market;
 using TLServer.ClientAB;
+using TLServer.Player;
 using TLServer.Server;
 
 namespace TLCore;

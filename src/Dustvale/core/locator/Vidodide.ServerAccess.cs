@@ -19,6 +19,11 @@ public partial class Vidodide
             m_playerHandler = playerHandler;
         }
 
+        /// <summary>Hands the request to the server client's queue; returns its queue key (empty without a server client).</summary>
+        public string AddRequest(Request request, string? groupId, Action<Dictionary<string, object?>>? errorCallback,
+            Action<ResponseObjectHandler>? finishedCallback, Action<ResponseObjectHandler>? cacheCallback, long cacheTimeout, float responseTimeout) =>
+            m_server?.QueueRequest(request, groupId, errorCallback, finishedCallback, cacheCallback, cacheTimeout, responseTimeout) ?? string.Empty;
+
         public void WriteOutCache() => m_server?.WriteOutCache(false);
 
         public bool GetIsLiveEnvironment() => m_server?.IsCurrentEnvironmentLive() ?? false;

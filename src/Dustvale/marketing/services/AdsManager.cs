@@ -6,8 +6,8 @@ using TLCrossPromotion.CrossPromotion;
 namespace TLAds.Ads;
 
 /// <summary>
-/// The ads manager on the scene object "AdsManager", without ad providers: no interstitial is ever ready and
-/// no rewarded video exists, so every request is answered at once as not shown.
+/// The ads manager on the scene object "AdsManager", without ad providers: until they exist, an interstitial
+/// or a rewarded video is a simulated card shown for a moment, answered as a watched ad would be.
 /// </summary>
 public class AdsManager : BaseBehaviour, IAdsManager
 {
@@ -52,18 +52,31 @@ public class AdsManager : BaseBehaviour, IAdsManager
 
     public void TryToShowInterstitial(string location, Action? onFinish)
     {
-        onFinish?.Invoke();
+        m_adStarted = true;
+        AdEvents.SendAdStartedShowEvent();
+        SimulatedAdOverlay.Show(location, () =>
+        {
+            m_adStarted = false;
+            AdEvents.SendAdShownEvent(location);
+            onFinish?.Invoke();
+        });
     }
 
     public void ShowUserRequestedAd(string location, Action<VideoResult>? onFinish)
     {
-        // Without a rewarded provider the caller would wait for ever; it is told the video failed instead.
-        onFinish?.Invoke(VideoResult.Failed);
+        m_adStarted = true;
+        AdEvents.SendAdStartedShowEvent();
+        SimulatedAdOverlay.Show(location, () =>
+        {
+            m_adStarted = false;
+            AdEvents.SendAdShownEvent(location);
+            onFinish?.Invoke(VideoResult.Finished);
+        });
     }
 
-    public bool CanShowIntersitial(string location) => false;
+    public bool CanShowIntersitial(string location) => true;
 
-    public bool CanShowUserRequestedAd(string location) => false;
+    public bool CanShowUserRequestedAd(string location) => true;
 
     public void EnableBannerAds(bool enabled)
     {

@@ -10,4 +10,7 @@ public interface IServer
     bool IsCurrentEnvironmentLive();
     void DoOnApplicationPause(bool pause);
     void DoOnApplicationQuit();
+    /// <summary>Queues a request (see <see cref="Server.QueueRequest"/>); returns its queue key.</summary>
+    string QueueRequest(Request request, string? groupId, Action<Dictionary<string, object?>>? errorCallback,
+        Action<ResponseObjectHandler>? finishedCallback, Action<ResponseObjectHandler>? cacheCallback, long cacheTimeout, float responseTimeout);
 }

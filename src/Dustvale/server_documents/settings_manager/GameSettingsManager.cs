@@ -90,7 +90,7 @@ public partial class GameSettingsManager : GameSettingsServer.IDelegate, IGameSe
         GetGameSettings();
     }
 
-    private void HandleNewPlayer(Player player)
+    private void HandleNewPlayer(Player? player)
     {
         // A new player's settings may differ; ask again even when a request is in flight.
         m_lastGameSettingsRequestTime = 0;

@@ -163,6 +163,8 @@ public sealed class RecordingServices : BootstrapServices
         public bool IsCurrentEnvironmentLive() => true;
         public void DoOnApplicationPause(bool pause) => m_log.Add("server pause " + pause);
         public void DoOnApplicationQuit() => m_log.Add("server quit");
+        public string QueueRequest(Request request, string? groupId, Action<Dictionary<string, object?>>? errorCallback,
+            Action<ResponseObjectHandler>? finishedCallback, Action<ResponseObjectHandler>? cacheCallback, long cacheTimeout, float responseTimeout) => "";
     }
 
     public sealed class RecordingAttribution : IAttributionManager

@@ -38,7 +38,7 @@ public sealed class GameSettingsDefaultsTests : SettingsManagerTestBase
         GameSettings fromServer = SettingsDocuments.FromServer(250);
         transport.Outcomes.Enqueue(null);
         transport.Outcomes.Enqueue(FakeReply.WithHelper(fromServer));
-        Manager.Initialise(ShippedInterface(), receiver => new GameSettingsServer(receiver, transport));
+        Manager.Initialise(ShippedInterface(), transport.For);
 
         int shippedEarnings = Manager.GetGameSettings().dustvaleSettings!.economySettings!.baseEarnings;
         GameSettings afterReply = Manager.GetGameSettings();

@@ -46,23 +46,29 @@ public sealed class RecordingSettingsServer : IGameSettingsServer
     }
 }
 
-/// <summary>A settings transport that answers every request with the next queued outcome (null = failure).</summary>
-public sealed class ScriptedTransport : GameSettingsServer.ITransport
+/// <summary>A settings endpoint that answers every request with the next queued outcome (null = failure).</summary>
+public sealed class ScriptedTransport
 {
     public Queue<IServerObjectReply?> Outcomes { get; } = new();
     public int Sent { get; private set; }
 
-    public void Send(Action<IServerObjectReply> finished, Action failed)
+    /// <summary>An endpoint reporting to the receiver.</summary>
+    public IGameSettingsServer For(GameSettingsServer.IDelegate receiver) => new Endpoint(this, receiver);
+
+    private sealed class Endpoint(ScriptedTransport script, GameSettingsServer.IDelegate receiver) : IGameSettingsServer
     {
-        Sent++;
-        IServerObjectReply? reply = Outcomes.Count > 0 ? Outcomes.Dequeue() : null;
-        if (reply == null)
+        public void GetGameSettings(long cacheTimeout)
         {
-            failed();
-        }
-        else
-        {
-            finished(reply);
+            script.Sent++;
+            IServerObjectReply? reply = script.Outcomes.Count > 0 ? script.Outcomes.Dequeue() : null;
+            if (reply == null)
+            {
+                receiver.GetGameSettingsFail();
+            }
+            else
+            {
+                receiver.GetGameSettingsSuccess(reply);
+            }
         }
     }
 }

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Platform.Core;
+using Platform.Storage;
+
+namespace TLServer.Server;
+
+/// <summary>
+/// Where the game server is and how far its input is trusted. Loaded from the shipped text asset
+/// "Configs/ServerClientSettings", then from "local_game_server.json" in the data folder, which the local game
+/// server writes when it starts (its address and the SHA-256 thumbprint of its certificate).
+/// </summary>
+public sealed class ServerClientSettings
+{
+    public const string SHIPPED_SETTINGS = "Configs/ServerClientSettings";
+    public const string LOCAL_SERVER_FILE = "local_game_server.json";
+    public const string DEFAULT_HOST = "https://127.0.0.1:7430";
+
+    /// <summary>Scheme, host and port of the live environment, without a trailing slash.</summary>
+    public string LiveHost { get; set; } = DEFAULT_HOST;
+    /// <summary>Scheme, host and port of the UAT and staging environments.</summary>
+    public string TestHost { get; set; } = DEFAULT_HOST;
+    /// <summary>Hex SHA-256 of the one certificate trusted for a loopback host besides standard validation.</summary>
+    public string? LocalCertificateSha256 { get; set; }
+    /// <summary>Whether signed requests may go to a test host after a redirect away from live.</summary>
+    public bool AllowCredentialsOnTestHosts { get; set; }
+    public float HttpTimeoutSeconds { get; set; } = 30f;
+    public long MaxReplyBytes { get; set; } = 8L * 1024 * 1024;
+    /// <summary>Largest server-minus-device clock difference believed; a reply beyond it leaves the offset alone.</summary>
+    public long MaxClockOffsetMs { get; set; } = 7L * TLCore.Utils.TimeUtils.DAY;
+    /// <summary>How long the queue waits after a maintenance reply (428, 503) before it sends again.</summary>
+    public float MaintenanceRetrySeconds { get; set; } = 30f;
+    /// <summary>Largest snapshot graph a file may announce.</summary>
+    public int MaxSnapshotBytes { get; set; } = 64 * 1024 * 1024;
+
+    public Func<bool> InternetReachable { get; set; } = static () => true;
+
+    /// <summary>The preference store holding the install's ids; null means the platform's JSON file store.</summary>
+    public IPreferenceStore? Preferences { get; set; }
+    /// <summary>Where the creation key lives; null means the platform's protected store.</summary>
+    public ProtectedStore? SecretStore { get; set; }
+    /// <summary>Folder of the snapshot files; null means the persistent data folder.</summary>
+    public string? DataDirectory { get; set; }
+    /// <summary>Null means HttpClient with these settings.</summary>
+    public IHttpTransport? Transport { get; set; }
+
+    /// <summary>The shipped settings with the local game server's published file laid over them.</summary>
+    public static ServerClientSettings Load()
+    {
+        var settings = new ServerClientSettings();
+        settings.Apply(Resources.Load<TextAsset>(SHIPPED_SETTINGS)?.Text);
+        try
+        {
+            string local = Path.Combine(DataPaths.Root, LOCAL_SERVER_FILE);
+            if (File.Exists(local))
+            {
+                settings.Apply(File.ReadAllText(local));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Local game server settings unreadable: " + e.Message);
+        }
+        return settings;
+    }
+
+    /// <summary>Takes the known keys of a JSON object; anything else, or a text that is no object, changes nothing.</summary>
+    public void Apply(string? json)
+    {
+        if (JSON.JsonDecode(json) is not Dictionary<string, object?> table)
+        {
+            return;
+        }
+        LiveHost = HostOr(table, "live_host", LiveHost);
+        TestHost = HostOr(table, "test_host", TestHost);
+        if (table.TryGetValue("certificate_sha256", out object? pin) && pin is string text)
+        {
+            LocalCertificateSha256 = text;
+        }
+        if (table.TryGetValue("allow_credentials_on_test_hosts", out object? allow) && allow is bool flag)
+        {
+            AllowCredentialsOnTestHosts = flag;
+        }
+        if (table.TryGetValue("http_timeout_seconds", out object? timeout) && ToFloat(timeout) is float seconds && seconds > 0)
+        {
+            HttpTimeoutSeconds = seconds;
+        }
+    }
+
+    private static string HostOr(Dictionary<string, object?> table, string key, string fallback)
+    {
+        if (!table.TryGetValue(key, out object? value) || value is not string host
+            || !Uri.TryCreate(host, UriKind.Absolute, out Uri? uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            return fallback;
+        }
+        return host.TrimEnd('/');
+    }
+
+    private static float? ToFloat(object? value) => value switch
+    {
+        int i => i,
+        long l => l,
+        float f => f,
+        string s when float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float p) => p,
+        _ => null,
+    };
+}
