@@ -24,6 +24,7 @@ public static class StartupScene
     public static void Register()
     {
         LoadingScreenTemplate.Register();
+        SampleStageScenes.Register();
         SceneRegistry.Register(NAME, Build);
     }
 
@@ -57,7 +58,6 @@ public static class StartupScene
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
 
-        // Until the game flow takes over, the waiting game object opens the street scene.
-        game.AddComponent<StartSceneLoader>().m_sceneName = LitTestScene.NAME;
+        GameObjectContent.Build(game);
     }
 }

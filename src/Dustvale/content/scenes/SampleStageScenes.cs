@@ -1,0 +1,33 @@
+using Platform.Core;
+
+/// <summary>
+/// SAMPLE STAGES: until the truck minigames exist, each stage name of the level list opens a sample minigame
+/// whose screen has one button that wins the stage. A name that a real stage has registered is left alone.
+/// </summary>
+public static class SampleStageScenes
+{
+    public const string SAMPLE_ROOT = "SampleStage";
+
+    public static void Register()
+    {
+        RegisterIfFree(MiniGameType.BIN_COLLECTING, MiniGameType.Type.GARBAGE_TRUCK);
+        RegisterIfFree(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
+        RegisterIfFree(MiniGameType.CRANE_GAME, MiniGameType.Type.TOW_TRUCK);
+    }
+
+    private static void RegisterIfFree(string sceneName, MiniGameType.Type kind)
+    {
+        if (SceneRegistry.IsRegistered(sceneName))
+        {
+            return;
+        }
+        SceneRegistry.Register(sceneName, scene => Build(kind));
+    }
+
+    private static void Build(MiniGameType.Type kind)
+    {
+        var root = new GameObject(SAMPLE_ROOT + " " + MiniGameType.TypeToString(kind));
+        var minigame = root.AddComponent<Sample3Minigame>();
+        minigame.m_minigameData = new MinigameData(FlowScreenID.GAME_SCREEN_SAMPLE_3, kind);
+    }
+}
