@@ -1,0 +1,4 @@
+public class GameScreenSample3 : GameScreen
+{
+    public void OnPressedComplete() => GameplayEvents.SendMinigameWinEvent();
+}

@@ -1,0 +1,5 @@
+using TLUserInterface;
+
+public class LevelSelectScreen : Screen
+{
+}

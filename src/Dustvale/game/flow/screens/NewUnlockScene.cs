@@ -1,0 +1,27 @@
+using Platform.Core;
+using TLCore.Utils;
+
+/// <summary>The 3D set of the new-tool pop-up: holds a copy of the tool's model on its own layer.</summary>
+public class NewUnlockScene : BaseBehaviour
+{
+    public Transform? m_spawn;
+    public string m_layer = "";
+    private GameObject? m_spawned;
+
+    public GameObject? Spawned => m_spawned;
+
+    public void Config(GameObject go)
+    {
+        var parent = m_spawn.Exists() ? m_spawn : Transform;
+        m_spawned = Instantiate(go, parent);
+        // The engine's layer-name table comes with physics; until then the layer is given by its number.
+        if (int.TryParse(m_layer, out int layer) && layer is >= 0 and < 32)
+            m_spawned.SetLayer(layer, includeInactive: true, withChildren: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (m_spawned.Exists()) Destroy(m_spawned!);
+    }
+}
