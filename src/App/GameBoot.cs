@@ -18,6 +18,7 @@ public static class GameBoot
         LitTestScene.Register();
         UIDemoScene.Register();
         PopupPreviewScenes.Register();
+        CityScene.Register();
     }
 
     public static int Run(AppOptions options)
@@ -60,9 +61,16 @@ public static class GameBoot
         {
             host.LastFrameScreenshotPath = options.ScreenshotPath;
             host.Runtime.Scenes.LoadSceneAsync(scene);
+            host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
             host.Run(options.Frames);
         }
         return 0;
+    }
+
+    /// <summary>F5: win the current stage of the city's active block (then rebuild the grid after the level's last).</summary>
+    private static void StepCityOnDebugKey()
+    {
+        if (Platform.Input.Input.GetKeyDown(Platform.Input.Key.F5)) CityDebug.StepDirtiness();
     }
 
     /// <summary>Exit 0 when the picture holds at least <paramref name="minimumColours"/> distinct colours.</summary>

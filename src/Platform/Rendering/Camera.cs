@@ -24,6 +24,9 @@ public sealed class Camera : Behaviour
     /// <summary>Drawing order among cameras: lower depths draw first, higher ones on top.</summary>
     public float Depth { get; set; }
 
+    /// <summary>Where the camera draws; null draws to the screen (through the pass pipeline).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Object layers (bit per <see cref="GameObject.Layer"/>) this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -27,9 +27,25 @@ public sealed class Material
         foreach (var (key, value) in source.m_floats) m_floats[key] = value;
         foreach (var (key, value) in source.m_colors) m_colors[key] = value;
         m_baseColor = source.m_baseColor;
+        Shader = source.Shader;
+        RenderQueue = source.RenderQueue;
     }
 
+    public const int QUEUE_OPAQUE = 2000;
+    public const int QUEUE_TRANSPARENT = 3000;
+
     public string Name { get; set; }
+
+    /// <summary>The program that draws it; null draws with the engine's lit shader.</summary>
+    public Shader? Shader { get; set; }
+
+    /// <summary>Drawing order class: below 2500 opaque (drawn first, any order), from 2500 transparent (blended, far to near).</summary>
+    public int RenderQueue { get; set; } = QUEUE_OPAQUE;
+
+    public bool IsTransparent => RenderQueue >= 2500;
+
+    internal IReadOnlyDictionary<string, float> Floats => m_floats;
+    internal IReadOnlyDictionary<string, Color> Colors => m_colors;
 
     public Color BaseColor
     {

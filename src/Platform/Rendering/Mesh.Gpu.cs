@@ -5,46 +5,79 @@ namespace Platform.Rendering;
 
 public sealed partial class Mesh
 {
-    private RlMesh m_gpu;
+    // One raylib mesh per sub-mesh: raylib draws whole meshes only.
+    private RlMesh[] m_gpuParts = [];
+    private RlMesh m_none;
     private bool m_uploaded;
 
     /// <summary>True once the mesh lives in GPU buffers (only ever with a window).</summary>
     public bool IsUploaded => m_uploaded;
 
-    /// <summary>Copies the mesh into raylib-owned buffers and uploads it; a no-op without a window.</summary>
-    internal unsafe ref RlMesh GpuMesh()
+    /// <summary>Uploads every sub-mesh (a no-op without a window) and answers the first.</summary>
+    internal ref RlMesh GpuMesh()
     {
-        if (m_uploaded || !Display.HasWindow) return ref m_gpu;
-        var mesh = new RlMesh(m_vertices.Length, m_triangles.Length / 3);
-        // Raylib frees these arrays itself on unload, so they come from its allocator.
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        float* positions = mesh.Vertices;
-        float* normals = mesh.Normals;
-        for (int i = 0; i < m_vertices.Length; i++)
+        Upload();
+        return ref m_uploaded ? ref m_gpuParts[0] : ref m_none;
+    }
+
+    /// <summary>The GPU part of one sub-mesh; uploads on first use.</summary>
+    internal ref RlMesh GpuSubMesh(int index)
+    {
+        Upload();
+        if (!m_uploaded) return ref m_none;
+        return ref m_gpuParts[Math.Clamp(index, 0, m_gpuParts.Length - 1)];
+    }
+
+    private unsafe void Upload()
+    {
+        if (m_uploaded || !Display.HasWindow) return;
+        var parts = new RlMesh[m_subMeshes.Length];
+        var remap = new int[m_vertices.Length];
+        for (int s = 0; s < m_subMeshes.Length; s++)
         {
-            positions[3 * i] = m_vertices[i].X;
-            positions[3 * i + 1] = m_vertices[i].Y;
-            positions[3 * i + 2] = m_vertices[i].Z;
-            normals[3 * i] = m_normals[i].X;
-            normals[3 * i + 1] = m_normals[i].Y;
-            normals[3 * i + 2] = m_normals[i].Z;
+            var sub = m_subMeshes[s];
+            Array.Fill(remap, -1);
+            int used = 0;
+            for (int i = 0; i < sub.IndexCount; i++)
+            {
+                int v = m_triangles[sub.IndexStart + i];
+                if (remap[v] < 0) remap[v] = used++;
+            }
+            var mesh = new RlMesh(Math.Max(used, 3), Math.Max(sub.IndexCount / 3, 1));
+            // Raylib frees these arrays itself on unload, so they come from its allocator.
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocIndices();
+            float* positions = mesh.Vertices;
+            float* normals = mesh.Normals;
+            for (int v = 0; v < m_vertices.Length; v++)
+            {
+                int at = remap[v];
+                if (at < 0) continue;
+                positions[3 * at] = m_vertices[v].X;
+                positions[3 * at + 1] = m_vertices[v].Y;
+                positions[3 * at + 2] = m_vertices[v].Z;
+                normals[3 * at] = m_normals[v].X;
+                normals[3 * at + 1] = m_normals[v].Y;
+                normals[3 * at + 2] = m_normals[v].Z;
+            }
+            ushort* indices = mesh.Indices;
+            for (int i = 0; i < sub.IndexCount; i++) indices[i] = (ushort)remap[m_triangles[sub.IndexStart + i]];
+            // An empty run still needs a valid (degenerate) buffer.
+            if (sub.IndexCount == 0) { indices[0] = 0; indices[1] = 0; indices[2] = 0; }
+            Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+            parts[s] = mesh;
         }
-        ushort* indices = mesh.Indices;
-        for (int i = 0; i < m_triangles.Length; i++) indices[i] = (ushort)m_triangles[i];
-        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
-        m_gpu = mesh;
+        m_gpuParts = parts;
         m_uploaded = true;
         GpuResources.Add(ReleaseGpu);
-        return ref m_gpu;
     }
 
     private void ReleaseGpu()
     {
         if (!m_uploaded) return;
-        Raylib_cs.Raylib.UnloadMesh(m_gpu);
-        m_gpu = default;
+        foreach (var part in m_gpuParts) Raylib_cs.Raylib.UnloadMesh(part);
+        m_gpuParts = [];
         m_uploaded = false;
     }
 }

@@ -18,8 +18,17 @@ public sealed partial class Mesh
     private readonly Vector3[] m_normals;
     private readonly int[] m_triangles;
 
+    private readonly SubMesh[] m_subMeshes;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles)
+        : this(name, vertices, normals, triangles, [new SubMesh(0, triangles?.Length ?? 0)])
     {
+    }
+
+    /// <summary>A mesh whose index runs are drawn by material slot: slot i draws <paramref name="subMeshes"/>[i].</summary>
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles, SubMesh[] subMeshes)
+    {
+        ArgumentNullException.ThrowIfNull(subMeshes);
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(normals);
         ArgumentNullException.ThrowIfNull(triangles);
@@ -34,6 +43,14 @@ public sealed partial class Mesh
             if ((uint)index >= (uint)vertices.Length)
                 throw new ArgumentException($"mesh '{name}': index {index} outside 0..{vertices.Length - 1}", nameof(triangles));
         }
+        if (subMeshes.Length == 0) throw new ArgumentException($"mesh '{name}': no sub-mesh", nameof(subMeshes));
+        foreach (var sub in subMeshes)
+        {
+            if (sub.IndexStart < 0 || sub.IndexCount < 0 || sub.IndexStart + sub.IndexCount > triangles.Length
+                || sub.IndexStart % 3 != 0 || sub.IndexCount % 3 != 0)
+                throw new ArgumentException($"mesh '{name}': sub-mesh {sub} outside the {triangles.Length} indices", nameof(subMeshes));
+        }
+        m_subMeshes = subMeshes;
         Name = name;
         m_vertices = vertices;
         m_normals = normals;
@@ -47,6 +64,10 @@ public sealed partial class Mesh
 
     /// <summary>Three vertex indices per triangle.</summary>
     public ReadOnlySpan<int> Triangles => m_triangles;
+
+    public int SubMeshCount => m_subMeshes.Length;
+
+    public SubMesh GetSubMesh(int index) => m_subMeshes[index];
 
     public int VertexCount => m_vertices.Length;
     public int TriangleCount => m_triangles.Length / 3;

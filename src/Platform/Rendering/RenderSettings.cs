@@ -8,6 +8,12 @@ public static class RenderSettings
     public static float FogStartDistance { get; set; } = 50f;
     public static float FogEndDistance { get; set; } = 300f;
 
+    /// <summary>
+    /// Skip renderers wholly beyond the fog's end. Only right when the background is the fog colour,
+    /// as a sky-coloured fog is; off by default.
+    /// </summary>
+    public static bool CullFullyFogged { get; set; }
+
     /// <summary>Back to the defaults; test setup calls it.</summary>
     public static void Reset()
     {
@@ -15,5 +21,6 @@ public static class RenderSettings
         FogColor = Color.Grey;
         FogStartDistance = 50f;
         FogEndDistance = 300f;
+        CullFullyFogged = false;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Platform.Rendering;
 
@@ -11,62 +10,132 @@ public sealed partial class SceneRenderer
     private const int CULL_FACE_FRONT = 0;
     private const int CULL_FACE_BACK = 1;
     private static readonly Color s_noLightAmbient = new(0.6f, 0.6f, 0.6f);
+    private static readonly Shader s_present = new("Platform/Present", Shader.BLIT_VERTEX, """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """);
 
-    private bool m_gpuReady;
-    private bool m_gpuFailed;
-    private Shader m_shader;
-    private RlMaterial m_material;
-    private int m_locLightDirection;
-    private int m_locLightColor;
-    private int m_locAmbientColor;
-    private int m_locCameraPosition;
-    private int m_locFogEnabled;
-    private int m_locFogColor;
-    private int m_locFogStart;
-    private int m_locFogEnd;
+    private readonly RenderPassContext m_context;
+    private readonly HashSet<Shader> m_uniformsSet = [];
+    private readonly List<(MeshRenderer Renderer, int Slot, float Distance)> m_transparent = [];
+    private RenderTexture? m_frame;
+    private Camera? m_frameCamera;
+    private int m_drawsThisFrame;
 
-    private bool EnsureGpu()
+    /// <summary>Screen cameras draw here; passes read it; the post step presents it.</summary>
+    private RenderTexture FrameTarget()
     {
-        if (m_gpuReady) return true;
-        if (m_gpuFailed) return false;
-        m_shader = Raylib.LoadShaderFromMemory(LitShader.VERTEX, LitShader.FRAGMENT);
-        if (!Raylib.IsShaderValid(m_shader))
+        int w = Math.Max(Display.Width, 1);
+        int h = Math.Max(Display.Height, 1);
+        if (m_frame is null || m_frame.Width != w || m_frame.Height != h)
         {
-            m_gpuFailed = true;
-            Log.Error("The lit shader did not compile; the scene is not drawn");
-            return false;
+            m_frame?.Release();
+            m_frame = new RenderTexture(w, h, depthTexture: true);
         }
-        m_material = Raylib.LoadMaterialDefault();
-        m_material.Shader = m_shader;
-        m_locLightDirection = Raylib.GetShaderLocation(m_shader, "lightDirection");
-        m_locLightColor = Raylib.GetShaderLocation(m_shader, "lightColor");
-        m_locAmbientColor = Raylib.GetShaderLocation(m_shader, "ambientColor");
-        m_locCameraPosition = Raylib.GetShaderLocation(m_shader, "cameraPosition");
-        m_locFogEnabled = Raylib.GetShaderLocation(m_shader, "fogEnabled");
-        m_locFogColor = Raylib.GetShaderLocation(m_shader, "fogColor");
-        m_locFogStart = Raylib.GetShaderLocation(m_shader, "fogStart");
-        m_locFogEnd = Raylib.GetShaderLocation(m_shader, "fogEnd");
-        m_gpuReady = true;
-        GpuResources.Add(ReleaseGpu);
+        return m_frame;
+    }
+
+    private int DrawCamera(Camera camera)
+    {
+        var target = camera.TargetTexture ?? FrameTarget();
+        if (!target.Create()) return 0;
+        if (camera.TargetTexture is null) m_frameCamera = camera;
+        Raylib.BeginTextureMode(target.Handle);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        BeginCamera(camera, target);
+        Rlgl.EnableDepthTest();
+
+        int draws = 0;
+        m_transparent.Clear();
+        var eye = camera.Transform.Position;
+        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(target.Width / (float)Math.Max(target.Height, 1));
+        float fogCull = RenderSettings.Fog && RenderSettings.CullFullyFogged ? RenderSettings.FogEndDistance : float.MaxValue;
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var renderer = m_renderers[i];
+            if (!IsDrawnBy(renderer, camera)) continue;
+            if (!IsVisible(renderer.WorldBounds, viewProjection, eye, fogCull)) continue;
+            var slots = renderer.Materials;
+            for (int s = 0; s < slots.Count; s++)
+            {
+                var material = slots[s];
+                if (material is null) continue;
+                if (material.IsTransparent)
+                {
+                    m_transparent.Add((renderer, s, Vector3.DistanceSquared(eye, renderer.WorldBounds.Center)));
+                    continue;
+                }
+                if (DrawSlot(camera, renderer, s, material, null)) draws++;
+            }
+        }
+        if (m_transparent.Count > 0)
+        {
+            // Far to near, blended, without depth writes, so nearer glass never hides farther glass.
+            m_transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, slot, _) in m_transparent)
+                if (DrawSlot(camera, renderer, slot, renderer.Materials[slot]!, null)) draws++;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        EndCamera();
+        Raylib.EndTextureMode();
+        return draws;
+    }
+
+    /// <summary>Bounding sphere against the view frustum (clip space) and the fog's end.</summary>
+    internal static bool IsVisible(Bounds bounds, Matrix4x4 viewProjection, Vector3 eye, float maxDistance)
+    {
+        float radius = bounds.Extents.Length();
+        if (Vector3.Distance(eye, bounds.Center) - radius > maxDistance) return false;
+        // Planes of the clip volume -w <= x, y, z <= w, read from the columns of the row-vector matrix.
+        var m = viewProjection;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        Span<Vector4> planes = [c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3];
+        var p = new Vector4(bounds.Center, 1f);
+        foreach (var plane in planes)
+        {
+            float length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+            if (length < 1e-9f) continue;
+            if (Vector4.Dot(plane, p) / length < -radius) return false;
+        }
         return true;
     }
 
-    private void ReleaseGpu()
+    internal int DrawFiltered(Camera camera, RenderTexture target, uint renderingLayerMask, Shader overrideShader)
     {
-        if (!m_gpuReady) return;
-        // The material owns the shader: unloading it unloads both.
-        Raylib.UnloadMaterial(m_material);
-        m_material = default;
-        m_shader = default;
-        m_gpuReady = false;
+        if (!target.Create()) return 0;
+        Raylib.BeginTextureMode(target.Handle);
+        BeginCamera(camera, target);
+        Rlgl.DisableDepthTest();
+        int draws = 0;
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var renderer = m_renderers[i];
+            if (!IsSelected(renderer, camera, renderingLayerMask)) continue;
+            var slots = renderer.Materials;
+            for (int s = 0; s < slots.Count; s++)
+                if (slots[s] is not null && DrawSlot(camera, renderer, s, slots[s]!, overrideShader)) draws++;
+        }
+        EndCamera();
+        Raylib.EndTextureMode();
+        m_drawsThisFrame += draws;
+        DrawCallsLastFrame = m_drawsThisFrame;
+        return draws;
     }
 
-    private unsafe int DrawCamera(Camera camera)
+    private unsafe void BeginCamera(Camera camera, RenderTexture target)
     {
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
-
+        m_uniformsSet.Clear();
         var view = camera.WorldToCameraMatrix;
-        var projection = camera.GetProjectionMatrix(Display.Width / (float)Math.Max(Display.Height, 1));
+        var projection = camera.GetProjectionMatrix(target.Width / (float)Math.Max(target.Height, 1));
         // Same bracket as raylib's BeginMode3D, with our own matrices; EndMode3D restores the 2D state.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -77,45 +146,114 @@ public sealed partial class SceneRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf((float*)&view);
-        Rlgl.EnableDepthTest();
         // NOTE: our front faces reach the screen clockwise (see Camera.GetProjectionMatrix), so cull OpenGL's front.
         Rlgl.SetCullFace(CULL_FACE_FRONT);
-
-        SetFrameUniforms(camera);
-        int draws = 0;
-        var materialMap = m_material.Maps;
-        for (int i = 0; i < m_renderers.Count; i++)
-        {
-            var renderer = m_renderers[i];
-            if (!IsDrawnBy(renderer, camera)) continue;
-            var mesh = renderer.Mesh!;
-            ref var gpuMesh = ref mesh.GpuMesh();
-            if (!mesh.IsUploaded) continue;
-            materialMap[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Material!.BaseColor);
-            // NOTE: raylib takes matrices in column-vector form, the transpose of System.Numerics'.
-            Raylib.DrawMesh(gpuMesh, m_material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
-            draws++;
-        }
-
-        Rlgl.SetCullFace(CULL_FACE_BACK);
-        Raylib.EndMode3D();
-        return draws;
     }
 
-    private void SetFrameUniforms(Camera camera)
+    private static void EndCamera()
+    {
+        Rlgl.SetCullFace(CULL_FACE_BACK);
+        Raylib.EndMode3D();
+    }
+
+    private unsafe bool DrawSlot(Camera camera, MeshRenderer renderer, int slot, Material material, Shader? overrideShader)
+    {
+        var shader = overrideShader ?? material.Shader ?? Shader.Lit;
+        if (!shader.TryGetGpu(out var gpuMaterial)) return false;
+        var mesh = renderer.Mesh!;
+        ref var part = ref mesh.GpuSubMesh(SubMeshForSlot(mesh, slot));
+        if (!mesh.IsUploaded) return false;
+        if (m_uniformsSet.Add(shader)) SetFrameUniforms(shader, camera);
+        if (overrideShader is null && !ReferenceEquals(shader, Shader.Lit))
+        {
+            foreach (var (name, value) in material.Floats) shader.SetFloat(name, value);
+            foreach (var (name, value) in material.Colors) shader.SetColor(name, value);
+        }
+        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.BaseColor);
+        // NOTE: raylib takes matrices in column-vector form, the transpose of System.Numerics'.
+        Raylib.DrawMesh(part, gpuMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        return true;
+    }
+
+    private void SetFrameUniforms(Shader shader, Camera camera)
     {
         var sun = Sun;
         var direction = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
         var lightColor = sun is null ? Vector3.Zero : ToVector(sun.Color) * sun.Intensity;
         var ambient = ToVector(sun?.AmbientColor ?? s_noLightAmbient);
-        Raylib.SetShaderValue(m_shader, m_locLightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_locAmbientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_locCameraPosition, camera.Transform.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_locFogEnabled, RenderSettings.Fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(m_shader, m_locFogColor, ToVector(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_locFogStart, RenderSettings.FogStartDistance, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_shader, m_locFogEnd, RenderSettings.FogEndDistance, ShaderUniformDataType.Float);
+        shader.SetVector("lightDirection", direction);
+        shader.SetVector("lightColor", lightColor);
+        shader.SetVector("ambientColor", ambient);
+        shader.SetVector("cameraPosition", camera.Transform.Position);
+        shader.SetInt("fogEnabled", RenderSettings.Fog ? 1 : 0);
+        shader.SetVector("fogColor", ToVector(RenderSettings.FogColor));
+        shader.SetFloat("fogStart", RenderSettings.FogStartDistance);
+        shader.SetFloat("fogEnd", RenderSettings.FogEndDistance);
+    }
+
+    private void RenderCustomPasses()
+    {
+        if (!Display.HasWindow || m_frameCamera is null || m_frame is null) return;
+        m_context.Camera = m_frameCamera;
+        m_context.Frame = m_frame;
+        m_context.Output = null;
+        for (int i = 0; i < m_passes.Count; i++)
+        {
+            if (m_passes[i].Event >= RenderPassEvent.BeforeRenderingPostProcessing) continue;
+            RunPass(m_passes[i]);
+        }
+    }
+
+    private void RenderPostAndPresent()
+    {
+        if (!Display.HasWindow || m_frameCamera is null || m_frame is null) return;
+        m_context.Camera = m_frameCamera;
+        m_context.Frame = m_frame;
+        m_context.Output = null;
+        for (int i = 0; i < m_passes.Count; i++)
+        {
+            if (m_passes[i].Event < RenderPassEvent.BeforeRenderingPostProcessing) continue;
+            RunPass(m_passes[i]);
+        }
+        Present(m_context.Source);
+    }
+
+    private void RunPass(IRenderPass pass)
+    {
+        try { pass.Execute(m_context); }
+        catch (Exception e) { Log.Exception(e, $"render pass {pass.GetType().Name}"); }
+    }
+
+    internal void BlitInto(RenderTexture source, RenderTexture destination, Shader shader, Action<Shader, RenderPassContext>? setUniforms, RenderPassContext context, bool blend)
+    {
+        if (!shader.TryGetGpu(out _) || !source.Create() || !destination.Create()) return;
+        Raylib.BeginTextureMode(destination.Handle);
+        Rlgl.DrawRenderBatchActive();
+        if (!blend) Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader.GpuShader);
+        shader.SetVector("resolution", new Vector2(destination.Width, destination.Height));
+        setUniforms?.Invoke(shader, context);
+        var texture = source.Handle.Texture;
+        // NOTE: targets are stored bottom-up; a negative source height keeps every copy upright.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+        if (!blend) Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+    }
+
+    private void Present(RenderTexture source)
+    {
+        if (!s_present.TryGetGpu(out _) || !source.Create()) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(s_present.GpuShader);
+        var texture = source.Handle.Texture;
+        // NOTE: targets are stored bottom-up; a negative source height shows them upright.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, Display.Width, Display.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);

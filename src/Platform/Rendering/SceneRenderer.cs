@@ -16,12 +16,31 @@ public sealed partial class SceneRenderer
     private readonly List<Camera> m_cameras = [];
     private readonly List<Camera> m_drawOrder = [];
     private readonly List<Light> m_lights = [];
+    private readonly List<IRenderPass> m_passes = [];
 
     private SceneRenderer(Runtime runtime)
     {
         Runtime = runtime;
+        m_context = new RenderPassContext(this);
         runtime.AddPhaseHandler(FramePhase.Render, Render, RenderOrder.SCENE);
+        runtime.AddPhaseHandler(FramePhase.Render, RenderCustomPasses, RenderOrder.CUSTOM);
+        runtime.AddPhaseHandler(FramePhase.Render, RenderPostAndPresent, RenderOrder.POST);
     }
+
+    /// <summary>Passes in running order (event, then registration).</summary>
+    public IReadOnlyList<IRenderPass> Passes => m_passes;
+
+    /// <summary>Adds a pass to every screen camera's frame; adding one twice changes nothing.</summary>
+    public void AddPass(IRenderPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        if (m_passes.Contains(pass)) return;
+        int at = m_passes.Count;
+        while (at > 0 && m_passes[at - 1].Event > pass.Event) at--;
+        m_passes.Insert(at, pass);
+    }
+
+    public bool RemovePass(IRenderPass pass) => m_passes.Remove(pass);
 
     /// <summary>The renderer of a runtime, made (and hooked into its frame) on first use.</summary>
     public static SceneRenderer For(Runtime runtime) => s_byRuntime.GetValue(runtime, static r => new SceneRenderer(r));
@@ -58,10 +77,25 @@ public sealed partial class SceneRenderer
     /// <summary>Meshes drawn in the last frame that had a window, over all cameras.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
-    /// <summary>Whether the camera draws the renderer: it needs a mesh, a first material, and a layer the camera sees.</summary>
+    /// <summary>Whether the camera draws the renderer: it needs a mesh, a material in some slot, and a layer the camera sees.</summary>
     public static bool IsDrawnBy(MeshRenderer renderer, Camera camera)
-        => renderer.Mesh is not null && renderer.Material is not null
+        => renderer.Mesh is not null && HasAnyMaterial(renderer)
            && (camera.CullingMask & (1 << renderer.GameObject.Layer)) != 0;
+
+    /// <summary>Whether a pass selecting <paramref name="renderingLayerMask"/> draws the renderer for the camera.</summary>
+    public static bool IsSelected(MeshRenderer renderer, Camera camera, uint renderingLayerMask)
+        => (renderer.RenderingLayerMask & renderingLayerMask) != 0 && IsDrawnBy(renderer, camera);
+
+    /// <summary>Material slots drawn: each slot draws the sub-mesh of its index, extra slots the last sub-mesh again.</summary>
+    public static int SubMeshForSlot(Mesh mesh, int slot) => Math.Min(slot, mesh.SubMeshCount - 1);
+
+    private static bool HasAnyMaterial(MeshRenderer renderer)
+    {
+        var slots = renderer.Materials;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i] is not null) return true;
+        return false;
+    }
 
     internal void Add(MeshRenderer renderer)
     {
@@ -111,11 +145,12 @@ public sealed partial class SceneRenderer
 
     private void Render()
     {
+        m_frameCamera = null;
         if (!Display.HasWindow) return;
-        if (!EnsureGpu()) return;
         SortCameras();
         int draws = 0;
         for (int i = 0; i < m_drawOrder.Count; i++) draws += DrawCamera(m_drawOrder[i]);
+        m_drawsThisFrame = draws;
         DrawCallsLastFrame = draws;
     }
 }

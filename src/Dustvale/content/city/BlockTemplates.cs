@@ -1,0 +1,209 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Paths;
+using Platform.Rendering;
+
+/// <summary>
+/// The city block templates, in level order, and the car models. A block is 40 x 40: half a street on every
+/// side (neighbours complete it), kerbs and pavements with lamps, trees, benches and bins, parked cars at the
+/// kerb, buildings on the lot, the street paths traffic, trucks and citizens follow, and corner markers.
+/// Static street pieces and the buildings are merged per material when the template is built.
+/// </summary>
+public static class BlockTemplates
+{
+    public const float BLOCK_SIZE = 40f;
+    public const float HALF = BLOCK_SIZE / 2f;
+    public const float KERB = 15.5f;
+    public const float TRAFFIC_LANE = 17.6f;
+    public const float CITIZEN_LANE = 13.8f;
+    public static readonly string[] BLOCKS = ["City/Blocks/Block0", "City/Blocks/Block1", "City/Blocks/Block2", "City/Blocks/Block3"];
+    public static readonly string[] CARS = ["City/Cars/Sedan", "City/Cars/Hatch", "City/Cars/Van"];
+
+    // Building footprints on the lot (centre x, centre z, width, depth, height, palette index) per template.
+    private static readonly (float X, float Z, float W, float D, float H, int C)[][] s_layouts =
+    [
+        [(-7f, -6f, 9f, 9f, 9f, 0), (6f, -7f, 10f, 8f, 6f, 2), (-6.5f, 7f, 10f, 8f, 12f, 3), (6.5f, 6.5f, 9f, 9f, 7f, 5)],
+        [(-6f, -6f, 11f, 10f, 7f, 1), (7f, -5f, 8f, 12f, 11f, 4), (0f, 7.5f, 22f, 7f, 5f, 2)],
+        [(-7f, 0f, 9f, 22f, 8f, 5), (5f, -6.5f, 11f, 9f, 13f, 0), (5.5f, 6.5f, 10f, 9f, 6f, 3)],
+        [(-6.5f, -6.5f, 9f, 9f, 6f, 4), (6.5f, -6.5f, 9f, 9f, 10f, 1), (-6.5f, 6.5f, 9f, 9f, 8f, 2), (6.5f, 6.5f, 9f, 9f, 14f, 0)],
+    ];
+
+    public static void Register()
+    {
+        for (int i = 0; i < CARS.Length; i++)
+        {
+            int index = i;
+            Resources.RegisterTemplate(CARS[i], () => CityProps.Car(CARS[index], CityPalette.Cars[index], index == 2 ? 4.4f : 3.8f));
+        }
+        for (int i = 0; i < BLOCKS.Length; i++)
+        {
+            int index = i;
+            Resources.RegisterTemplate(BLOCKS[i], () => Build(index));
+        }
+    }
+
+    private static GameObject Build(int index)
+    {
+        var root = new GameObject($"Block{index}");
+        var block = root.AddComponent<CityBlock>();
+        var rng = new Random(1000 + index);
+
+        var street = CityProps.Group(root.Transform, "Street");
+        BuildStreet(street.Transform, index);
+        var furniture = CityProps.Group(street.Transform, "Furniture");
+        BuildFurniture(furniture.Transform, rng);
+        MeshCombiner.Combine(street, name: "Street");
+
+        var buildings = CityProps.Group(root.Transform, "Buildings");
+        BuildBuildings(buildings.Transform, index);
+        MeshCombiner.Combine(buildings, name: "Buildings");
+
+        var items = CityProps.Group(root.Transform, "MinigameItems");
+        var bins = CityProps.Group(items.Transform, "Bins");
+        foreach (var (x, z, yaw) in new[] { (-9f, -14.9f, 0f), (4f, -14.9f, 0f), (14.9f, 3f, 90f), (-14.9f, 8f, -90f), (9f, 14.9f, 180f) })
+            CityProps.Bin(bins.Transform, new Vector3(x, 0.15f, z), yaw);
+        var parked = CityProps.Group(items.Transform, "ParkedCars");
+        int car = index;
+        foreach (var (x, z, yaw) in new[] { (-4f, -16.6f, 90f), (16.6f, -8f, 0f), (-16.6f, 2f, 180f), (10f, 16.6f, -90f) })
+        {
+            var model = Resources.Load<GameObject>(CARS[car++ % CARS.Length]);
+            if (model is null) continue;
+            var copy = EngineObject.Instantiate(model, parked.Transform);
+            copy.Name = "ParkedCar";
+            copy.Transform.LocalPosition = new Vector3(x, 0f, z);
+            copy.Transform.LocalRotation = CityProps.Yaw(yaw);
+        }
+
+        var paths = CityProps.Group(root.Transform, "Paths");
+        var truckPath = Loop(paths.Transform, "TruckPath", TRAFFIC_LANE);
+        Loop(paths.Transform, "CitizenPath", CITIZEN_LANE);
+        var corners = CityProps.Group(root.Transform, "Corners");
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            CityProps.Group(corners.Transform, "CornerMarker", new Vector3(x * TRAFFIC_LANE, 0f, z * TRAFFIC_LANE));
+
+        var idle = CityProps.Group(root.Transform, "IdleCars");
+        var traffic = Loop(idle.Transform, "TrafficPath", TRAFFIC_LANE);
+        for (int k = 0; k < 2; k++)
+        {
+            var holder = CityProps.Group(traffic.Transform, $"IdleCar {k}");
+            var mover = holder.AddComponent<IdleCarMover>();
+            var follower = holder.AddComponent<PathFollower>();
+            follower.RelativePosition = k * 0.5f + 0.1f * index;
+            mover.m_mover = follower;
+            mover.m_spawnParent = holder.Transform;
+            foreach (var path in CARS)
+                if (Resources.Load<GameObject>(path) is { } model) mover.m_cars.Add(model);
+        }
+
+        var vfx = root.AddComponent<ActiveBlockVFX>();
+        vfx.m_dirtyVFX = BuildLitter(root.Transform, rng);
+        vfx.m_cleanVFX = BuildSparkles(root.Transform);
+
+        block.m_buildingsToHideDuringMinigames = [buildings];
+        block.m_minigameItems = [bins, parked];
+        block.m_idleCars = idle;
+        _ = truckPath;
+        return root;
+    }
+
+    private static SplinePath Loop(Transform parent, string name, float half)
+    {
+        var go = CityProps.Group(parent, name);
+        var path = go.AddComponent<SplinePath>();
+        // Clockwise seen from above, keeping to the right; rounded corners from the extra points.
+        float c = half - 2f;
+        path.SetPoints([
+            new(-half, 0f, -c), new(-half, 0f, c), new(-c, 0f, half), new(c, 0f, half),
+            new(half, 0f, c), new(half, 0f, -c), new(c, 0f, -half), new(-c, 0f, -half),
+        ]);
+        path.Loop = true;
+        return path;
+    }
+
+    private static void BuildStreet(Transform parent, int index)
+    {
+        var asphalt = CityPalette.Flat(CityPalette.Asphalt);
+        var mark = CityPalette.Flat(CityPalette.LaneMark);
+        CityProps.Box(parent, "Asphalt", new Vector3(0f, -0.05f, 0f), new Vector3(BLOCK_SIZE, 0.1f, BLOCK_SIZE), asphalt);
+        CityProps.Box(parent, "Kerb", new Vector3(0f, 0.07f, 0f), new Vector3(KERB * 2f, 0.14f, KERB * 2f), CityPalette.Flat(CityPalette.Kerb));
+        CityProps.Box(parent, "Pavement", new Vector3(0f, 0.075f, 0f), new Vector3(KERB * 2f - 0.5f, 0.15f, KERB * 2f - 0.5f), CityPalette.Flat(CityPalette.Pavement));
+        CityProps.Box(parent, "Lot", new Vector3(0f, 0.08f, 0f), new Vector3(24f, 0.16f, 24f), CityPalette.Flat(CityPalette.Grass));
+        // Centre-line dashes on the block edge (the neighbour draws the other half) and zebra crossings.
+        for (int side = 0; side < 4; side++)
+        {
+            float yaw = side * 90f;
+            var rot = CityProps.Yaw(yaw);
+            for (float d = -14f; d <= 14f; d += 4f)
+                CityProps.Box(parent, "Dash", Vector3.Transform(new Vector3(d, 0.005f, -HALF + 0.12f), rot), new Vector3(2f, 0.02f, 0.2f), mark, yaw);
+            for (int s = 0; s < 5; s++)
+                CityProps.Box(parent, "Zebra", Vector3.Transform(new Vector3(-KERB + 0.8f, 0.005f, -HALF + 0.9f + s * 0.8f), rot), new Vector3(2.2f, 0.02f, 0.45f), mark, yaw);
+        }
+        _ = index;
+    }
+
+    private static void BuildFurniture(Transform parent, Random rng)
+    {
+        for (int side = 0; side < 4; side++)
+        {
+            float yaw = side * 90f;
+            var rot = CityProps.Yaw(yaw);
+            for (float d = -10f; d <= 10f; d += 10f)
+                CityProps.Lamp(parent, Vector3.Transform(new Vector3(d, 0.15f, -KERB + 0.5f), rot), yaw + 90f);
+            foreach (float d in new[] { -5f, 12f })
+                CityProps.Tree(parent, Vector3.Transform(new Vector3(d, 0.15f, -13.6f), rot), 0.8f + (float)rng.NextDouble() * 0.3f);
+            CityProps.Bench(parent, Vector3.Transform(new Vector3(7.5f, 0.15f, -12.9f), rot), yaw + 180f);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 2f + 0.6f;
+            CityProps.Tree(parent, new Vector3(MathF.Cos(a) * 11f, 0.16f, MathF.Sin(a) * 11f), 0.7f);
+        }
+    }
+
+    private static void BuildBuildings(Transform parent, int index)
+    {
+        var window = CityPalette.Building($"Windows {index}", CityPalette.Window);
+        int n = 0;
+        foreach (var (x, z, w, d, h, c) in s_layouts[index % s_layouts.Length])
+        {
+            var colour = CityPalette.Buildings[(c + index) % CityPalette.Buildings.Length];
+            var wall = CityPalette.Building($"Wall {index}.{n}", colour);
+            var roof = CityPalette.Building($"Roof {index}.{n}", CityPalette.Darker(colour, 0.72f));
+            var b = CityProps.Group(parent, $"Building {n++}", new Vector3(x, 0.16f, z));
+            CityProps.Box(b.Transform, "Walls", new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), wall);
+            CityProps.Box(b.Transform, "Roof", new Vector3(0f, h + 0.2f, 0f), new Vector3(w + 0.3f, 0.4f, d + 0.3f), roof);
+            for (float y = 2f; y < h - 0.8f; y += 2.6f)
+                CityProps.Box(b.Transform, "Window Band", new Vector3(0f, y, 0f), new Vector3(w + 0.08f, 0.9f, d + 0.08f), window);
+            CityProps.Box(b.Transform, "Door", new Vector3(0f, 0.7f, -d / 2f - 0.02f), new Vector3(1.4f, 1.4f, 0.06f), roof);
+        }
+    }
+
+    private static GameObject BuildLitter(Transform parent, Random rng)
+    {
+        var litter = CityProps.Group(parent, "DirtyVFX");
+        for (int i = 0; i < 26; i++)
+        {
+            float along = (float)rng.NextDouble() * 28f - 14f;
+            float across = -KERB + 0.4f + (float)rng.NextDouble() * 2.2f;
+            var at = Vector3.Transform(new Vector3(along, 0.2f, across), CityProps.Yaw(rng.Next(4) * 90f));
+            var colour = i % 3 == 0 ? CityPalette.Paper : CityPalette.Litter;
+            var size = i % 3 == 0 ? new Vector3(0.35f, 0.05f, 0.3f) : new Vector3(0.5f, 0.35f, 0.45f);
+            CityProps.Box(litter.Transform, "Litter", at, size, CityPalette.Flat(colour), (float)rng.NextDouble() * 90f);
+        }
+        MeshCombiner.Combine(litter, name: "Litter");
+        return litter;
+    }
+
+    private static GameObject BuildSparkles(Transform parent)
+    {
+        var sparkles = CityProps.Group(parent, "CleanVFX");
+        var glow = CityPalette.Flat(Color.FromHex("#FFF7B0"));
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            CityProps.Shape(sparkles.Transform, "Sparkle", PrimitiveType.Sphere, new Vector3(MathF.Cos(a) * 9f, 14f + (i % 3), MathF.Sin(a) * 9f), new Vector3(0.5f), glow);
+        }
+        MeshCombiner.Combine(sparkles, name: "Sparkles");
+        return sparkles;
+    }
+}

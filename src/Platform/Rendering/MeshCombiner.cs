@@ -1,0 +1,122 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Merges the static renderers under a root into a few meshes, one sub-mesh per material, so a city block
+/// costs one draw per material instead of one per prop. Vertices are baked into the root's space; the new
+/// renderers sit on children of the root (they move, hide and show with it) and the merged originals are
+/// disabled, their objects kept for the game's logic.
+/// </summary>
+public static class MeshCombiner
+{
+    /// <summary>
+    /// Combines the active, enabled renderers under <paramref name="root"/> that <paramref name="include"/>
+    /// accepts (all by default). Renderers are grouped by object layer and rendering-layer mask, since one renderer
+    /// has one of each. Answers the new renderers.
+    /// </summary>
+    public static List<MeshRenderer> Combine(GameObject root, Func<MeshRenderer, bool>? include = null, string name = "Combined")
+    {
+        var sources = root.GetComponentsInChildren<MeshRenderer>(false);
+        var groups = new Dictionary<(int Layer, uint Mask), List<MeshRenderer>>();
+        foreach (var renderer in sources)
+        {
+            if (!renderer.Enabled || renderer.Mesh is null) continue;
+            if (include is not null && !include(renderer)) continue;
+            var key = (renderer.GameObject.Layer, renderer.RenderingLayerMask);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+            list.Add(renderer);
+        }
+        var made = new List<MeshRenderer>();
+        Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var worldToRoot);
+        foreach (var ((layer, mask), renderers) in groups)
+        {
+            foreach (var chunk in Build(renderers, worldToRoot, name))
+            {
+                var go = new GameObject($"{name} {made.Count}") { Layer = layer };
+                go.Transform.SetParent(root.Transform, false);
+                var renderer = go.AddComponent<MeshRenderer>();
+                renderer.Mesh = chunk.Mesh;
+                renderer.Materials = chunk.Materials;
+                renderer.RenderingLayerMask = mask;
+                made.Add(renderer);
+            }
+            foreach (var r in renderers) r.Enabled = false;
+        }
+        return made;
+    }
+
+    private sealed class Part
+    {
+        public readonly List<Vector3> Vertices = [];
+        public readonly List<Vector3> Normals = [];
+        public readonly Dictionary<Material, List<int>> Indices = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Material> Order = [];
+    }
+
+    private static IEnumerable<(Mesh Mesh, List<Material?> Materials)> Build(List<MeshRenderer> renderers, Matrix4x4 worldToRoot, string name)
+    {
+        var part = new Part();
+        int chunkIndex = 0;
+        foreach (var renderer in renderers)
+        {
+            var mesh = renderer.Mesh!;
+            if (part.Vertices.Count + mesh.VertexCount > Mesh.MAX_VERTICES && part.Vertices.Count > 0)
+            {
+                yield return Finish(part, $"{name} {chunkIndex++}");
+                part = new Part();
+            }
+            var toRoot = renderer.Transform.LocalToWorldMatrix * worldToRoot;
+            Matrix4x4.Invert(toRoot, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            bool mirrored = toRoot.GetDeterminant() < 0f;
+            int first = part.Vertices.Count;
+            var vertices = mesh.Vertices;
+            var normals = mesh.Normals;
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                part.Vertices.Add(Vector3.Transform(vertices[i], toRoot));
+                var n = Vector3.TransformNormal(normals[i], normalMatrix);
+                part.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            }
+            var triangles = mesh.Triangles;
+            var slots = renderer.Materials;
+            for (int s = 0; s < slots.Count; s++)
+            {
+                var material = slots[s];
+                if (material is null) continue;
+                var sub = mesh.GetSubMesh(SceneRenderer.SubMeshForSlot(mesh, s));
+                if (!part.Indices.TryGetValue(material, out var list))
+                {
+                    part.Indices[material] = list = [];
+                    part.Order.Add(material);
+                }
+                for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i += 3)
+                {
+                    // A mirroring transform turns the winding over; swap two corners to keep fronts in front.
+                    list.Add(first + triangles[i]);
+                    list.Add(first + triangles[mirrored ? i + 2 : i + 1]);
+                    list.Add(first + triangles[mirrored ? i + 1 : i + 2]);
+                }
+            }
+        }
+        if (part.Vertices.Count > 0) yield return Finish(part, $"{name} {chunkIndex}");
+    }
+
+    private static (Mesh, List<Material?>) Finish(Part part, string name)
+    {
+        var indices = new List<int>();
+        var subs = new List<SubMesh>();
+        var materials = new List<Material?>();
+        foreach (var material in part.Order)
+        {
+            var list = part.Indices[material];
+            subs.Add(new SubMesh(indices.Count, list.Count));
+            indices.AddRange(list);
+            materials.Add(material);
+        }
+        if (subs.Count == 0) subs.Add(new SubMesh(0, 0));
+        return (new Mesh(name, [.. part.Vertices], [.. part.Normals], [.. indices], [.. subs]), materials);
+    }
+}

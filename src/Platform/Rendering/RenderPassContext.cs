@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// What a pass may do with the frame of one camera: read its colour and depth, draw selected renderers with an
+/// override shader into a target, and blit full-screen through a shader. Targets are pooled by name and size.
+/// Full-screen shaders should sample with gl_FragCoord.xy / resolution, which is the same pixel in every target.
+/// </summary>
+public sealed class RenderPassContext
+{
+    private readonly SceneRenderer m_renderer;
+    private readonly Dictionary<string, RenderTexture> m_temporaries = new(StringComparer.Ordinal);
+
+    internal RenderPassContext(SceneRenderer renderer) => m_renderer = renderer;
+
+    public Camera Camera { get; internal set; } = null!;
+
+    /// <summary>The camera's picture so far: colour and a sampled depth texture.</summary>
+    public RenderTexture Frame { get; internal set; } = null!;
+
+    /// <summary>Set by a post pass to the target holding its result; the next pass and the screen read it.</summary>
+    public RenderTexture? Output { get; set; }
+
+    /// <summary>The picture a post pass should read: the last pass's output, or the frame.</summary>
+    public RenderTexture Source => Output ?? Frame;
+
+    public int Width => Frame.Width;
+    public int Height => Frame.Height;
+
+    /// <summary>A pooled target of the frame's size, kept from frame to frame while the size holds.</summary>
+    public RenderTexture GetTemporary(string name, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    {
+        if (m_temporaries.TryGetValue(name, out var existing) && existing.Width == Width && existing.Height == Height && existing.Format == format)
+            return existing;
+        existing?.Release();
+        var made = new RenderTexture(Width, Height, depthTexture: false, format, pointFilter: true);
+        m_temporaries[name] = made;
+        return made;
+    }
+
+    /// <summary>Clears a target's colour (and depth when it has one).</summary>
+    public void Clear(RenderTexture target, Color color)
+    {
+        Raylib.BeginTextureMode(target.Handle);
+        Raylib.ClearBackground(SceneRenderer.ToRaylib(color));
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws every renderer the camera sees whose rendering-layer mask shares a bit with <paramref name="renderingLayerMask"/>,
+    /// all its slots, with <paramref name="overrideShader"/>, into <paramref name="target"/> (no depth test without a depth texture).
+    /// Answers the number of draws.
+    /// </summary>
+    public int DrawRenderers(RenderTexture target, uint renderingLayerMask, Shader overrideShader)
+        => m_renderer.DrawFiltered(Camera, target, renderingLayerMask, overrideShader);
+
+    /// <summary>
+    /// Full-screen draw of <paramref name="source"/> into <paramref name="destination"/> (null: the frame) through
+    /// <paramref name="shader"/>; <paramref name="setUniforms"/> runs with the shader bound, to set values and textures.
+    /// Blending off unless <paramref name="blend"/>.
+    /// </summary>
+    public void Blit(RenderTexture source, RenderTexture? destination, Shader shader, Action<Shader, RenderPassContext>? setUniforms = null, bool blend = false)
+        => m_renderer.BlitInto(source, destination ?? Frame, shader, setUniforms, this, blend);
+
+    /// <summary>Binds another target's colour to a sampler of the bound shader (call from a blit's uniform callback).</summary>
+    public void BindTexture(Shader shader, string name, RenderTexture texture) => shader.SetTexture(name, texture.ColorTextureId, texture.Width, texture.Height);
+
+    /// <summary>Binds the frame's depth texture to a sampler of the bound shader.</summary>
+    public void BindDepth(Shader shader, string name) => shader.SetTexture(name, Frame.DepthTextureId, Frame.Width, Frame.Height);
+
+    public Vector2 Resolution => new(Width, Height);
+
+    internal void ReleaseAll()
+    {
+        foreach (var t in m_temporaries.Values) t.Release();
+        m_temporaries.Clear();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections.Concurrent;
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// A GLSL 330 program by name. Scene shaders get the engine's frame uniforms (light, fog, camera) and every
+/// float and colour property of the drawn material as a uniform of the same name ("_Dirtiness", "_DirtColor").
+/// Compiled on first use with a window; without one it is only a name and its sources.
+/// </summary>
+public sealed partial class Shader
+{
+    private static readonly ConcurrentDictionary<string, Shader> s_byName = new(StringComparer.Ordinal);
+
+    public Shader(string name, string vertexSource, string fragmentSource)
+    {
+        Name = name;
+        VertexSource = vertexSource;
+        FragmentSource = fragmentSource;
+    }
+
+    public string Name { get; }
+    public string VertexSource { get; }
+    public string FragmentSource { get; }
+
+    /// <summary>The engine's lit, fogged flat-colour shader; materials without a shader draw with it.</summary>
+    public static Shader Lit { get; } = new("Platform/Lit", LitShader.VERTEX, LitShader.FRAGMENT);
+
+    /// <summary>Vertex stage of the engine's full-screen passes (raylib's textured-quad attributes).</summary>
+    public const string BLIT_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The lit vertex stage, for scene shaders that only change the fragment stage.</summary>
+    public static string LitVertexSource => LitShader.VERTEX;
+
+    public static Shader Register(Shader shader)
+    {
+        s_byName[shader.Name] = shader;
+        return shader;
+    }
+
+    /// <summary>A registered shader by name; null (and an error line) when none is.</summary>
+    public static Shader? Find(string name)
+    {
+        if (s_byName.TryGetValue(name, out var shader)) return shader;
+        if (name == Lit.Name) return Lit;
+        Log.Error($"No shader named '{name}' is registered");
+        return null;
+    }
+
+    /// <summary>
+    /// A shader whose fragment stage (and optionally vertex stage) is read from files under the binaries'
+    /// folder, e.g. "shaders/Building.fs". A missing file gives null and an error line naming it.
+    /// </summary>
+    public static Shader? FromFiles(string name, string fragmentPath, string? vertexPath = null)
+    {
+        string? fragment = ReadBeside(fragmentPath);
+        if (fragment is null) return null;
+        string vertex = LitShader.VERTEX;
+        if (vertexPath is not null)
+        {
+            var text = ReadBeside(vertexPath);
+            if (text is null) return null;
+            vertex = text;
+        }
+        return new Shader(name, vertex, fragment);
+    }
+
+    private static string? ReadBeside(string relative)
+    {
+        if (Path.IsPathRooted(relative) || relative.Contains("..", StringComparison.Ordinal))
+        {
+            Log.Error($"Shader path '{relative}' must stay inside the binaries' folder");
+            return null;
+        }
+        var full = Path.Combine(AppContext.BaseDirectory, relative);
+        if (File.Exists(full)) return File.ReadAllText(full);
+        Log.Error($"Shader file '{relative}' was not found");
+        return null;
+    }
+
+    public override string ToString() => $"Shader '{Name}'";
+}
