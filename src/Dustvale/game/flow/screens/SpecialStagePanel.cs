@@ -35,12 +35,13 @@ public class SpecialStagePanel : BaseBehaviour
     protected override void Update()
     {
         var special = SpecialCollectionManager.Exist ? SpecialCollectionManager.Instance : null;
-        m_enabled = special?.ShowButton ?? false;
+        m_enabled = special?.ShowUIButton() ?? false;
         if (!m_enabled || m_wasActive) return;
         m_wasActive = true;
         Tolvane.IncreaseRewardAdOfferedCount();
-        m_truck = special!.Truck;
-        CameraManager.Instance?.StartScreenLookAt(m_truck, FOLLOW_CAM_FOV);
+        var truck = special!.GetGoldenTruck();
+        m_truck = truck?.Transform;
+        if (truck.Exists()) CameraManager.Instance?.StartScreenLookAt(truck!, FOLLOW_CAM_FOV);
     }
 
     private void HandleCameraFinishedPanning()
@@ -53,7 +54,7 @@ public class SpecialStagePanel : BaseBehaviour
 
     private void OnVideoSuccess()
     {
-        if (SpecialCollectionManager.Instance is { } special) special.SpecialCollection = true;
+        if (SpecialCollectionManager.Instance is { } special) special.SetSpecialCollection(true);
         GameManager.Instance?.StartGame();
         GameplayEvents.SendRVGarbageAccepted();
     }

@@ -21,7 +21,7 @@ public partial class StageCompleteScreen
     {
         var next = LevelManager.Instance?.GetNextMiniGameType(0) ?? MiniGameType.Type.HOOVER;
         GameplayEvents.SendEnableNextMiniGameItems(next);
-        PostProcessingController.Instance?.Change(PostProcessingController.Location.START_SCREEN, false);
+        PostProcessingController.Instance?.Change(PostProcessingController.Location.START_SCREEN, false, null);
         if (m_style == Style.LEVEL)
         {
             GameManager.Instance?.BlockComplete();
@@ -30,8 +30,8 @@ public partial class StageCompleteScreen
         if (m_lastStage) GameplayEvents.SendCleanTheActiveCityBlock();
         BlockSpawner.Instance?.HideBuidlings(false);
         GameScreenManager.PopScreen();
-        if (m_lastStage) CameraManager.Instance?.EnableStartCam(ShowLevelComplete);
-        else CameraManager.Instance?.EnableStartCam(ResetToNextStage);
+        if (m_lastStage) CameraManager.Instance?.EnableStartCam(ShowLevelComplete, false);
+        else CameraManager.Instance?.EnableStartCam(ResetToNextStage, false);
     }
 
     private static void ShowLevelComplete() => GameManager.Instance?.ShowLevelComplete();

@@ -58,7 +58,7 @@ public partial class StageCompleteScreen : Screen
     public void Config(Style style, long earnings, bool lastStage)
     {
         m_lastStage = lastStage;
-        bool golden = SpecialCollectionManager.Exist && SpecialCollectionManager.Instance!.SpecialCollection;
+        bool golden = SpecialCollectionManager.Exist && SpecialCollectionManager.Instance!.GetIsSpecialCollection();
         m_moneyEarned = earnings * (golden ? SPECIAL_COLLECTION_EARNING_MULT : NORMAL_EARNING_MULT);
         m_style = style;
         ShowEarned(m_moneyEarned);

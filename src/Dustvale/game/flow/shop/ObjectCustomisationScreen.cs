@@ -89,7 +89,7 @@ public class ObjectCustomisationScreen : Screen
 
     private static void ReturnToStart()
     {
-        PostProcessingController.Instance?.Change(PostProcessingController.Location.START_SCREEN, false);
+        PostProcessingController.Instance?.Change(PostProcessingController.Location.START_SCREEN, false, null);
         var scenes = Runtime.Current.Scenes;
         if (scenes.GetSceneByName(ShopButton.SHOP_SCENE) is { } shop) scenes.UnloadSceneAsync(shop);
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.START_SCREEN);

@@ -30,7 +30,7 @@ public class ShopButton : BaseBehaviour
 
     private static void OpenShop()
     {
-        PostProcessingController.Instance?.Change(PostProcessingController.Location.SHOP_SCREEN, false);
+        PostProcessingController.Instance?.Change(PostProcessingController.Location.SHOP_SCREEN, false, null);
         Runtime.Current.Scenes.LoadSceneAsync(SHOP_SCENE, LoadSceneMode.Additive);
         GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.OBJECT_CUSTOMISATION_SCREEN);
     }
