@@ -73,7 +73,15 @@ public class BootstrapServices
 
     public virtual IClientABTestSystem CreateClientABTestSystem() => new ClientABTestSystem();
 
-    public virtual IServer CreateServer() => new Server();
+    /// <summary>The game-server client over the run's preference store; hosts and certificate pin come from its settings.</summary>
+    public virtual IServer CreateServer()
+    {
+        ServerClientSettings settings = ServerClientSettings.Load();
+        settings.Preferences = Preferences;
+        DevicePlatform platform = Platform;
+        settings.InternetReachable = () => platform.Network.IsReachable;
+        return new Server(settings);
+    }
 
     public virtual IPlayerHandler CreatePlayerHandler() => new PlayerHandler();
 

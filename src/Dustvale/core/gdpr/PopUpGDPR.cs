@@ -1,3 +1,4 @@
+using TLServer.Requests;
 using Platform.Core;
 using Platform.Device;
 using Platform.UI;

@@ -14,6 +14,8 @@ public static partial class HTTP
         public const string OBJECT_NAME = "HTTPResponseCallbackDispatcher";
 
         private static ResponseCallbackDispatcher? s_instance;
+        // A new runtime is a new run: its dispatcher starts from nothing.
+        private static Runtime? s_run;
         private readonly ConcurrentQueue<Request> m_completed = new();
 
         /// <summary>The dispatcher of the current run, made on first use and kept across scene loads. Main thread only.</summary>
@@ -21,8 +23,9 @@ public static partial class HTTP
         {
             get
             {
-                if (!s_instance.Exists())
+                if (!s_instance.Exists() || !ReferenceEquals(s_run, Runtime.Current))
                 {
+                    s_run = Runtime.Current;
                     var go = new GameObject(OBJECT_NAME);
                     DontDestroyOnLoad(go);
                     s_instance = go.AddComponent<ResponseCallbackDispatcher>();

@@ -34,7 +34,7 @@ public partial class Server
         {
             request.cachedTimestamp = cached.GetCreationTime();
             cached.SetWriteToDisk(request.cacheToDisk);
-            bool fresh = GetServerAdjustedEpochTimeMills() - cached.GetCreationTime() < cacheTimeout || frozenForThis;
+            bool fresh = (cacheTimeout > 0 && GetServerAdjustedEpochTimeMills() - cached.GetCreationTime() < cacheTimeout) || frozenForThis;
             if (fresh)
             {
                 entry.status = QueueStatus.FINISHED;

@@ -56,7 +56,7 @@ public partial class Server
 
         string text = response.Text;
         object? decoded = null;
-        yield return new WaitForThreadedTask(() => decoded = JSON.JsonDecode(text));
+        yield return Decode(() => decoded = JSON.JsonDecode(text));
         if (decoded is null or "")
         {
             QueueItemError(entry, ErrorTable(response.status, response.message));
@@ -77,7 +77,7 @@ public partial class Server
         if (envelope is string inner)
         {
             object? unwrapped = null;
-            yield return new WaitForThreadedTask(() => unwrapped = JSON.JsonDecode(inner));
+            yield return Decode(() => unwrapped = JSON.JsonDecode(inner));
             envelope = unwrapped;
         }
         if (envelope is not Dictionary<string, object?> reply
@@ -93,6 +93,16 @@ public partial class Server
             yield break;
         }
         HandleEnvelope(entry, reply, statusTable, resources);
+    }
+
+    private object? Decode(Action decode)
+    {
+        if (m_settings.DecodeRepliesOnWorkerThread)
+        {
+            return new WaitForThreadedTask(decode);
+        }
+        decode();
+        return null;
     }
 
     private void HandleEnvelope(QueueItem entry, Dictionary<string, object?> reply, Dictionary<string, object?> statusTable, Dictionary<string, object?> resources)

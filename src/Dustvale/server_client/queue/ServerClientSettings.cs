@@ -32,6 +32,9 @@ public sealed class ServerClientSettings
     /// <summary>Largest snapshot graph a file may announce.</summary>
     public int MaxSnapshotBytes { get; set; } = 64 * 1024 * 1024;
 
+    /// <summary>Reply texts are decoded on a worker thread; a stepped run without real time decodes them in place.</summary>
+    public bool DecodeRepliesOnWorkerThread { get; set; } = true;
+
     public Func<bool> InternetReachable { get; set; } = static () => true;
 
     /// <summary>The preference store holding the install's ids; null means the platform's JSON file store.</summary>

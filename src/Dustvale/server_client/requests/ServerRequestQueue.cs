@@ -10,21 +10,28 @@ namespace TLServer.Requests;
 public static class ServerRequestQueue
 {
     private static Server.Server? s_server;
+    // A new runtime is a new run: a server client installed by an earlier run answers nothing here.
+    private static Runtime? s_run;
 
-    public static Server.Server? Current => s_server;
+    public static Server.Server? Current => ReferenceEquals(s_run, Runtime.HasCurrent ? Runtime.Current : null) ? s_server : null;
 
-    public static void Install(Server.Server? server) => s_server = server;
+    public static void Install(Server.Server? server)
+    {
+        s_server = server;
+        s_run = Runtime.HasCurrent ? Runtime.Current : null;
+    }
 
     public static string AddRequest(Request request, string? groupId, Action<Dictionary<string, object?>>? errorCallback,
         Action<ResponseObjectHandler>? finishedCallback, Action<ResponseObjectHandler>? cacheCallback, long cacheTimeout, float responseTimeout)
     {
-        if (s_server == null)
+        Server.Server? server = Current;
+        if (server == null)
         {
             Log.Warning("No server client for " + request + ".");
             errorCallback?.Invoke(new Dictionary<string, object?> { ["code"] = Server.Server.NETWORK_LOSS, ["status"] = "No server client" });
             return "";
         }
-        return s_server.QueueRequest(request, groupId, errorCallback, finishedCallback, cacheCallback, cacheTimeout, responseTimeout);
+        return server.QueueRequest(request, groupId, errorCallback, finishedCallback, cacheCallback, cacheTimeout, responseTimeout);
     }
 
     /// <summary>Lets the options write their arguments, then queues with their group and cache time-out.</summary>
