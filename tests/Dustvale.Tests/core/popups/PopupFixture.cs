@@ -35,7 +35,7 @@ public sealed class PopupFixture : IDisposable
         DevicePlatform.Current = new DevicePlatform(Native, new RecordingNotificationService(), new FakeNetworkReachability(), Preferences);
         TimeUtils.Clock = () => Now;
         UrlOpener.Current = Urls;
-        TLGDPR.GDPRServer.Factory = () => new RecordingGDPRServer(Uploads);
+        GDPRServer.Factory = () => new RecordingGDPRServer(Uploads);
 
         Canvas = UIBuilder.CreateCanvas("FrameworkCanvas", new Vector2(1080, 1920));
         UIBuilder.CreateEventSystem();
@@ -84,7 +84,7 @@ public sealed class PopupFixture : IDisposable
     {
         TimeUtils.Clock = null!;
         UrlOpener.Current = new DesktopUrlOpener();
-        TLGDPR.GDPRServer.Factory = null!;
+        GDPRServer.Factory = null!;
         Host.Dispose();
         HubEventRegistry.ResetAll();
     }
@@ -102,7 +102,7 @@ public sealed class PopupFixture : IDisposable
         public bool GetHasBeenUpdated() => Updated;
     }
 
-    private sealed class RecordingGDPRServer : TLGDPR.GDPRServer
+    private sealed class RecordingGDPRServer : GDPRServer
     {
         private readonly List<GDPRConsentRecord.Element> m_uploads;
 
