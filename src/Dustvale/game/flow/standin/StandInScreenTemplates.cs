@@ -40,8 +40,15 @@ public static class StandInScreenTemplates
         FlowScreenID.START_SCREEN => START_PATH,
         FlowScreenID.STAGE_COMPLETE => RESULT_PATH,
         FlowScreenID.GAME_OVER => GAME_OVER_PATH,
-        _ => MINIGAME_PATH,
+        _ => StageScreenPath(screenId),
     };
+
+    // A stage that brings its own screen (registered at the screen table's path) shows it; the others play
+    // on the sample screen.
+    private static string StageScreenPath(int screenId) =>
+        screenId >= 0 && screenId < GameScreenManager.ScreenDir.Count && Resources.HasTemplate(GameScreenManager.ScreenDir[screenId])
+            ? GameScreenManager.ScreenDir[screenId]
+            : MINIGAME_PATH;
 
     private static GameObject BuildStart()
     {

@@ -9,13 +9,15 @@ using Platform.UI;
 /// OnOverrideGarbageTruckButton, OnButtonPanelGarbageTruckFTUE, OnReleaseConditionsGarbageTruck, RemoveReleaseStateGarbageFTUE.
 /// Raises: ButtonDownEvent and ButtonUpEvent (truck movement and arm), OnHighlightTruckButton (tutorial overlay).
 /// </summary>
-public partial class GarbageTruckMinigameScreen : GameScreen
+public class GarbageTruckMinigameScreen : GameScreen
 {
     public const int GARBAGE_GRAB_STEP = 2;
     public const int GARBAGE_RESET_STEP = 3;
 
     public GameObject? m_ftueControllerGO;
     public CanvasGroup? m_buttonControllerCanvas;
+    /// <summary>The tutorial overlay's own arm button, shown while the button panel is locked.</summary>
+    public GameObject? m_ftueArmButton;
     public FTUEController? m_ftueController;
     public bool m_isArmButtonPressed;
     public bool m_shouldArmButtonBePressed;
@@ -125,6 +127,7 @@ public partial class GarbageTruckMinigameScreen : GameScreen
     private void SetPanelInteractable(bool interactable)
     {
         if (m_buttonControllerCanvas.Exists()) m_buttonControllerCanvas!.Interactable = interactable;
+        if (m_ftueArmButton.Exists()) m_ftueArmButton!.SetActive(!interactable);
     }
 
     private void OnReleaseConditions(bool alreadyTicked)

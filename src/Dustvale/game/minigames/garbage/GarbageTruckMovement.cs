@@ -103,6 +103,10 @@ public partial class GarbageTruckMovement : BaseBehaviour, IEngineHaptics
         var ftue = FTUEManager.Exist ? FTUEManager.Instance : null;
         if (ftue is null || !ftue.IsShowingFTUE) return;
         m_buttonDirection = ButtonDirection.None;
+        // Dead at once, not at the idle state's entry: a release of the drive button in the next frame would
+        // otherwise replace the idle request with braking and roll the truck past the tutorial bin.
+        m_movementSpeed = 0f;
+        if (m_splineController.Exists()) m_splineController!.Speed = 0f;
         m_stateMachine.SetState(States.IDLE);
         ftue.GoToNextStep();
         m_ftueShown = true;
