@@ -19,6 +19,7 @@ public static class GameBoot
         UIDemoScene.Register();
         PopupPreviewScenes.Register();
         CityScene.Register();
+        GarbagePreviewScene.Register();
     }
 
     public static int Run(AppOptions options)

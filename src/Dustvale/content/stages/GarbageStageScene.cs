@@ -28,8 +28,8 @@ public static class GarbageStageScene
     public static readonly float[] SPAWN_POINTS = [0.0625f, 0.1f];
     public const float SPAWN_POINT_FTUE = 0.0625f;
 
-    private static readonly Vector3 CAMERA_OFFSET = new(-2.2f, 7.5f, -9.5f);
-    private static readonly Vector3 CAMERA_AIM = new(2.2f, 1.2f, 5f);
+    private static readonly Vector3 CAMERA_OFFSET = new(-3.0f, 10.5f, -12.5f);
+    private static readonly Vector3 CAMERA_AIM = new(2.4f, 0.5f, 6f);
 
     private static readonly Material s_asphalt = new("StageAsphalt", CityPalette.Asphalt);
     private static readonly Material s_lane = new("StageLane", CityPalette.LaneMark);

@@ -50,6 +50,10 @@ public static class GarbageTruckScreenTemplate
         layout.Spacing = 10f;
         layout.Padding = new RectOffset(24, 24, 18, 18);
         layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ControlChildWidth = false;
+        layout.ControlChildHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
         var pips = bar.GameObject.AddComponent<PipProgressBehaviour>();
         pips.m_pipProgressPrefab = Resources.Load<GameObject>(PIP_PATH);
         pips.m_pipProgressDivider = Resources.Load<GameObject>(DIVIDER_PATH);
@@ -118,7 +122,7 @@ public static class GarbageTruckScreenTemplate
     private static GameObject BuildPip()
     {
         var frame = UIBuilder.CreateImage("Pip", null, PIP_EMPTY, 18f);
-        frame.RectTransform.SizeDelta = new Vector2(90f, 74f);
+        frame.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(90f, 74f));
         var fill = UIBuilder.CreateImage("Fill", frame.Transform, PIP_FILL, 14f);
         fill.RectTransform.Stretch(new RectOffset(6, 6, 6, 6));
         fill.Type = ImageType.Filled;
@@ -135,7 +139,7 @@ public static class GarbageTruckScreenTemplate
     private static GameObject BuildDivider()
     {
         var divider = UIBuilder.CreateImage("PipDivider", null, PIP_DONE, 4f);
-        divider.RectTransform.SizeDelta = new Vector2(14f, 14f);
+        divider.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(14f, 14f));
         return divider.GameObject;
     }
 }
