@@ -22,6 +22,7 @@ public static class GameBoot
         CityScene.Register();
         CitizensPreviewScene.Register();
         PreviewSetup.Register();
+        GarbagePreviewScene.Register();
     }
 
     public static int Run(AppOptions options)

@@ -10,7 +10,7 @@ public static class SampleStageScenes
 
     public static void Register()
     {
-        RegisterIfFree(MiniGameType.BIN_COLLECTING, MiniGameType.Type.GARBAGE_TRUCK);
+        GarbageStageScene.Register();
         RegisterIfFree(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         RegisterIfFree(MiniGameType.CRANE_GAME, MiniGameType.Type.TOW_TRUCK);
     }

@@ -48,7 +48,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
         source.RebuildTables(new[]
         {
-            Level("level_a", MiniGameType.BIN_COLLECTING, MiniGameType.GRAFFITI_REMOVAL),
+            Level("level_a", MiniGameType.HOOVER_TRUCK, MiniGameType.HOOVER_TRUCK),
             Level("level_b", MiniGameType.CRANE_GAME),
         });
         Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen after boot");
@@ -78,7 +78,8 @@ public sealed class GameFlowEndToEndTests : IDisposable
         GameplayEvents.CleanTheActiveCityBlock += () => m_record.Add("clean block");
         GameplayEvents.BlockComplete += () => m_record.Add("block complete");
         Boot();
-        Assert.Equal(MiniGameType.Type.GARBAGE_TRUCK, LevelManager.Instance!.GetCurrentMiniGameType());
+        // The bin-collecting stage is a real stage now (its own test plays it); these stages stay samples.
+        Assert.Equal(MiniGameType.Type.HOOVER, LevelManager.Instance!.GetCurrentMiniGameType());
         var spawner = BlockSpawner.Instance!;
         Assert.IsType<CityFlowLink>(FlowServices.City);
         var firstBlock = spawner.m_activeBlock!;
@@ -103,8 +104,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.Equal(new[] { "stage complete", "ad level_complete" }, m_record);
         Assert.Equal(firstEarnings, SimpleBank.Instance!.Money);
         Assert.Equal("l0s1", LevelManager.Instance.m_loadedScenarioKey);
-        // The graffiti stage plays as bin collecting.
-        Assert.Equal(MiniGameType.Type.GARBAGE_TRUCK, LevelManager.Instance.GetCurrentMiniGameType());
+        Assert.Equal(MiniGameType.Type.HOOVER, LevelManager.Instance.GetCurrentMiniGameType());
 
         m_record.Clear();
         PlayAndWinStage();

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Platform.Cameras;
+using Platform.Core;
+using Platform.Paths;
+using Platform.Physics;
+using Platform.Rendering;
+using static ModelParts;
+
+/// <summary>
+/// The bin-collecting stage: a straight street along +Z with the garbage truck on its path and its camera, bins
+/// at their spots on the right-hand kerb (the tutorial bin first, with the trigger that stops the truck beside
+/// it), a bin resetter down the road and the stage's minigame. The truck's arm reaches the bins at x = 3.55.
+/// </summary>
+public static class GarbageStageScene
+{
+    public const string NAME = MiniGameType.BIN_COLLECTING;
+    public const string MINIGAME = "GarbageMinigame";
+    public const string TRUCK = "GarbageTruck";
+    public const string CAMERA = "GarbageTruckCamera";
+    public const string FTUE_TRIGGER = "FTUETrigger";
+
+    public const float PATH_START_Z = -25f;
+    public const float PATH_END_Z = 55f;
+    public const float FTUE_BIN_Z = -8f;
+    /// <summary>The kerb bins after the tutorial bin, world z of each spot.</summary>
+    public static readonly float[] BIN_SPOTS_Z = [4f, 14f, 24f, 34f, 44f];
+    /// <summary>Truck starts, as fractions of the path: the tutorial start puts the tutorial bin 12 m ahead.</summary>
+    public static readonly float[] SPAWN_POINTS = [0.0625f, 0.1f];
+    public const float SPAWN_POINT_FTUE = 0.0625f;
+
+    private static readonly Vector3 CAMERA_OFFSET = new(-3.0f, 10.5f, -12.5f);
+    private static readonly Vector3 CAMERA_AIM = new(2.4f, 0.5f, 6f);
+
+    private static readonly Material s_asphalt = new("StageAsphalt", CityPalette.Asphalt);
+    private static readonly Material s_lane = new("StageLane", CityPalette.LaneMark);
+    private static readonly Material s_kerb = new("StageKerb", CityPalette.Kerb);
+    private static readonly Material s_pavement = new("StagePavement", CityPalette.Pavement);
+    private static readonly Material s_grass = new("StageGrass", CityPalette.Grass);
+    private static readonly Material[] s_buildings =
+    [
+        new("StageBuildingA", Color.FromHex("#F2A65A")), new("StageBuildingB", Color.FromHex("#8FC1E3")),
+        new("StageBuildingC", Color.FromHex("#F7D08A")), new("StageBuildingD", Color.FromHex("#B5A8E0")),
+    ];
+
+    public static void Register()
+    {
+        GarbageContent.Register();
+        GarbageTruckScreenTemplate.Register();
+        SceneRegistry.Register(NAME, Build);
+    }
+
+    /// <summary>The truck's arm is at the truck's z minus this: a truck at a bin's z plus it is lined up.</summary>
+    public static float ArmOffsetZ => -GarbageTruckModel.ARM_MOUNT.Z;
+
+    private static void Build(Scene scene)
+    {
+        var stage = new GameObject("BinCollectingStage");
+        BuildStreet(stage.Transform);
+
+        var pathObject = Node("StreetPath", stage.Transform, Vector3.Zero);
+        var path = pathObject.AddComponent<SplinePath>();
+        path.SetPoints([new Vector3(0f, 0f, PATH_START_Z), new Vector3(0f, 0f, (PATH_START_Z + PATH_END_Z) * 0.5f), new Vector3(0f, 0f, PATH_END_Z)]);
+
+        var truck = BuildTruck(stage.Transform, path);
+        var camera = BuildCamera(stage.Transform, truck);
+
+        BuildBin(stage.Transform, TrashBinModel.FTUE_BIN_PATH, FTUE_BIN_Z);
+        foreach (float z in BIN_SPOTS_Z) BuildBin(stage.Transform, TrashBinModel.BIN_PATH, z);
+        BuildFtueTrigger(stage.Transform);
+        BuildResetter(stage.Transform);
+
+        var minigame = Node(MINIGAME, stage.Transform, Vector3.Zero).AddComponent<GarbageMinigame>();
+        minigame.m_minigameData = new MinigameData(FlowScreenID.GAME_SCREEN_GARBAGE_TRUCK_MINIGAME, MiniGameType.Type.GARBAGE_TRUCK);
+        minigame.m_trashTruck = truck;
+        minigame.m_garbageTruckCamera = camera;
+        minigame.m_spawnPoints = SPAWN_POINTS;
+        minigame.m_spawnPointsFTUE = SPAWN_POINT_FTUE;
+    }
+
+    private static GameObject BuildTruck(Transform parent, SplinePath path)
+    {
+        var truck = EngineObject.Instantiate(Resources.Load<GameObject>(GarbageTruckModel.PATH)!, parent);
+        truck.Name = TRUCK;
+        var follower = truck.AddComponent<PathFollower>();
+        // The truck keeps facing up the street when it reverses.
+        follower.Orient = false;
+        follower.EndMode = PathEndMode.Stop;
+        follower.Path = path;
+        var movement = truck.AddComponent<GarbageTruckMovement>();
+        movement.m_maxMovementSpeed = 4f;
+        movement.m_accelerationSpeed = 3f;
+        movement.m_decelerationSpeed = 8f;
+        movement.m_wheels = GarbageTruckModel.WHEELS.Select(w => truck.Transform.Find(w)).Where(w => w.Exists()).Select(w => w!).ToArray();
+        truck.AddComponent<EngineHaptics>().m_hapticsMovementSpeed = 0.5f;
+        Node("CameraAim", truck.Transform, CAMERA_AIM);
+        return truck;
+    }
+
+    private static VirtualCamera BuildCamera(Transform parent, GameObject truck)
+    {
+        var camera = Node(CAMERA, parent, truck.Transform.Position + CAMERA_OFFSET).AddComponent<VirtualCamera>();
+        camera.Priority = CameraManager.CAMERA_DISABLED_VALUE;
+        camera.Follow = truck.Transform;
+        camera.FollowOffset = CAMERA_OFFSET;
+        camera.LookAt = truck.Transform.Find("CameraAim");
+        camera.FieldOfView = 55f;
+        return camera;
+    }
+
+    private static void BuildBin(Transform parent, string template, float z)
+    {
+        var bin = EngineObject.Instantiate(Resources.Load<GameObject>(template)!, parent);
+        bin.Transform.Position = new Vector3(GarbageTruckModel.KERB_BIN_SPOT.X, 0f, z);
+    }
+
+    // Its near face is where the truck's front is when the arm lines up with the tutorial bin.
+    private static void BuildFtueTrigger(Transform parent)
+    {
+        float frontZ = FTUE_BIN_Z + ArmOffsetZ + 4f;
+        var trigger = Node(FTUE_TRIGGER, parent, new Vector3(0f, 1.5f, frontZ + 0.5f));
+        var box = trigger.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 3f, 1f);
+        box.IsTrigger = true;
+        trigger.AddComponent<FTUEColliderEnter>();
+    }
+
+    private static void BuildResetter(Transform parent)
+    {
+        var resetter = Node("BinResetter", parent, new Vector3(0f, 0.4f, (PATH_START_Z + PATH_END_Z) * 0.5f));
+        var box = resetter.AddComponent<BoxCollider>();
+        box.Size = new Vector3(5f, 0.8f, PATH_END_Z - PATH_START_Z + 20f);
+        box.IsTrigger = true;
+        resetter.AddComponent<BinResetter>();
+    }
+
+    private static void BuildStreet(Transform parent)
+    {
+        float length = PATH_END_Z - PATH_START_Z + 60f, mid = (PATH_START_Z + PATH_END_Z) * 0.5f;
+        var ground = Node("Ground", parent, new Vector3(0f, -0.5f, mid));
+        ground.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, length);
+        Part("Grass", parent, PrimitiveType.Cube, s_grass, new Vector3(0f, -0.06f, mid), new Vector3(120f, 0.1f, length));
+        Part("Road", parent, PrimitiveType.Cube, s_asphalt, new Vector3(0f, -0.02f, mid), new Vector3(7f, 0.04f, length));
+        for (float z = PATH_START_Z - 20f; z < PATH_END_Z + 20f; z += 6f)
+            Part("LaneMark", parent, PrimitiveType.Cube, s_lane, new Vector3(-1.75f, 0.005f, z), new Vector3(0.18f, 0.02f, 2.5f));
+        Part("KerbRight", parent, PrimitiveType.Cube, s_kerb, new Vector3(3.6f, 0f, mid), new Vector3(0.2f, 0.06f, length));
+        Part("PavementRight", parent, PrimitiveType.Cube, s_pavement, new Vector3(6.2f, -0.01f, mid), new Vector3(5f, 0.04f, length));
+        Part("KerbLeft", parent, PrimitiveType.Cube, s_kerb, new Vector3(-3.6f, 0f, mid), new Vector3(0.2f, 0.06f, length));
+        Part("PavementLeft", parent, PrimitiveType.Cube, s_pavement, new Vector3(-6.2f, -0.01f, mid), new Vector3(5f, 0.04f, length));
+        int i = 0;
+        for (float z = PATH_START_Z; z < PATH_END_Z + 10f; z += 14f, i++)
+        {
+            float height = 5f + (i * 7 % 5) * 1.5f;
+            Part("BuildingRight", parent, PrimitiveType.Cube, s_buildings[i % s_buildings.Length], new Vector3(13f, height * 0.5f, z), new Vector3(9f, height, 11f));
+            Part("BuildingLeft", parent, PrimitiveType.Cube, s_buildings[(i + 2) % s_buildings.Length], new Vector3(-13f, height * 0.6f, z + 7f), new Vector3(9f, height * 1.2f, 11f));
+        }
+    }
+}
