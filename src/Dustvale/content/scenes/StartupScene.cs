@@ -32,6 +32,8 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
+        // Layers by name and the pairs that never touch (a citizen's capsule and its limbs, limb against limb).
+        GameLayers.ApplyCollisionMatrix();
         var framework = new GameObject(FRAMEWORK_OBJECT);
         var game = new GameObject(GAME_OBJECT);
         game.SetActive(false);

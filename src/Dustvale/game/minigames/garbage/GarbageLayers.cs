@@ -6,23 +6,15 @@ using Platform.Physics;
 /// </summary>
 public static class GarbageLayers
 {
-    public const string TRASH_BIN = "TrashBin";
-    public const string TRASH = "Trash";
-    public const string CLAW = "Claw";
-    public const string CITIZEN = "Citizen";
-    public const string RAGDOLL = "Ragdoll";
-    public const string TRUCK = "Truck";
+    public const string TRASH_BIN = GameLayers.TRASH_BIN;
+    public const string TRASH = GameLayers.TRASH;
+    public const string CLAW = GameLayers.CLAW;
+    public const string CITIZEN = GameLayers.CITIZEN;
+    public const string RAGDOLL = GameLayers.RAGDOLL;
+    public const string TRUCK = GameLayers.TRUCK;
 
-    /// <summary>Names every garbage layer (already named ones keep their numbers).</summary>
-    public static void RegisterAll()
-    {
-        LayerMask.RegisterLayer(TRASH_BIN);
-        LayerMask.RegisterLayer(TRASH);
-        LayerMask.RegisterLayer(CLAW);
-        LayerMask.RegisterLayer(CITIZEN);
-        LayerMask.RegisterLayer(RAGDOLL);
-        LayerMask.RegisterLayer(TRUCK);
-    }
+    /// <summary>Names every layer of the game (already named ones keep their numbers).</summary>
+    public static void RegisterAll() => GameLayers.Register();
 
     /// <summary>The layer number, registering the name when nobody has yet (a stage built without the content
     /// helpers still gets consistent layers).</summary>

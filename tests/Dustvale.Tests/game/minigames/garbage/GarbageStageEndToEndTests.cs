@@ -70,7 +70,7 @@ public sealed class GarbageStageEndToEndTests : IDisposable
         m_host.Step(2);
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
         source.RebuildTables(new[] { Level("level_a", MiniGameType.BIN_COLLECTING) });
-        Run(() => Top is StandInStartScreen && GameObject.FindFirstObjectByType<GarbageMinigame>().Exists(), "start screen with the garbage stage loaded", 600);
+        Run(() => Top is StartScreen && GameObject.FindFirstObjectByType<GarbageMinigame>().Exists(), "start screen with the garbage stage loaded", 600);
     }
 
     // Drives with the forward button until the arm will stop at the bin, then lets the truck brake.
@@ -138,7 +138,7 @@ public sealed class GarbageStageEndToEndTests : IDisposable
             EmptyBinWith(GarbageTruckScreenTemplate.ARM);
         }
 
-        Run(() => Top is StandInResultScreen or StageCompleteScreen, "result screen", 600);
+        Run(() => Top is StageCompleteScreen, "result screen", 600);
         Assert.Equal(1, Tolvane.GetInt(BucketGameplay.MINIGAMES_PLAYED, 0));
         Assert.Equal(1, Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(MiniGameType.Type.GARBAGE_TRUCK)));
         Assert.All(GameObject.FindFirstObjectByType<PipProgressBehaviour>(true)?.m_pipProgressList ?? [], p => Assert.True(p.IsCompleted));
