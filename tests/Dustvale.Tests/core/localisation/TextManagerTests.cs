@@ -68,6 +68,26 @@ public class TextManagerTests
         Assert.Equal(LocalisationManager.FALLBACK_TEXT, text.Content);
     }
 
+    public static TheoryData<string, Func<TextManager, string>> MissingLookups => new()
+    {
+        { "No.Such", m => m.Get("No.Such") },
+        { "No.Array", m => m.Get("No.Array", 0) },
+        { "Tips[5]", m => m.Get("Tips", 5) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingLookups))]
+    public void Get_MissingTextAskedThrice_MarkerEachTimeAndOneWarning(string reported, Func<TextManager, string> lookup)
+    {
+        var manager = English();
+        using var log = new LogCapture();
+
+        var answers = new[] { lookup(manager), lookup(manager), lookup(manager) };
+
+        Assert.All(answers, a => Assert.Equal(LocalisationManager.FALLBACK_TEXT, a));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{reported}\"", StringComparison.Ordinal));
+    }
+
     private sealed class CountingDelegate : UITextLookup.IDelegate
     {
         public int Count { get; private set; }

@@ -84,6 +84,22 @@ public sealed class PopUpSettingsTests : IDisposable
         Assert.False(popup.GetComponentInChildren<PublishButton>(true)!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("https://publisher.example/games", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("--new-window", false)]
+    public void PublishButton_Pressed_OpensOnlyWebAddresses(string link, bool opened)
+    {
+        m_f.Settings.links = new TLGameSettings.GameSettings.Links { publishingLink = link };
+        var button = Show().GetComponentInChildren<PublishButton>(true)!;
+        Assert.True(button.GameObject.ActiveSelf);
+
+        button.OnPublishPressed();
+
+        Assert.Equal(opened ? [link] : [], m_f.Urls.Opened);
+    }
+
     /// <summary>Stands for the haptics manager: its switch is saved at once, as the manager does.</summary>
     private sealed class SavedHaptics(PopupFixture f) : IHapticsService
     {
