@@ -5,12 +5,11 @@ namespace Platform.Storage;
 /// <see cref="Flush"/>, which replaces the file atomically. A file that cannot be read never stops
 /// the app: it is reported, moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;", and the store starts empty.
 /// </summary>
-public sealed partial class JsonFilePreferenceStore : IPreferenceStore
+public sealed partial class JsonFilePreferenceStore : TablePreferenceStore
 {
     public const string FILE_NAME = "prefs.json";
     public const string CORRUPT_SUFFIX = ".corrupt-";
 
-    private readonly PreferenceTable m_table = new();
     private readonly Action<string> m_warn;
     private readonly object m_flushLock = new();
     private long m_flushedVersion;
@@ -26,40 +25,15 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
 
     public string FilePath { get; }
 
-    public string GetString(string key, string defaultValue = "") =>
-        m_table.TryGet(key, PreferenceKind.String, out var value) ? value.Text! : defaultValue;
-
-    public int GetInt(string key, int defaultValue = 0) =>
-        m_table.TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        m_table.TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        m_table.Set(key, PreferenceValue.Of(value));
-    }
-
-    public void SetInt(string key, int value) => m_table.Set(key, PreferenceValue.Of(value));
-
-    public void SetFloat(string key, float value) => m_table.Set(key, PreferenceValue.Of(value));
-
-    public bool HasKey(string key) => m_table.Contains(key);
-
-    public void DeleteKey(string key) => m_table.Remove(key);
-
-    public void DeleteAll() => m_table.Clear();
-
     /// <summary>
     /// Writes the preferences when they changed since the last flush. A failed write is reported,
     /// leaves the previous file whole and is tried again by the next flush.
     /// </summary>
-    public void Flush()
+    public override void Flush()
     {
         lock (m_flushLock)
         {
-            var (entries, version) = m_table.Snapshot();
+            var (entries, version) = Table.Snapshot();
             if (version == m_flushedVersion)
             {
                 return;
@@ -91,7 +65,7 @@ public sealed partial class JsonFilePreferenceStore : IPreferenceStore
         }
         try
         {
-            m_table.Load(Deserialize(File.ReadAllBytes(FilePath)));
+            Table.Load(Deserialize(File.ReadAllBytes(FilePath)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -35,22 +35,9 @@ public static class CitizensPreviewScene
     private static void Build(Scene scene)
     {
         GameLayers.ApplyCollisionMatrix();
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = s_sky;
-        RenderSettings.FogStartDistance = 25f;
-        RenderSettings.FogEndDistance = 70f;
-
-        var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        camera.BackgroundColor = s_sky;
-        camera.FieldOfView = 55f;
-        camera.Transform.Position = new Vector3(0.6f, 5.2f, -5.5f);
-        camera.Transform.LookAt(new Vector3(0.6f, 0.6f, 6.5f));
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Color = Color.FromHex("#FFF1DC");
-        sun.Intensity = 0.8f;
-        sun.AmbientColor = new Color(0.52f, 0.56f, 0.62f);
-        sun.Transform.Forward = new Vector3(0.6f, -1f, 0.5f);
+        SceneScaffold.Fog(s_sky, 25f, 70f);
+        SceneScaffold.MainCamera(s_sky, 55f, new Vector3(0.6f, 5.2f, -5.5f), new Vector3(0.6f, 0.6f, 6.5f));
+        SceneScaffold.Sun(0.8f, new Color(0.52f, 0.56f, 0.62f));
 
         BuildStreet();
         var left = WalkingPaths.RoundedRectangle("Walking Path Left", null, -18f, -3.4f, -25f, 45f, PAVEMENT_TOP);
@@ -115,12 +102,7 @@ public static class CitizensPreviewScene
 
     private static GameObject Solid(string name, PrimitiveType type, Vector3 position, Vector3 scale, Color color, bool collide)
     {
-        var go = new GameObject(name);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.GetPrimitive(type);
-        renderer.Material = new Material(name, color);
+        var go = SceneScaffold.Shape(name, type, position, scale, color).GameObject;
         if (collide) go.AddComponent<BoxCollider>();
         return go;
     }

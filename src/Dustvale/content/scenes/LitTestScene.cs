@@ -25,46 +25,22 @@ public static class LitTestScene
 
     private static void Build(Scene scene)
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = s_sky;
-        RenderSettings.FogStartDistance = 30f;
-        RenderSettings.FogEndDistance = 90f;
+        SceneScaffold.Fog(s_sky, 30f, 90f);
+        SceneScaffold.MainCamera(s_sky, 60f, new Vector3(0f, 13f, -15f), new Vector3(0f, 0f, 5f));
+        SceneScaffold.Sun(0.75f, new Color(0.5f, 0.54f, 0.6f));
 
-        var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        camera.BackgroundColor = s_sky;
-        camera.FieldOfView = 60f;
-        camera.Transform.Position = new Vector3(0f, 13f, -15f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 5f));
+        SceneScaffold.Shape("Ground", PrimitiveType.Plane, Vector3.Zero, new Vector3(30f, 1f, 30f), s_grass);
+        SceneScaffold.Shape("Road", PrimitiveType.Cube, new Vector3(0f, 0.02f, 20f), new Vector3(3.2f, 0.04f, 120f), s_asphalt);
+        SceneScaffold.Shape("Pavement Left", PrimitiveType.Cube, new Vector3(-2.4f, 0.08f, 20f), new Vector3(1.6f, 0.16f, 120f), s_pavement);
+        SceneScaffold.Shape("Pavement Right", PrimitiveType.Cube, new Vector3(2.4f, 0.08f, 20f), new Vector3(1.6f, 0.16f, 120f), s_pavement);
 
-        // Warm sun from high front-left of the view.
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Color = Color.FromHex("#FFF1DC");
-        sun.Intensity = 0.75f;
-        sun.AmbientColor = new Color(0.5f, 0.54f, 0.6f);
-        sun.Transform.Forward = new Vector3(0.6f, -1f, 0.5f);
+        SceneScaffold.Shape("Orange Block", PrimitiveType.Cube, new Vector3(5f, 2f, 3f), new Vector3(3f, 4f, 3.5f), s_orangeBlock);
+        SceneScaffold.Shape("Blue Block", PrimitiveType.Cube, new Vector3(-5f, 1.5f, 1f), new Vector3(3f, 3f, 4f), s_blueBlock);
+        SceneScaffold.Shape("Pink Block", PrimitiveType.Cube, new Vector3(-5f, 3f, 9f), new Vector3(3.5f, 6f, 4f), s_pinkBlock);
 
-        Shape("Ground", PrimitiveType.Plane, Vector3.Zero, new Vector3(30f, 1f, 30f), s_grass);
-        Shape("Road", PrimitiveType.Cube, new Vector3(0f, 0.02f, 20f), new Vector3(3.2f, 0.04f, 120f), s_asphalt);
-        Shape("Pavement Left", PrimitiveType.Cube, new Vector3(-2.4f, 0.08f, 20f), new Vector3(1.6f, 0.16f, 120f), s_pavement);
-        Shape("Pavement Right", PrimitiveType.Cube, new Vector3(2.4f, 0.08f, 20f), new Vector3(1.6f, 0.16f, 120f), s_pavement);
-
-        Shape("Orange Block", PrimitiveType.Cube, new Vector3(5f, 2f, 3f), new Vector3(3f, 4f, 3.5f), s_orangeBlock);
-        Shape("Blue Block", PrimitiveType.Cube, new Vector3(-5f, 1.5f, 1f), new Vector3(3f, 3f, 4f), s_blueBlock);
-        Shape("Pink Block", PrimitiveType.Cube, new Vector3(-5f, 3f, 9f), new Vector3(3.5f, 6f, 4f), s_pinkBlock);
-
-        Shape("Tree Trunk", PrimitiveType.Cylinder, new Vector3(2.6f, 0.6f, -3f), new Vector3(0.25f, 0.6f, 0.25f), s_trunk);
-        Shape("Tree Crown", PrimitiveType.Sphere, new Vector3(2.6f, 1.8f, -3f), new Vector3(1.5f, 1.5f, 1.5f), s_tree);
-        Shape("Bin", PrimitiveType.Cylinder, new Vector3(-2.3f, 0.5f, -4f), new Vector3(0.6f, 0.4f, 0.6f), s_bin);
-        Shape("Bin Lid", PrimitiveType.Capsule, new Vector3(-2.3f, 0.9f, -4f), new Vector3(0.62f, 0.1f, 0.62f), s_bin);
-    }
-
-    private static void Shape(string name, PrimitiveType type, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.GetPrimitive(type);
-        renderer.Material = new Material(name, color);
+        SceneScaffold.Shape("Tree Trunk", PrimitiveType.Cylinder, new Vector3(2.6f, 0.6f, -3f), new Vector3(0.25f, 0.6f, 0.25f), s_trunk);
+        SceneScaffold.Shape("Tree Crown", PrimitiveType.Sphere, new Vector3(2.6f, 1.8f, -3f), new Vector3(1.5f, 1.5f, 1.5f), s_tree);
+        SceneScaffold.Shape("Bin", PrimitiveType.Cylinder, new Vector3(-2.3f, 0.5f, -4f), new Vector3(0.6f, 0.4f, 0.6f), s_bin);
+        SceneScaffold.Shape("Bin Lid", PrimitiveType.Capsule, new Vector3(-2.3f, 0.9f, -4f), new Vector3(0.62f, 0.1f, 0.62f), s_bin);
     }
 }

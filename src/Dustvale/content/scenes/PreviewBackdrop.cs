@@ -9,15 +9,8 @@ public static class PreviewBackdrop
 
     public static void Build()
     {
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = SKY;
-        RenderSettings.FogStartDistance = 30f;
-        RenderSettings.FogEndDistance = 80f;
-        var camera = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
-        camera.BackgroundColor = SKY;
-        camera.FieldOfView = 55f;
-        camera.Transform.Position = new Vector3(0f, 16f, -15f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        SceneScaffold.Fog(SKY, 30f, 80f);
+        SceneScaffold.MainCamera(SKY, 55f, new Vector3(0f, 16f, -15f), new Vector3(0f, 0f, 4f));
         Sun();
         Box("Grass", new Vector3(0, -0.05f, 10), new Vector3(60, 0.1f, 60), "#8CC56A");
         Box("Road", new Vector3(0, 0.01f, 10), new Vector3(7, 0.04f, 60), "#4A4F5A");
@@ -45,23 +38,8 @@ public static class PreviewBackdrop
         truck.Transform.Position = new Vector3(1.6f, 0, 2f);
     }
 
-    public static void Sun()
-    {
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Color = Color.FromHex("#FFF1DC");
-        sun.Intensity = 0.8f;
-        sun.AmbientColor = new Color(0.5f, 0.54f, 0.6f);
-        sun.Transform.Forward = new Vector3(0.6f, -1f, 0.5f);
-    }
+    public static void Sun() => SceneScaffold.Sun(0.8f, new Color(0.5f, 0.54f, 0.6f));
 
-    public static MeshRenderer Box(string name, Vector3 position, Vector3 scale, string hex)
-    {
-        var go = new GameObject(name);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
-        renderer.Material = new Material(name, Color.FromHex(hex));
-        return renderer;
-    }
+    public static MeshRenderer Box(string name, Vector3 position, Vector3 scale, string hex) =>
+        SceneScaffold.Shape(name, PrimitiveType.Cube, position, scale, Color.FromHex(hex));
 }

@@ -64,16 +64,6 @@ public static partial class CoroutineUtils
         new(a.R + (b.R - a.R) * s, a.G + (b.G - a.G) * s, a.B + (b.B - a.B) * s, a.A + (b.A - a.A) * s);
 
     private static IEnumerator LerpColourInternal(Color startColour, Color endColour, float duration, Action<Color>? valueChangedCallback,
-        TLEase.EaseFunction function, Action? finishedCallback, bool clamp, bool unscaledTime, EngineObject? target)
-    {
-        float elapsed = 0f;
-        while (elapsed <= duration)
-        {
-            if (target is not null && !target.Exists()) yield break;
-            elapsed += FrameDelta(unscaledTime);
-            valueChangedCallback?.Invoke(Lerp(startColour, endColour, Blend(function, Progress(elapsed, duration, clamp), clamp)));
-            yield return null;
-        }
-        finishedCallback?.Invoke();
-    }
+        TLEase.EaseFunction function, Action? finishedCallback, bool clamp, bool unscaledTime, EngineObject? target) =>
+        LerpInternal(startColour, endColour, Lerp, duration, valueChangedCallback, function, finishedCallback, clamp, unscaledTime, target);
 }

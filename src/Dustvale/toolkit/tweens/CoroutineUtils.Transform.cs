@@ -58,28 +58,17 @@ public static partial class CoroutineUtils
     }
 
     private static IEnumerator MoveToInternal(bool isLocal, Transform transform, Vector3 origin, Vector3 target, float duration,
-        TLEase.EaseFunction function, Action<Vector3>? onValueChanged, Action? finishedCallback, bool clamp, bool unscaledTime)
-    {
-        float elapsed = 0f;
-        while (transform.Exists())
-        {
-            if (!(elapsed <= duration))
-            {
-                if (isLocal) transform.LocalPosition = target;
-                else transform.Position = target;
-                finishedCallback?.Invoke();
-                yield break;
-            }
-            elapsed += FrameDelta(unscaledTime);
-            var value = Lerp(origin, target, Blend(function, Progress(elapsed, duration, clamp), clamp));
-            if (isLocal) transform.LocalPosition = value;
-            else transform.Position = value;
-            onValueChanged?.Invoke(value);
-            yield return null;
-        }
-    }
+        TLEase.EaseFunction function, Action<Vector3>? onValueChanged, Action? finishedCallback, bool clamp, bool unscaledTime) =>
+        TransformLerpInternal(transform, origin, target, isLocal ? v => transform.LocalPosition = v : v => transform.Position = v,
+            duration, function, onValueChanged, finishedCallback, clamp, unscaledTime);
 
     private static IEnumerator ScaleToInternal(Transform transform, Vector3 startScale, Vector3 endScale, float duration,
+        TLEase.EaseFunction function, Action<Vector3>? onValueChanged, Action? finishedCallback, bool clamp, bool unscaledTime) =>
+        TransformLerpInternal(transform, startScale, endScale, v => transform.LocalScale = v,
+            duration, function, onValueChanged, finishedCallback, clamp, unscaledTime);
+
+    // Unlike the value stepper, the end value is written exactly once the time is up, and a gone transform ends it silently.
+    private static IEnumerator TransformLerpInternal(Transform transform, Vector3 start, Vector3 end, Action<Vector3> set, float duration,
         TLEase.EaseFunction function, Action<Vector3>? onValueChanged, Action? finishedCallback, bool clamp, bool unscaledTime)
     {
         float elapsed = 0f;
@@ -87,13 +76,13 @@ public static partial class CoroutineUtils
         {
             if (!(elapsed <= duration))
             {
-                transform.LocalScale = endScale;
+                set(end);
                 finishedCallback?.Invoke();
                 yield break;
             }
             elapsed += FrameDelta(unscaledTime);
-            var value = Lerp(startScale, endScale, Blend(function, Progress(elapsed, duration, clamp), clamp));
-            transform.LocalScale = value;
+            var value = Lerp(start, end, Blend(function, Progress(elapsed, duration, clamp), clamp));
+            set(value);
             onValueChanged?.Invoke(value);
             yield return null;
         }

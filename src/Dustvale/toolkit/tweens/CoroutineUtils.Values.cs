@@ -22,29 +22,10 @@ public static partial class CoroutineUtils
     }
 
     private static IEnumerator LerpFloatInternal(float startValue, float endValue, float duration, Action<float>? valueChangedCallback,
-        Action? finishedCallback, TLEase.EaseFunction function, bool clamp, bool unscaledTime, EngineObject? target = null)
-    {
-        float elapsed = 0f;
-        while (elapsed <= duration)
-        {
-            if (target is not null && !target.Exists()) yield break;
-            elapsed += FrameDelta(unscaledTime);
-            valueChangedCallback?.Invoke(Lerp(startValue, endValue, Blend(function, Progress(elapsed, duration, clamp), clamp)));
-            yield return null;
-        }
-        finishedCallback?.Invoke();
-    }
+        Action? finishedCallback, TLEase.EaseFunction function, bool clamp, bool unscaledTime, EngineObject? target = null) =>
+        LerpInternal(startValue, endValue, Lerp, duration, valueChangedCallback, function, finishedCallback, clamp, unscaledTime, target);
 
     private static IEnumerator LerpVectorInternal(Vector3 startValue, Vector3 endValue, float duration, Action<Vector3>? valueChangedCallback,
-        TLEase.EaseFunction function, Action? finishedCallback, bool clamp, bool unscaledTime)
-    {
-        float elapsed = 0f;
-        while (elapsed <= duration)
-        {
-            elapsed += FrameDelta(unscaledTime);
-            valueChangedCallback?.Invoke(Lerp(startValue, endValue, Blend(function, Progress(elapsed, duration, clamp), clamp)));
-            yield return null;
-        }
-        finishedCallback?.Invoke();
-    }
+        TLEase.EaseFunction function, Action? finishedCallback, bool clamp, bool unscaledTime) =>
+        LerpInternal(startValue, endValue, Lerp, duration, valueChangedCallback, function, finishedCallback, clamp, unscaledTime, null);
 }

@@ -61,6 +61,25 @@ public static partial class CoroutineUtils
         return clamp ? Clamp01(s) : s;
     }
 
+    /// <summary>
+    /// The value stepper behind the float, vector and colour tweens: hands out each frame's blend and calls
+    /// back once the duration has passed. A target gone when a step runs ends it there, without a call back.
+    /// </summary>
+    private static IEnumerator LerpInternal<T>(T startValue, T endValue, Func<T, T, float, T> lerp, float duration,
+        Action<T>? valueChangedCallback, TLEase.EaseFunction function, Action? finishedCallback, bool clamp, bool unscaledTime,
+        EngineObject? target)
+    {
+        float elapsed = 0f;
+        while (elapsed <= duration)
+        {
+            if (target is not null && !target.Exists()) yield break;
+            elapsed += FrameDelta(unscaledTime);
+            valueChangedCallback?.Invoke(lerp(startValue, endValue, Blend(function, Progress(elapsed, duration, clamp), clamp)));
+            yield return null;
+        }
+        finishedCallback?.Invoke();
+    }
+
     private static float Lerp(float a, float b, float s) => a + (b - a) * s;
 
     private static System.Numerics.Vector3 Lerp(System.Numerics.Vector3 a, System.Numerics.Vector3 b, float s) =>

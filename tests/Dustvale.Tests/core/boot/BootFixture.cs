@@ -59,23 +59,13 @@ public sealed class BootFixture : IDisposable
     }
 
     /// <summary>An in-memory preference store that writes "flushed" to the log on each flush.</summary>
-    public sealed class LoggingStore : IPreferenceStore
+    public sealed class LoggingStore : ForwardingPreferenceStore
     {
-        private readonly MemoryPreferenceStore m_inner = new();
         private readonly List<string> m_log;
 
         public LoggingStore(List<string> log) => m_log = log;
 
-        public string GetString(string key, string defaultValue = "") => m_inner.GetString(key, defaultValue);
-        public int GetInt(string key, int defaultValue = 0) => m_inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => m_inner.GetFloat(key, defaultValue);
-        public void SetString(string key, string value) => m_inner.SetString(key, value);
-        public void SetInt(string key, int value) => m_inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => m_inner.SetFloat(key, value);
-        public bool HasKey(string key) => m_inner.HasKey(key);
-        public void DeleteKey(string key) => m_inner.DeleteKey(key);
-        public void DeleteAll() => m_inner.DeleteAll();
-        public void Flush() => m_log.Add("flushed");
+        public override void Flush() => m_log.Add("flushed");
     }
 
     public sealed class WaitingProbe : Behaviour

@@ -6,39 +6,19 @@ using TLCore.Utils;
 namespace Dustvale.Tests.core.save;
 
 /// <summary>A memory preference store that counts the records written under each key.</summary>
-public sealed class RecordingPreferenceStore : IPreferenceStore
+public sealed class RecordingPreferenceStore : ForwardingPreferenceStore
 {
-    private readonly MemoryPreferenceStore m_inner = new();
-
     public Dictionary<string, int> StringWrites { get; } = new();
 
     public int TotalStringWrites => StringWrites.Values.Sum();
 
-    public int FlushCount => m_inner.FlushCount;
+    public int FlushCount => Inner.FlushCount;
 
-    public string GetString(string key, string defaultValue = "") => m_inner.GetString(key, defaultValue);
-
-    public int GetInt(string key, int defaultValue = 0) => m_inner.GetInt(key, defaultValue);
-
-    public float GetFloat(string key, float defaultValue = 0f) => m_inner.GetFloat(key, defaultValue);
-
-    public void SetString(string key, string value)
+    public override void SetString(string key, string value)
     {
         StringWrites[key] = StringWrites.GetValueOrDefault(key) + 1;
-        m_inner.SetString(key, value);
+        Inner.SetString(key, value);
     }
-
-    public void SetInt(string key, int value) => m_inner.SetInt(key, value);
-
-    public void SetFloat(string key, float value) => m_inner.SetFloat(key, value);
-
-    public bool HasKey(string key) => m_inner.HasKey(key);
-
-    public void DeleteKey(string key) => m_inner.DeleteKey(key);
-
-    public void DeleteAll() => m_inner.DeleteAll();
-
-    public void Flush() => m_inner.Flush();
 
     public void ClearCounts() => StringWrites.Clear();
 }

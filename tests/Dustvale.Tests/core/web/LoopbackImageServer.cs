@@ -1,31 +1,13 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 
 namespace Dustvale.Tests.Core.Web;
 
-/// <summary>An HTTP server on 127.0.0.1 answering fixed bodies by path; "/stall/…" paths hold their answer until released.</summary>
-public sealed class LoopbackImageServer : IDisposable
+/// <summary>Answers fixed bodies by path; "/stall/…" paths hold their answer until released.</summary>
+public sealed class LoopbackImageServer : LoopbackHttpServer
 {
-    private readonly HttpListener m_listener = new();
     private readonly ConcurrentDictionary<string, byte[]> m_bodies = new();
     private readonly ConcurrentDictionary<string, int> m_hits = new();
-    private readonly ManualResetEventSlim m_release = new(false);
-    private readonly Task m_loop;
-
-    public LoopbackImageServer()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        m_listener.Prefixes.Add(BaseUrl);
-        m_listener.Start();
-        m_loop = Task.Run(Serve);
-    }
-
-    public string BaseUrl { get; }
 
     public string Url(string path) => BaseUrl + path;
 
@@ -37,45 +19,18 @@ public sealed class LoopbackImageServer : IDisposable
 
     public int Hits(string path) => m_hits.GetValueOrDefault(path);
 
-    /// <summary>Lets stalled answers go.</summary>
-    public void Release() => m_release.Set();
-
-    private async Task Serve()
+    protected override void Answer(HttpListenerResponse response, string path)
     {
-        while (m_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try { context = await m_listener.GetContextAsync(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            _ = Task.Run(() => Answer(context));
-        }
-    }
-
-    private void Answer(HttpListenerContext context)
-    {
-        var path = context.Request.Url!.AbsolutePath.TrimStart('/');
         m_hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-        try
+        if (path.StartsWith("stall/", StringComparison.Ordinal)) WaitForRelease();
+        if (!m_bodies.TryGetValue(path, out var body))
         {
-            if (path.StartsWith("stall/", StringComparison.Ordinal)) m_release.Wait(TimeSpan.FromSeconds(10));
-            if (!m_bodies.TryGetValue(path, out var body))
-            {
-                context.Response.StatusCode = 404;
-                context.Response.Close();
-                return;
-            }
-            context.Response.ContentLength64 = body.Length;
-            context.Response.OutputStream.Write(body);
-            context.Response.Close();
+            response.StatusCode = 404;
+            response.Close();
+            return;
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
-    }
-
-    public void Dispose()
-    {
-        m_release.Set();
-        m_listener.Stop();
-        m_listener.Close();
-        m_loop.Wait(TimeSpan.FromSeconds(5));
+        response.ContentLength64 = body.Length;
+        response.OutputStream.Write(body);
+        response.Close();
     }
 }

@@ -1,67 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using TLCore.Utils;
 
 namespace Dustvale.Tests.Core.Web;
-
-/// <summary>A loopback server that streams its bodies in chunks, so no length is announced up front.</summary>
-public sealed class ChunkedLoopbackServer : IDisposable
-{
-    private readonly HttpListener m_listener = new();
-    private readonly ManualResetEventSlim m_release = new(false);
-    private readonly Task m_loop;
-    private readonly Dictionary<string, int> m_sizes;
-
-    public ChunkedLoopbackServer(Dictionary<string, int> sizes)
-    {
-        m_sizes = sizes;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        m_listener.Prefixes.Add(BaseUrl);
-        m_listener.Start();
-        m_loop = Task.Run(Serve);
-    }
-
-    public string BaseUrl { get; }
-
-    private async Task Serve()
-    {
-        while (m_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try { context = await m_listener.GetContextAsync(); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-            _ = Task.Run(() => Answer(context));
-        }
-    }
-
-    private void Answer(HttpListenerContext context)
-    {
-        var path = context.Request.Url!.AbsolutePath.TrimStart('/');
-        try
-        {
-            if (path == "stall") m_release.Wait(TimeSpan.FromSeconds(10));
-            int size = m_sizes.GetValueOrDefault(path);
-            context.Response.SendChunked = true;
-            var chunk = new byte[1000];
-            for (int sent = 0; sent < size; sent += chunk.Length)
-                context.Response.OutputStream.Write(chunk, 0, Math.Min(chunk.Length, size - sent));
-            context.Response.Close();
-        }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or IOException) { }
-    }
-
-    public void Dispose()
-    {
-        m_release.Set();
-        m_listener.Stop();
-        m_listener.Close();
-        m_loop.Wait(TimeSpan.FromSeconds(5));
-    }
-}
 
 public sealed class WebDownloadTests : IDisposable
 {
