@@ -36,6 +36,22 @@ public sealed class ReplyRobustnessTests : ServerClientFixture
     }
 
     [Fact]
+    public void OversizeReply_RefusedByTheTransport_EndsEntryWithOneError()
+    {
+        GivePlayer();
+        Start();
+        Transport.Then(HttpTransportReply.Of(200, Array.Empty<byte>(), "Reply larger than 8388608 bytes"));
+        var errors = new List<Dictionary<string, object?>>();
+        string key = Server.QueueRequest(new Request { endpoint = "bank", requestData = { args = { ["x"] = 1 } } }, null, errors.Add, _ => Assert.Fail("finished"), null, 0, -1);
+        QueueItem entry = Server.GetRequestQueue()[key];
+        RunUntil(() => errors.Count > 0);
+        Host.StepSeconds(2);
+
+        Assert.Single(errors);
+        Assert.Equal(QueueStatus.ERROR, entry.status);
+    }
+
+    [Fact]
     public void ErrorObject_CarriesItsStatusAndMessage()
     {
         GivePlayer();
