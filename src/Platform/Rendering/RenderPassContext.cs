@@ -40,6 +40,46 @@ public sealed class RenderPassContext
         return made;
     }
 
+    /// <summary>
+    /// A pooled target of the frame's size divided by <paramref name="downsample"/> (at least one pixel), with
+    /// bilinear filtering when <paramref name="bilinear"/>, so a cheap pass at low resolution reads back smoothly.
+    /// </summary>
+    public RenderTexture GetTemporary(string name, int downsample, bool bilinear, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(downsample, 1);
+        int w = Math.Max(Width / downsample, 1);
+        int h = Math.Max(Height / downsample, 1);
+        if (m_temporaries.TryGetValue(name, out var existing) && existing.Width == w && existing.Height == h
+            && existing.Format == format && existing.PointFilter == !bilinear)
+            return existing;
+        existing?.Release();
+        var made = new RenderTexture(w, h, depthTexture: false, format, pointFilter: !bilinear);
+        m_temporaries[name] = made;
+        return made;
+    }
+
+    /// <summary>True while the last post pass of the frame runs: it may draw straight to the screen.</summary>
+    public bool IsLastPostPass { get; internal set; }
+
+    /// <summary>Set once a pass has drawn the final picture to the screen; the frame is then not presented again.</summary>
+    public bool Presented { get; internal set; }
+
+    /// <summary>
+    /// The last post pass's full-screen draw of <paramref name="source"/> straight onto the screen (saving the copy
+    /// into a target and the present after it). Only valid when <see cref="IsLastPostPass"/>; otherwise it blits
+    /// into <paramref name="fallback"/> and makes that the output.
+    /// </summary>
+    public void BlitToScreen(RenderTexture source, RenderTexture fallback, Shader shader, Action<Shader, RenderPassContext>? setUniforms = null)
+    {
+        if (IsLastPostPass && m_renderer.BlitToScreen(source, shader, setUniforms, this))
+        {
+            Presented = true;
+            return;
+        }
+        Blit(source, fallback, shader, setUniforms);
+        Output = fallback;
+    }
+
     /// <summary>Clears a target's colour (and depth when it has one).</summary>
     public void Clear(RenderTexture target, Color color)
     {

@@ -20,7 +20,8 @@ public sealed partial class SceneRenderer
 
     private readonly RenderPassContext m_context;
     private readonly HashSet<Shader> m_uniformsSet = [];
-    private readonly List<(MeshRenderer Renderer, int Slot, float Distance)> m_transparent = [];
+    private readonly List<DrawItem> m_opaque = [];
+    private readonly List<DrawItem> m_transparent = [];
     private RenderTexture? m_frame;
     private Camera? m_frameCamera;
     private int m_drawsThisFrame;
@@ -49,15 +50,45 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
 
         int draws = 0;
+        QueueDraws(camera, target.Width / (float)Math.Max(target.Height, 1));
+        foreach (var item in m_opaque)
+            if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
+        if (m_transparent.Count > 0)
+        {
+            // Blended, without depth writes.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in m_transparent)
+                if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        EndCamera();
+        Raylib.EndTextureMode();
+        return draws;
+    }
+
+    /// <summary>Opaque slots the camera draws this frame, nearest first once queued.</summary>
+    internal IReadOnlyList<DrawItem> OpaqueQueue => m_opaque;
+
+    /// <summary>Transparent slots the camera draws this frame, farthest first once queued.</summary>
+    internal IReadOnlyList<DrawItem> TransparentQueue => m_transparent;
+
+    /// <summary>Collects the visible slots of the camera into the opaque and transparent queues, each in drawing order.</summary>
+    internal void QueueDraws(Camera camera, float aspect)
+    {
+        m_opaque.Clear();
         m_transparent.Clear();
         var eye = camera.Transform.Position;
-        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(target.Width / (float)Math.Max(target.Height, 1));
+        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(aspect);
         float fogCull = RenderSettings.Fog && RenderSettings.CullFullyFogged ? RenderSettings.FogEndDistance : float.MaxValue;
         for (int i = 0; i < m_renderers.Count; i++)
         {
             var renderer = m_renderers[i];
             if (!IsDrawnBy(renderer, camera)) continue;
-            if (!IsVisible(renderer.WorldBounds, viewProjection, eye, fogCull)) continue;
+            var bounds = renderer.WorldBounds;
+            if (!IsVisible(bounds, viewProjection, eye, fogCull)) continue;
+            var mesh = renderer.Mesh!;
             var slots = renderer.Materials;
             for (int s = 0; s < slots.Count; s++)
             {
@@ -65,26 +96,19 @@ public sealed partial class SceneRenderer
                 if (material is null) continue;
                 if (material.IsTransparent)
                 {
-                    m_transparent.Add((renderer, s, Vector3.DistanceSquared(eye, renderer.WorldBounds.Center)));
+                    m_transparent.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, bounds.Center), i));
                     continue;
                 }
-                if (DrawSlot(camera, renderer, s, material, null)) draws++;
+                // Each slot at its own centre: a merged block's layers (lot over pavement over asphalt) then go top first.
+                var centre = Vector3.Transform(mesh.SubMeshCentre(SubMeshForSlot(mesh, s)), renderer.Transform.LocalToWorldMatrix);
+                m_opaque.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, centre), i));
             }
         }
-        if (m_transparent.Count > 0)
-        {
-            // Far to near, blended, without depth writes, so nearer glass never hides farther glass.
-            m_transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (renderer, slot, _) in m_transparent)
-                if (DrawSlot(camera, renderer, slot, renderer.Materials[slot]!, null)) draws++;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-        EndCamera();
-        Raylib.EndTextureMode();
-        return draws;
+        // Near to far: under a software rasteriser the depth test then skips shading what is hidden, and the
+        // ground layers and streets under the buildings are most of the frame's pixels.
+        m_opaque.Sort(DrawItem.NearFirst);
+        // Far to near for blending, so nearer glass never hides farther glass.
+        m_transparent.Sort(DrawItem.FarFirst);
     }
 
     /// <summary>Bounding sphere against the view frustum (clip space) and the fog's end.</summary>
@@ -210,12 +234,18 @@ public sealed partial class SceneRenderer
         m_context.Camera = m_frameCamera;
         m_context.Frame = m_frame;
         m_context.Output = null;
+        m_context.Presented = false;
+        int last = m_passes.Count - 1;
+        while (last >= 0 && m_passes[last].Event < RenderPassEvent.BeforeRenderingPostProcessing) last--;
         for (int i = 0; i < m_passes.Count; i++)
         {
             if (m_passes[i].Event < RenderPassEvent.BeforeRenderingPostProcessing) continue;
+            m_context.IsLastPostPass = i == last;
             RunPass(m_passes[i]);
+            if (m_context.Presented) break;
         }
-        Present(m_context.Source);
+        m_context.IsLastPostPass = false;
+        if (!m_context.Presented) Present(m_context.Source);
     }
 
     private void RunPass(IRenderPass pass)
@@ -240,6 +270,23 @@ public sealed partial class SceneRenderer
         Raylib.EndShaderMode();
         if (!blend) Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>A full-screen draw onto the window's back buffer through a pass's shader; false when it cannot run.</summary>
+    internal bool BlitToScreen(RenderTexture source, Shader shader, Action<Shader, RenderPassContext>? setUniforms, RenderPassContext context)
+    {
+        if (!shader.TryGetGpu(out _) || !source.Create()) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader.GpuShader);
+        shader.SetVector("resolution", new Vector2(Display.Width, Display.Height));
+        setUniforms?.Invoke(shader, context);
+        var texture = source.Handle.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, Display.Width, Display.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        return true;
     }
 
     private void Present(RenderTexture source)
