@@ -80,12 +80,53 @@ public sealed class RenderPassContext
         Output = fallback;
     }
 
-    /// <summary>Clears a target's colour (and depth when it has one).</summary>
+    /// <summary>
+    /// When set, clears, blits and renderer draws of the pass touch only these pixels (the rest of each target keeps
+    /// what it had), and blit shaders get it as "regionMin"/"regionMax" to ignore samples outside. A pass whose work
+    /// is confined to a few objects (an outline) sets it from <see cref="SelectionRect"/> and clears it when done.
+    /// </summary>
+    public PixelRect? Region { get; set; }
+
+    /// <summary>
+    /// The pixels covered by the bounds of the renderers a pass selecting <paramref name="renderingLayerMask"/> would draw,
+    /// grown by <paramref name="margin"/> and kept inside the frame; the whole frame when one reaches behind the camera;
+    /// null when none is selected.
+    /// </summary>
+    public PixelRect? SelectionRect(uint renderingLayerMask, int margin)
+        => m_renderer.SelectionRect(Camera, renderingLayerMask, Width, Height)?.Grow(margin, Width, Height);
+
+    /// <summary>Clears a target's colour (and depth when it has one), inside <see cref="Region"/> when set.</summary>
     public void Clear(RenderTexture target, Color color)
     {
         Raylib.BeginTextureMode(target.Handle);
+        BeginRegion(target);
         Raylib.ClearBackground(SceneRenderer.ToRaylib(color));
+        EndRegion();
         Raylib.EndTextureMode();
+    }
+
+    internal void BeginRegion(RenderTexture target)
+    {
+        if (Region is not { } r) return;
+        var clipped = r.Grow(0, target.Width, target.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(clipped.X, clipped.Y, clipped.Width, clipped.Height);
+    }
+
+    internal void EndRegion()
+    {
+        if (Region is null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The region's corners for a blit shader: the whole target when no region is set.</summary>
+    internal (Vector2 Min, Vector2 Max) RegionBounds(RenderTexture target)
+    {
+        if (Region is not { } r) return (Vector2.Zero, new Vector2(target.Width, target.Height));
+        var clipped = r.Grow(0, target.Width, target.Height);
+        return (new Vector2(clipped.X, clipped.Y), new Vector2(clipped.X + clipped.Width, clipped.Y + clipped.Height));
     }
 
     /// <summary>

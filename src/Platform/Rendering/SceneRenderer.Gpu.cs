@@ -137,6 +137,7 @@ public sealed partial class SceneRenderer
     {
         if (!target.Create()) return 0;
         Raylib.BeginTextureMode(target.Handle);
+        m_context.BeginRegion(target);
         BeginCamera(camera, target);
         Rlgl.DisableDepthTest();
         int draws = 0;
@@ -149,10 +150,43 @@ public sealed partial class SceneRenderer
                 if (slots[s] is not null && DrawSlot(camera, renderer, s, slots[s]!, overrideShader)) draws++;
         }
         EndCamera();
+        m_context.EndRegion();
         Raylib.EndTextureMode();
         m_drawsThisFrame += draws;
         DrawCallsLastFrame = m_drawsThisFrame;
         return draws;
+    }
+
+    /// <summary>Frame pixels (from the bottom-left) under the selected renderers' bounds; null when none is selected.</summary>
+    internal PixelRect? SelectionRect(Camera camera, uint renderingLayerMask, int width, int height)
+    {
+        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(width / (float)Math.Max(height, 1));
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        bool any = false;
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var renderer = m_renderers[i];
+            if (!IsSelected(renderer, camera, renderingLayerMask)) continue;
+            any = true;
+            var bounds = renderer.WorldBounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var offset = new Vector3((corner & 1) != 0 ? 1 : -1, (corner & 2) != 0 ? 1 : -1, (corner & 4) != 0 ? 1 : -1) * bounds.Extents;
+                var clip = Vector4.Transform(new Vector4(bounds.Center + offset, 1f), viewProjection);
+                // A corner at or behind the eye has no place on screen: the selection may cover any of it.
+                if (clip.W <= camera.NearClipPlane * 0.5f) return new PixelRect(0, 0, width, height);
+                var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+                min = Vector2.Min(min, ndc);
+                max = Vector2.Max(max, ndc);
+            }
+        }
+        if (!any) return null;
+        int x0 = (int)MathF.Floor(Math.Clamp((min.X + 1f) * 0.5f, 0f, 1f) * width);
+        int y0 = (int)MathF.Floor(Math.Clamp((min.Y + 1f) * 0.5f, 0f, 1f) * height);
+        int x1 = (int)MathF.Ceiling(Math.Clamp((max.X + 1f) * 0.5f, 0f, 1f) * width);
+        int y1 = (int)MathF.Ceiling(Math.Clamp((max.Y + 1f) * 0.5f, 0f, 1f) * height);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private unsafe void BeginCamera(Camera camera, RenderTexture target)
@@ -250,8 +284,11 @@ public sealed partial class SceneRenderer
 
     private void RunPass(IRenderPass pass)
     {
+        // A region is one pass's own business: it never carries into the next pass.
+        m_context.Region = null;
         try { pass.Execute(m_context); }
         catch (Exception e) { Log.Exception(e, $"render pass {pass.GetType().Name}"); }
+        m_context.Region = null;
     }
 
     internal void BlitInto(RenderTexture source, RenderTexture destination, Shader shader, Action<Shader, RenderPassContext>? setUniforms, RenderPassContext context, bool blend)
@@ -259,9 +296,13 @@ public sealed partial class SceneRenderer
         if (!shader.TryGetGpu(out _) || !source.Create() || !destination.Create()) return;
         Raylib.BeginTextureMode(destination.Handle);
         Rlgl.DrawRenderBatchActive();
+        context.BeginRegion(destination);
         if (!blend) Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader.GpuShader);
         shader.SetVector("resolution", new Vector2(destination.Width, destination.Height));
+        var (regionMin, regionMax) = context.RegionBounds(destination);
+        shader.SetVector("regionMin", regionMin);
+        shader.SetVector("regionMax", regionMax);
         setUniforms?.Invoke(shader, context);
         var texture = source.Handle.Texture;
         // NOTE: targets are stored bottom-up; a negative source height keeps every copy upright.
@@ -269,6 +310,7 @@ public sealed partial class SceneRenderer
             new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
         if (!blend) Rlgl.EnableColorBlend();
+        context.EndRegion();
         Raylib.EndTextureMode();
     }
 
