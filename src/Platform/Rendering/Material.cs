@@ -44,8 +44,8 @@ public sealed class Material
 
     public bool IsTransparent => RenderQueue >= 2500;
 
-    internal IReadOnlyDictionary<string, float> Floats => m_floats;
-    internal IReadOnlyDictionary<string, Color> Colors => m_colors;
+    internal Dictionary<string, float> Floats => m_floats;
+    internal Dictionary<string, Color> Colors => m_colors;
 
     public Color BaseColor
     {

@@ -69,6 +69,39 @@ public sealed partial class Mesh
 
     public SubMesh GetSubMesh(int index) => m_subMeshes[index];
 
+    private Vector3[]? m_subMeshCentres;
+
+    /// <summary>Centre of the bounds of one sub-mesh's triangles, in the mesh's own space (made on first use).</summary>
+    public Vector3 SubMeshCentre(int index)
+    {
+        m_subMeshCentres ??= ComputeSubMeshCentres();
+        return m_subMeshCentres[index];
+    }
+
+    private Vector3[] ComputeSubMeshCentres()
+    {
+        var centres = new Vector3[m_subMeshes.Length];
+        for (int s = 0; s < m_subMeshes.Length; s++)
+        {
+            var sub = m_subMeshes[s];
+            if (sub.IndexCount == 0)
+            {
+                centres[s] = Bounds.Center;
+                continue;
+            }
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i++)
+            {
+                var v = m_vertices[m_triangles[i]];
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            centres[s] = (min + max) * 0.5f;
+        }
+        return centres;
+    }
+
     public int VertexCount => m_vertices.Length;
     public int TriangleCount => m_triangles.Length / 3;
 

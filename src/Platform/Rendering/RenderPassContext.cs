@@ -40,12 +40,93 @@ public sealed class RenderPassContext
         return made;
     }
 
-    /// <summary>Clears a target's colour (and depth when it has one).</summary>
+    /// <summary>
+    /// A pooled target of the frame's size divided by <paramref name="downsample"/> (at least one pixel), with
+    /// bilinear filtering when <paramref name="bilinear"/>, so a cheap pass at low resolution reads back smoothly.
+    /// </summary>
+    public RenderTexture GetTemporary(string name, int downsample, bool bilinear, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(downsample, 1);
+        int w = Math.Max(Width / downsample, 1);
+        int h = Math.Max(Height / downsample, 1);
+        if (m_temporaries.TryGetValue(name, out var existing) && existing.Width == w && existing.Height == h
+            && existing.Format == format && existing.PointFilter == !bilinear)
+            return existing;
+        existing?.Release();
+        var made = new RenderTexture(w, h, depthTexture: false, format, pointFilter: !bilinear);
+        m_temporaries[name] = made;
+        return made;
+    }
+
+    /// <summary>True while the last post pass of the frame runs: it may draw straight to the screen.</summary>
+    public bool IsLastPostPass { get; internal set; }
+
+    /// <summary>Set once a pass has drawn the final picture to the screen; the frame is then not presented again.</summary>
+    public bool Presented { get; internal set; }
+
+    /// <summary>
+    /// The last post pass's full-screen draw of <paramref name="source"/> straight onto the screen (saving the copy
+    /// into a target and the present after it). Only valid when <see cref="IsLastPostPass"/>; otherwise it blits
+    /// into <paramref name="fallback"/> and makes that the output.
+    /// </summary>
+    public void BlitToScreen(RenderTexture source, RenderTexture fallback, Shader shader, Action<Shader, RenderPassContext>? setUniforms = null)
+    {
+        if (IsLastPostPass && m_renderer.BlitToScreen(source, shader, setUniforms, this))
+        {
+            Presented = true;
+            return;
+        }
+        Blit(source, fallback, shader, setUniforms);
+        Output = fallback;
+    }
+
+    /// <summary>
+    /// When set, clears, blits and renderer draws of the pass touch only these pixels (the rest of each target keeps
+    /// what it had), and blit shaders get it as "regionMin"/"regionMax" to ignore samples outside. A pass whose work
+    /// is confined to a few objects (an outline) sets it from <see cref="SelectionRect"/> and clears it when done.
+    /// </summary>
+    public PixelRect? Region { get; set; }
+
+    /// <summary>
+    /// The pixels covered by the bounds of the renderers a pass selecting <paramref name="renderingLayerMask"/> would draw,
+    /// grown by <paramref name="margin"/> and kept inside the frame; the whole frame when one reaches behind the camera;
+    /// null when none is selected.
+    /// </summary>
+    public PixelRect? SelectionRect(uint renderingLayerMask, int margin)
+        => m_renderer.SelectionRect(Camera, renderingLayerMask, Width, Height)?.Grow(margin, Width, Height);
+
+    /// <summary>Clears a target's colour (and depth when it has one), inside <see cref="Region"/> when set.</summary>
     public void Clear(RenderTexture target, Color color)
     {
         Raylib.BeginTextureMode(target.Handle);
+        BeginRegion(target);
         Raylib.ClearBackground(SceneRenderer.ToRaylib(color));
+        EndRegion();
         Raylib.EndTextureMode();
+    }
+
+    internal void BeginRegion(RenderTexture target)
+    {
+        if (Region is not { } r) return;
+        var clipped = r.Grow(0, target.Width, target.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(clipped.X, clipped.Y, clipped.Width, clipped.Height);
+    }
+
+    internal void EndRegion()
+    {
+        if (Region is null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The region's corners for a blit shader: the whole target when no region is set.</summary>
+    internal (Vector2 Min, Vector2 Max) RegionBounds(RenderTexture target)
+    {
+        if (Region is not { } r) return (Vector2.Zero, new Vector2(target.Width, target.Height));
+        var clipped = r.Grow(0, target.Width, target.Height);
+        return (new Vector2(clipped.X, clipped.Y), new Vector2(clipped.X + clipped.Width, clipped.Y + clipped.Height));
     }
 
     /// <summary>

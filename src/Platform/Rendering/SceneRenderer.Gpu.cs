@@ -20,7 +20,8 @@ public sealed partial class SceneRenderer
 
     private readonly RenderPassContext m_context;
     private readonly HashSet<Shader> m_uniformsSet = [];
-    private readonly List<(MeshRenderer Renderer, int Slot, float Distance)> m_transparent = [];
+    private readonly List<DrawItem> m_opaque = [];
+    private readonly List<DrawItem> m_transparent = [];
     private RenderTexture? m_frame;
     private Camera? m_frameCamera;
     private int m_drawsThisFrame;
@@ -49,15 +50,45 @@ public sealed partial class SceneRenderer
         Rlgl.EnableDepthTest();
 
         int draws = 0;
+        QueueDraws(camera, target.Width / (float)Math.Max(target.Height, 1));
+        foreach (var item in m_opaque)
+            if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
+        if (m_transparent.Count > 0)
+        {
+            // Blended, without depth writes.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in m_transparent)
+                if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        EndCamera();
+        Raylib.EndTextureMode();
+        return draws;
+    }
+
+    /// <summary>Opaque slots the camera draws this frame, nearest first once queued.</summary>
+    internal IReadOnlyList<DrawItem> OpaqueQueue => m_opaque;
+
+    /// <summary>Transparent slots the camera draws this frame, farthest first once queued.</summary>
+    internal IReadOnlyList<DrawItem> TransparentQueue => m_transparent;
+
+    /// <summary>Collects the visible slots of the camera into the opaque and transparent queues, each in drawing order.</summary>
+    internal void QueueDraws(Camera camera, float aspect)
+    {
+        m_opaque.Clear();
         m_transparent.Clear();
         var eye = camera.Transform.Position;
-        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(target.Width / (float)Math.Max(target.Height, 1));
+        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(aspect);
         float fogCull = RenderSettings.Fog && RenderSettings.CullFullyFogged ? RenderSettings.FogEndDistance : float.MaxValue;
         for (int i = 0; i < m_renderers.Count; i++)
         {
             var renderer = m_renderers[i];
             if (!IsDrawnBy(renderer, camera)) continue;
-            if (!IsVisible(renderer.WorldBounds, viewProjection, eye, fogCull)) continue;
+            var bounds = renderer.WorldBounds;
+            if (!IsVisible(bounds, viewProjection, eye, fogCull)) continue;
+            var mesh = renderer.Mesh!;
             var slots = renderer.Materials;
             for (int s = 0; s < slots.Count; s++)
             {
@@ -65,26 +96,19 @@ public sealed partial class SceneRenderer
                 if (material is null) continue;
                 if (material.IsTransparent)
                 {
-                    m_transparent.Add((renderer, s, Vector3.DistanceSquared(eye, renderer.WorldBounds.Center)));
+                    m_transparent.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, bounds.Center), i));
                     continue;
                 }
-                if (DrawSlot(camera, renderer, s, material, null)) draws++;
+                // Each slot at its own centre: a merged block's layers (lot over pavement over asphalt) then go top first.
+                var centre = Vector3.Transform(mesh.SubMeshCentre(SubMeshForSlot(mesh, s)), renderer.Transform.LocalToWorldMatrix);
+                m_opaque.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, centre), i));
             }
         }
-        if (m_transparent.Count > 0)
-        {
-            // Far to near, blended, without depth writes, so nearer glass never hides farther glass.
-            m_transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (renderer, slot, _) in m_transparent)
-                if (DrawSlot(camera, renderer, slot, renderer.Materials[slot]!, null)) draws++;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-        EndCamera();
-        Raylib.EndTextureMode();
-        return draws;
+        // Near to far: under a software rasteriser the depth test then skips shading what is hidden, and the
+        // ground layers and streets under the buildings are most of the frame's pixels.
+        m_opaque.Sort(DrawItem.NearFirst);
+        // Far to near for blending, so nearer glass never hides farther glass.
+        m_transparent.Sort(DrawItem.FarFirst);
     }
 
     /// <summary>Bounding sphere against the view frustum (clip space) and the fog's end.</summary>
@@ -113,6 +137,7 @@ public sealed partial class SceneRenderer
     {
         if (!target.Create()) return 0;
         Raylib.BeginTextureMode(target.Handle);
+        m_context.BeginRegion(target);
         BeginCamera(camera, target);
         Rlgl.DisableDepthTest();
         int draws = 0;
@@ -125,10 +150,43 @@ public sealed partial class SceneRenderer
                 if (slots[s] is not null && DrawSlot(camera, renderer, s, slots[s]!, overrideShader)) draws++;
         }
         EndCamera();
+        m_context.EndRegion();
         Raylib.EndTextureMode();
         m_drawsThisFrame += draws;
         DrawCallsLastFrame = m_drawsThisFrame;
         return draws;
+    }
+
+    /// <summary>Frame pixels (from the bottom-left) under the selected renderers' bounds; null when none is selected.</summary>
+    internal PixelRect? SelectionRect(Camera camera, uint renderingLayerMask, int width, int height)
+    {
+        var viewProjection = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(width / (float)Math.Max(height, 1));
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        bool any = false;
+        for (int i = 0; i < m_renderers.Count; i++)
+        {
+            var renderer = m_renderers[i];
+            if (!IsSelected(renderer, camera, renderingLayerMask)) continue;
+            any = true;
+            var bounds = renderer.WorldBounds;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var offset = new Vector3((corner & 1) != 0 ? 1 : -1, (corner & 2) != 0 ? 1 : -1, (corner & 4) != 0 ? 1 : -1) * bounds.Extents;
+                var clip = Vector4.Transform(new Vector4(bounds.Center + offset, 1f), viewProjection);
+                // A corner at or behind the eye has no place on screen: the selection may cover any of it.
+                if (clip.W <= camera.NearClipPlane * 0.5f) return new PixelRect(0, 0, width, height);
+                var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+                min = Vector2.Min(min, ndc);
+                max = Vector2.Max(max, ndc);
+            }
+        }
+        if (!any) return null;
+        int x0 = (int)MathF.Floor(Math.Clamp((min.X + 1f) * 0.5f, 0f, 1f) * width);
+        int y0 = (int)MathF.Floor(Math.Clamp((min.Y + 1f) * 0.5f, 0f, 1f) * height);
+        int x1 = (int)MathF.Ceiling(Math.Clamp((max.X + 1f) * 0.5f, 0f, 1f) * width);
+        int y1 = (int)MathF.Ceiling(Math.Clamp((max.Y + 1f) * 0.5f, 0f, 1f) * height);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private unsafe void BeginCamera(Camera camera, RenderTexture target)
@@ -210,18 +268,27 @@ public sealed partial class SceneRenderer
         m_context.Camera = m_frameCamera;
         m_context.Frame = m_frame;
         m_context.Output = null;
+        m_context.Presented = false;
+        int last = m_passes.Count - 1;
+        while (last >= 0 && m_passes[last].Event < RenderPassEvent.BeforeRenderingPostProcessing) last--;
         for (int i = 0; i < m_passes.Count; i++)
         {
             if (m_passes[i].Event < RenderPassEvent.BeforeRenderingPostProcessing) continue;
+            m_context.IsLastPostPass = i == last;
             RunPass(m_passes[i]);
+            if (m_context.Presented) break;
         }
-        Present(m_context.Source);
+        m_context.IsLastPostPass = false;
+        if (!m_context.Presented) Present(m_context.Source);
     }
 
     private void RunPass(IRenderPass pass)
     {
+        // A region is one pass's own business: it never carries into the next pass.
+        m_context.Region = null;
         try { pass.Execute(m_context); }
         catch (Exception e) { Log.Exception(e, $"render pass {pass.GetType().Name}"); }
+        m_context.Region = null;
     }
 
     internal void BlitInto(RenderTexture source, RenderTexture destination, Shader shader, Action<Shader, RenderPassContext>? setUniforms, RenderPassContext context, bool blend)
@@ -229,9 +296,13 @@ public sealed partial class SceneRenderer
         if (!shader.TryGetGpu(out _) || !source.Create() || !destination.Create()) return;
         Raylib.BeginTextureMode(destination.Handle);
         Rlgl.DrawRenderBatchActive();
+        context.BeginRegion(destination);
         if (!blend) Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader.GpuShader);
         shader.SetVector("resolution", new Vector2(destination.Width, destination.Height));
+        var (regionMin, regionMax) = context.RegionBounds(destination);
+        shader.SetVector("regionMin", regionMin);
+        shader.SetVector("regionMax", regionMax);
         setUniforms?.Invoke(shader, context);
         var texture = source.Handle.Texture;
         // NOTE: targets are stored bottom-up; a negative source height keeps every copy upright.
@@ -239,7 +310,25 @@ public sealed partial class SceneRenderer
             new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
         if (!blend) Rlgl.EnableColorBlend();
+        context.EndRegion();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>A full-screen draw onto the window's back buffer through a pass's shader; false when it cannot run.</summary>
+    internal bool BlitToScreen(RenderTexture source, Shader shader, Action<Shader, RenderPassContext>? setUniforms, RenderPassContext context)
+    {
+        if (!shader.TryGetGpu(out _) || !source.Create()) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader.GpuShader);
+        shader.SetVector("resolution", new Vector2(Display.Width, Display.Height));
+        setUniforms?.Invoke(shader, context);
+        var texture = source.Handle.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, Display.Width, Display.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        return true;
     }
 
     private void Present(RenderTexture source)

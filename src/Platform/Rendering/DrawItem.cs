@@ -1,0 +1,24 @@
+namespace Platform.Rendering;
+
+/// <summary>One material slot of a renderer queued for a camera, with its squared distance from the eye.</summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, int Slot, float Distance, int Order)
+{
+    /// <summary>Nearest first; ties keep registry then slot order, so the frame does not flicker between equal keys.</summary>
+    public static readonly IComparer<DrawItem> NearFirst = Comparer<DrawItem>.Create(static (a, b) =>
+    {
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : Tie(a, b);
+    });
+
+    public static readonly IComparer<DrawItem> FarFirst = Comparer<DrawItem>.Create(static (a, b) =>
+    {
+        int byDistance = b.Distance.CompareTo(a.Distance);
+        return byDistance != 0 ? byDistance : Tie(a, b);
+    });
+
+    private static int Tie(DrawItem a, DrawItem b)
+    {
+        int byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.Slot.CompareTo(b.Slot);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Rendering;
+
+namespace Platform.Tests.Rendering;
+
+public sealed class DrawOrderTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new();
+    private readonly SceneRenderer m_renderer;
+    private readonly Camera m_camera;
+
+    public DrawOrderTests()
+    {
+        m_renderer = SceneRenderer.For(m_host.Runtime);
+        // At the origin looking down +Z.
+        m_camera = new GameObject("cam").AddComponent<Camera>();
+        m_camera.FieldOfView = 60f;
+    }
+
+    public void Dispose() => m_host.Dispose();
+
+    private static MeshRenderer Box(string name, Vector3 at, Material material, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+        r.Material = material;
+        return r;
+    }
+
+    private List<string> Opaque()
+    {
+        m_renderer.QueueDraws(m_camera, 1f);
+        return m_renderer.OpaqueQueue.Select(d => d.Renderer.Materials[d.Slot]!.Name).ToList();
+    }
+
+    [Fact]
+    public void QueueDraws_SeparateRenderers_OpaqueNearestFirstTransparentFarthestFirst()
+    {
+        Box("far", new Vector3(0, 0, 40), new Material("far"));
+        Box("near", new Vector3(0, 0, 10), new Material("near"));
+        Box("middle", new Vector3(0, 0, 25), new Material("middle"));
+        Box("far glass", new Vector3(0, 0, 30), new Material("far glass") { RenderQueue = Material.QUEUE_TRANSPARENT });
+        Box("near glass", new Vector3(0, 0, 15), new Material("near glass") { RenderQueue = Material.QUEUE_TRANSPARENT });
+
+        Assert.Equal(["near", "middle", "far"], Opaque());
+        Assert.Equal(["far glass", "near glass"], m_renderer.TransparentQueue.Select(d => d.Renderer.Materials[d.Slot]!.Name));
+    }
+
+    [Fact]
+    public void QueueDraws_MergedMesh_OrdersSlotsByTheirOwnCentres()
+    {
+        // One merged renderer whose first material lies behind its second: the slot in front must still draw first.
+        var root = new GameObject("block");
+        Box("back", new Vector3(0, 0, 30), new Material("back"), root.Transform);
+        Box("front", new Vector3(0, 0, 12), new Material("front"), root.Transform);
+        var merged = MeshCombiner.Combine(root);
+        Assert.Single(merged);
+        Assert.Equal("back", merged[0].Materials[0]!.Name);
+
+        Assert.Equal(["front", "back"], Opaque());
+    }
+
+    [Fact]
+    public void QueueDraws_EqualDistances_KeepRegistryOrderEveryFrame()
+    {
+        for (int i = 0; i < 6; i++) Box($"r{i}", new Vector3(0, 0, 20), new Material($"m{i}"));
+
+        var first = Opaque();
+        var second = Opaque();
+
+        Assert.Equal(["m0", "m1", "m2", "m3", "m4", "m5"], first);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void SubMeshCentre_TwoRuns_AnswersEachRunsOwnBoundsCentre()
+    {
+        var mesh = new Mesh("two",
+            [new(0, 0, 0), new(2, 0, 0), new(0, 2, 0), new(10, 0, 0), new(14, 0, 0), new(10, 0, 6)],
+            [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [0, 1, 2, 3, 4, 5],
+            [new SubMesh(0, 3), new SubMesh(3, 3), new SubMesh(6, 0)]);
+
+        Assert.Equal(new Vector3(1, 1, 0), mesh.SubMeshCentre(0));
+        Assert.Equal(new Vector3(12, 0, 3), mesh.SubMeshCentre(1));
+        Assert.Equal(mesh.Bounds.Center, mesh.SubMeshCentre(2));
+    }
+}
