@@ -49,6 +49,11 @@ public sealed class OutlinePass : IRenderPass
         var composite = OutlineShader.Pass(4);
         if (silhouetteShader is null || seed is null || flood is null || composite is null) return;
 
+        // Only the pixels around what carries the outline bit are worked on; nothing selected, nothing drawn.
+        var region = context.SelectionRect(RenderingLayerMask, (int)MathF.Ceiling(OutlineWidth * 2f) + 4);
+        if (region is null) return;
+        context.Region = region;
+
         var silhouette = context.GetTemporary(SILHOUETTE_BUFFER);
         context.Clear(silhouette, Color.Clear);
         if (context.DrawRenderers(silhouette, RenderingLayerMask, silhouetteShader) == 0) return;
