@@ -13,6 +13,7 @@ public sealed record AppOptions
           --scene NAME              start in the named registered scene instead of the start-up scene
           --check-screenshot PATH   report whether a saved picture shows a drawn frame, then exit
           --no-local-server         do not start the built-in local game server
+          --script PATH             play a script of input commands frame by frame (see ScriptParser)
           --help                    show this text
         """;
 
@@ -25,6 +26,8 @@ public sealed record AppOptions
     public bool ShowHelp { get; init; }
     /// <summary>Leaves the built-in local game server off even when no other server is configured.</summary>
     public bool NoLocalServer { get; init; }
+    /// <summary>A play script whose commands replace the window's input while it runs.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -63,6 +66,10 @@ public sealed record AppOptions
                 case "--scene":
                     if (!TryValue(args, ref i, inline, arg, out var scene, out error)) return false;
                     options = options with { Scene = scene };
+                    break;
+                case "--script":
+                    if (!TryValue(args, ref i, inline, arg, out var script, out error)) return false;
+                    options = options with { ScriptPath = script };
                     break;
                 case "--headless" when inline is null:
                     options = options with { Headless = true };

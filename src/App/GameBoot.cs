@@ -27,6 +27,12 @@ public static class GameBoot
 
     public static int Run(AppOptions options)
     {
+        List<ScriptCommand>? script = null;
+        if (options.ScriptPath is not null && !ScriptRunner.TryLoad(options.ScriptPath, out script, out var scriptError))
+        {
+            Console.Error.WriteLine(scriptError);
+            return 2;
+        }
         RegisterContent();
         var scene = options.Scene ?? START_SCENE;
         if (!SceneRegistry.IsRegistered(scene))
@@ -36,7 +42,7 @@ public static class GameBoot
         }
         // Before the start-up scene: the server client reads the published address and certificate as it starts.
         using EmbeddedGameServer? server = StartLocalServer(options);
-        return options.Headless ? RunHeadless(scene, options.Frames) : RunWindowed(scene, options);
+        return options.Headless ? RunHeadless(scene, options, script) : RunWindowed(scene, options, script);
     }
 
     /// <summary>The built-in local game server, when the run asks for one and no other server is configured.</summary>
@@ -63,9 +69,14 @@ public static class GameBoot
         }
     }
 
-    private static int RunHeadless(string scene, int frames)
+    private static ScriptRunner? StartScript(Runtime runtime, AppOptions options, List<ScriptCommand>? script, Action<string>? screenshot)
+        => script is null ? null : new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
+
+    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script)
     {
+        int frames = options.Frames;
         using var host = new HeadlessHost();
+        var runner = StartScript(host.Runtime, options, script, null);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
         host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
@@ -76,10 +87,10 @@ public static class GameBoot
         }
         runtime.SetPaused(true);
         runtime.Quit();
-        return 0;
+        return runner?.Failed == true ? 1 : 0;
     }
 
-    private static int RunWindowed(string scene, AppOptions options)
+    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script)
     {
         DesktopHost host;
         try { host = new DesktopHost(); }
@@ -88,8 +99,12 @@ public static class GameBoot
             Console.Error.WriteLine(e.Message);
             return EXIT_NO_DISPLAY;
         }
+        ScriptRunner? runner;
         using (host)
         {
+            runner = StartScript(host.Runtime, options, script, host.RequestScreenshot);
+            // Scripts count frames: each must be the same length however fast the display draws.
+            if (runner is not null) host.FixedFrameTime = 1f / host.Runtime.Time.TargetFrameRate;
             host.LastFrameScreenshotPath = options.ScreenshotPath;
             // The city alone has no game flow to win its stages: demo levels and F5 stand in for it.
             if (scene == CityScene.NAME)
@@ -100,7 +115,7 @@ public static class GameBoot
             host.Runtime.Scenes.LoadSceneAsync(scene);
             host.Run(options.Frames);
         }
-        return 0;
+        return runner?.Failed == true ? 1 : 0;
     }
 
     /// <summary>F5 in the city alone: win the current stage of the active block (then rebuild the grid after the level's last).</summary>

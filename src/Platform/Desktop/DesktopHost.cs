@@ -56,6 +56,12 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>Where to save the last frame the loop runs as PNG; null for none.</summary>
     public string? LastFrameScreenshotPath { get; set; }
 
+    /// <summary>
+    /// When set, every frame advances the game by exactly this many seconds whatever the wall clock did, so a
+    /// scripted run plays the same on a slow display as on a fast one; null measures real frame times.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Saves the frame being drawn as PNG once it is complete.</summary>
     public void RequestScreenshot(string path) => m_screenshotNow = path;
 
@@ -71,7 +77,7 @@ public sealed partial class DesktopHost : IDisposable
             Display.Height = Raylib.GetScreenHeight();
             m_lifecycle.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             ApplyFrameRate();
-            float dt = FrameCount == 0 ? 1f / m_appliedFrameRate : Raylib.GetFrameTime();
+            float dt = FixedFrameTime ?? (FrameCount == 0 ? 1f / m_appliedFrameRate : Raylib.GetFrameTime());
             m_lastFrame = maxFrames > 0 && FrameCount + 1 >= maxFrames;
             Runtime.Step(dt);
             FrameCount++;

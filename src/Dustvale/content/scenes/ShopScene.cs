@@ -5,10 +5,14 @@ using Platform.Rendering;
 /// <summary>
 /// The shop: four trucks on a parking lot under their own camera. Loaded over the city by the shop button; run
 /// alone (no screen canvas yet) it brings the preview services and the customisation screen with it.
+/// The lot lies far behind the city's start view, out in the fog, so the city's blocks never stand on it.
 /// </summary>
 public static class ShopScene
 {
     public const string NAME = "Shop";
+
+    /// <summary>Where the lot's centre is in the world.</summary>
+    public static readonly Vector3 ORIGIN = new(0f, 0f, -400f);
 
     private static readonly (MiniGameType.Type kind, Vector3 position)[] PARKING =
     [
@@ -35,11 +39,12 @@ public static class ShopScene
         if (standalone) PreviewSetup.ForShop();
 
         var root = new GameObject("Shop");
+        root.Transform.Position = ORIGIN;
         // The city's camera rig blends to this view; a standalone preview brings its own real camera.
         var view = new GameObject("ShopCam").AddComponent<Platform.Cameras.VirtualCamera>();
         view.FieldOfView = 50f;
-        view.Transform.Position = new Vector3(0f, 24f, -19f);
-        view.Transform.LookAt(new Vector3(0f, 0f, -1.5f));
+        view.Transform.Position = ORIGIN + new Vector3(0f, 24f, -19f);
+        view.Transform.LookAt(ORIGIN + new Vector3(0f, 0f, -1.5f));
         if (standalone)
         {
             var camera = new GameObject("Shop Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
@@ -51,12 +56,12 @@ public static class ShopScene
         root.AddComponent<Shop>().m_shopCam = view;
         if (standalone) PreviewBackdrop.Sun();
 
-        PreviewBackdrop.Box("Lot", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), "#4A4F5A");
-        PreviewBackdrop.Box("Kerb", new Vector3(0, 0.1f, 10f), new Vector3(40, 0.3f, 1.2f), "#E8E4DA");
-        PreviewBackdrop.Box("Grass", new Vector3(0, 0f, 16f), new Vector3(40, 0.1f, 11f), "#8CC56A");
+        Ground(root, PreviewBackdrop.Box("Lot", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), "#4A4F5A"));
+        Ground(root, PreviewBackdrop.Box("Kerb", new Vector3(0, 0.1f, 10f), new Vector3(40, 0.3f, 1.2f), "#E8E4DA"));
+        Ground(root, PreviewBackdrop.Box("Grass", new Vector3(0, 0f, 16f), new Vector3(40, 0.1f, 11f), "#8CC56A"));
         foreach (float x in new[] { -6.4f, 0f, 6.4f })
             foreach (float z in new[] { 4.5f, -3.5f })
-                PreviewBackdrop.Box("Line", new Vector3(x, 0.01f, z), new Vector3(0.18f, 0.02f, 6.2f), "#FFFFFF");
+                Ground(root, PreviewBackdrop.Box("Line", new Vector3(x, 0.01f, z), new Vector3(0.18f, 0.02f, 6.2f), "#FFFFFF"));
 
         var vfx = Resources.Load<GameObject>("Prefabs/VFX/ShopUnlock");
         foreach (var (kind, position) in PARKING)
@@ -74,6 +79,9 @@ public static class ShopScene
         root.AddComponent<ItemUnlockedAnalytics>();
         root.AddComponent<ObjectCustomisationAnalytics>();
     }
+
+    // The backdrop's boxes are placed relative to the lot.
+    private static void Ground(GameObject root, MeshRenderer box) => box.Transform.SetParent(root.Transform, false);
 
     private static GameObject BuildUnlockVfx()
     {

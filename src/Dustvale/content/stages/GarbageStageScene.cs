@@ -10,6 +10,9 @@ using static ModelParts;
 /// The bin-collecting stage: a straight street along +Z with the garbage truck on its path and its camera, bins
 /// at their spots on the right-hand kerb (the tutorial bin first, with the trigger that stops the truck beside
 /// it), a bin resetter down the road and the stage's minigame. The truck's arm reaches the bins at x = 3.55.
+/// The stage lies on the active block's west street, where the city's own street is its scenery (the block's
+/// buildings, which stand in the camera's way, are hidden while it plays); the street it brings for a run
+/// without the city stays hidden while the city is there.
 /// </summary>
 public static class GarbageStageScene
 {
@@ -27,6 +30,18 @@ public static class GarbageStageScene
     /// <summary>Truck starts, as fractions of the path: the tutorial start puts the tutorial bin 12 m ahead.</summary>
     public static readonly float[] SPAWN_POINTS = [0.0625f, 0.1f];
     public const float SPAWN_POINT_FTUE = 0.0625f;
+
+    /// <summary>The right-hand kerb's road face, stage x: the kerb bins stand just beyond it.</summary>
+    public const float KERB_FACE_X = 3.25f;
+    /// <summary>The street's width from kerb face to kerb face, as the city's streets are.</summary>
+    public const float STREET_WIDTH = 2f * (BlockTemplates.HALF - BlockTemplates.KERB);
+    /// <summary>
+    /// The stage's origin in the world: its kerb on the active block's west kerb, so the truck keeps to the
+    /// right-hand lane of that street, clear of the car parked at the kerb, with the bins just on the pavement.
+    /// </summary>
+    public static readonly Vector3 CITY_ORIGIN = new(-BlockTemplates.KERB - KERB_FACE_X, 0f, 0f);
+    /// <summary>The top of the pavement, where the kerb bins stand (as high as the city's).</summary>
+    public const float PAVEMENT_TOP = 0.15f;
 
     private static readonly Vector3 CAMERA_OFFSET = new(-3.0f, 10.5f, -12.5f);
     private static readonly Vector3 CAMERA_AIM = new(2.4f, 0.5f, 6f);
@@ -55,7 +70,12 @@ public static class GarbageStageScene
     private static void Build(Scene scene)
     {
         var stage = new GameObject("BinCollectingStage");
-        BuildStreet(stage.Transform);
+        stage.Transform.Position = CITY_ORIGIN;
+        BuildGround(stage.Transform);
+        // The game loads its first stage before the city: whether the city is there is known only later.
+        var scenery = Node("StageScenery", stage.Transform, Vector3.Zero);
+        BuildStreet(scenery.Transform);
+        stage.AddComponent<StageScenery>().m_scenery = scenery;
 
         var pathObject = Node("StreetPath", stage.Transform, Vector3.Zero);
         var path = pathObject.AddComponent<SplinePath>();
@@ -110,7 +130,37 @@ public static class GarbageStageScene
     private static void BuildBin(Transform parent, string template, float z)
     {
         var bin = EngineObject.Instantiate(Resources.Load<GameObject>(template)!, parent);
-        bin.Transform.Position = new Vector3(GarbageTruckModel.KERB_BIN_SPOT.X, 0f, z);
+        float y = OnPavement(z) ? PAVEMENT_TOP : 0f;
+        bin.Transform.LocalPosition = new Vector3(GarbageTruckModel.KERB_BIN_SPOT.X, y, z);
+    }
+
+    /// <summary>Whether a kerb spot at z lies along a block's pavement rather than in a crossing street.</summary>
+    public static bool OnPavement(float z)
+    {
+        float fromCentre = MathF.Abs(z - BlockTemplates.BLOCK_SIZE * MathF.Round(z / BlockTemplates.BLOCK_SIZE));
+        return fromCentre <= BlockTemplates.KERB;
+    }
+
+    /// <summary>What the truck and the bins stand on: the road, and the pavements along the blocks' kerbs.</summary>
+    private static void BuildGround(Transform parent)
+    {
+        float length = PATH_END_Z - PATH_START_Z + 60f, mid = (PATH_START_Z + PATH_END_Z) * 0.5f;
+        var ground = Node("Ground", parent, new Vector3(0f, -0.5f, mid));
+        ground.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, length);
+        foreach (float centre in BlockCentres())
+        {
+            var pavement = Node("Pavement", parent, new Vector3(KERB_FACE_X + PAVEMENT_WIDTH * 0.5f, PAVEMENT_TOP - 0.5f, centre));
+            pavement.AddComponent<BoxCollider>().Size = new Vector3(PAVEMENT_WIDTH, 1f, BlockTemplates.KERB * 2f);
+        }
+    }
+
+    private const float PAVEMENT_WIDTH = 5f;
+
+    /// <summary>The z of every block centre along the street, a block beyond each end of the path.</summary>
+    private static IEnumerable<float> BlockCentres()
+    {
+        float size = BlockTemplates.BLOCK_SIZE;
+        for (float centre = size * MathF.Round(PATH_START_Z / size) - size; centre <= PATH_END_Z + size; centre += size) yield return centre;
     }
 
     // Its near face is where the truck's front is when the arm lines up with the tutorial bin.
@@ -136,22 +186,26 @@ public static class GarbageStageScene
     private static void BuildStreet(Transform parent)
     {
         float length = PATH_END_Z - PATH_START_Z + 60f, mid = (PATH_START_Z + PATH_END_Z) * 0.5f;
-        var ground = Node("Ground", parent, new Vector3(0f, -0.5f, mid));
-        ground.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, length);
+        float leftFace = KERB_FACE_X - STREET_WIDTH, centreLine = KERB_FACE_X - STREET_WIDTH * 0.5f;
         Part("Grass", parent, PrimitiveType.Cube, s_grass, new Vector3(0f, -0.06f, mid), new Vector3(120f, 0.1f, length));
-        Part("Road", parent, PrimitiveType.Cube, s_asphalt, new Vector3(0f, -0.02f, mid), new Vector3(7f, 0.04f, length));
+        Part("Road", parent, PrimitiveType.Cube, s_asphalt, new Vector3(centreLine, -0.02f, mid), new Vector3(STREET_WIDTH + 1f, 0.04f, length));
         for (float z = PATH_START_Z - 20f; z < PATH_END_Z + 20f; z += 6f)
-            Part("LaneMark", parent, PrimitiveType.Cube, s_lane, new Vector3(-1.75f, 0.005f, z), new Vector3(0.18f, 0.02f, 2.5f));
-        Part("KerbRight", parent, PrimitiveType.Cube, s_kerb, new Vector3(3.6f, 0f, mid), new Vector3(0.2f, 0.06f, length));
-        Part("PavementRight", parent, PrimitiveType.Cube, s_pavement, new Vector3(6.2f, -0.01f, mid), new Vector3(5f, 0.04f, length));
-        Part("KerbLeft", parent, PrimitiveType.Cube, s_kerb, new Vector3(-3.6f, 0f, mid), new Vector3(0.2f, 0.06f, length));
-        Part("PavementLeft", parent, PrimitiveType.Cube, s_pavement, new Vector3(-6.2f, -0.01f, mid), new Vector3(5f, 0.04f, length));
+            Part("LaneMark", parent, PrimitiveType.Cube, s_lane, new Vector3(centreLine, 0.005f, z), new Vector3(0.18f, 0.02f, 2.5f));
+        foreach (float centre in BlockCentres())
+        {
+            var kerbSize = new Vector3(0.2f, 0.14f, BlockTemplates.KERB * 2f);
+            var pavementSize = new Vector3(PAVEMENT_WIDTH, PAVEMENT_TOP, BlockTemplates.KERB * 2f);
+            Part("KerbRight", parent, PrimitiveType.Cube, s_kerb, new Vector3(KERB_FACE_X + 0.1f, 0.07f, centre), kerbSize);
+            Part("PavementRight", parent, PrimitiveType.Cube, s_pavement, new Vector3(KERB_FACE_X + PAVEMENT_WIDTH * 0.5f + 0.2f, PAVEMENT_TOP * 0.5f, centre), pavementSize);
+            Part("KerbLeft", parent, PrimitiveType.Cube, s_kerb, new Vector3(leftFace - 0.1f, 0.07f, centre), kerbSize);
+            Part("PavementLeft", parent, PrimitiveType.Cube, s_pavement, new Vector3(leftFace - PAVEMENT_WIDTH * 0.5f - 0.2f, PAVEMENT_TOP * 0.5f, centre), pavementSize);
+        }
         int i = 0;
         for (float z = PATH_START_Z; z < PATH_END_Z + 10f; z += 14f, i++)
         {
             float height = 5f + (i * 7 % 5) * 1.5f;
-            Part("BuildingRight", parent, PrimitiveType.Cube, s_buildings[i % s_buildings.Length], new Vector3(13f, height * 0.5f, z), new Vector3(9f, height, 11f));
-            Part("BuildingLeft", parent, PrimitiveType.Cube, s_buildings[(i + 2) % s_buildings.Length], new Vector3(-13f, height * 0.6f, z + 7f), new Vector3(9f, height * 1.2f, 11f));
+            Part("BuildingRight", parent, PrimitiveType.Cube, s_buildings[i % s_buildings.Length], new Vector3(KERB_FACE_X + 10f, height * 0.5f, z), new Vector3(9f, height, 11f));
+            Part("BuildingLeft", parent, PrimitiveType.Cube, s_buildings[(i + 2) % s_buildings.Length], new Vector3(leftFace - 10f, height * 0.6f, z + 7f), new Vector3(9f, height * 1.2f, 11f));
         }
     }
 }

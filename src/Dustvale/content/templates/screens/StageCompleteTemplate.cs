@@ -3,10 +3,14 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.UI;
 
-/// <summary>The result screen: a white panel with the title, three stars, the coins earned, the result text and the reward buttons.</summary>
+/// <summary>
+/// The result screen: a white panel with the title, three stars, the coins earned, the result text and the reward
+/// buttons. A level's result has its own title and no stars: each intro clip shows its own title and hides the other's.
+/// </summary>
 public static class StageCompleteTemplate
 {
     private const int STAR_SLOTS = 3;
+    private const string LEVEL_TITLE = "LevelTitle";
 
     public static GameObject Build()
     {
@@ -21,6 +25,11 @@ public static class StageCompleteTemplate
         title.RectTransform.StretchHorizontally(top: true, height: 140, inset: 20);
         title.RectTransform.AnchoredPosition = new Vector2(0, -40);
         title.OutlineColor = ScreenKit.PRIMARY_EDGE;
+        var levelTitle = ScreenKit.OverlayText(LEVEL_TITLE, panel.Transform, "Level complete!", ScreenKit.TITLE_SIZE);
+        levelTitle.RectTransform.StretchHorizontally(top: true, height: 140, inset: 20);
+        levelTitle.RectTransform.AnchoredPosition = new Vector2(0, -120);
+        levelTitle.OutlineColor = ScreenKit.PRIMARY_EDGE;
+        levelTitle.Transform.LocalScale = Vector3.Zero;
 
         var stars = UIBuilder.CreateRect("Stars", panel.Transform).StretchHorizontally(top: true, height: 240, inset: 80);
         stars.AnchoredPosition = new Vector2(0, -200);
@@ -50,9 +59,22 @@ public static class StageCompleteTemplate
         screen.m_stageCompleteVFX = Confetti(root.Transform, "StageCompleteVFX", ScreenKit.STAR_GOLD);
         screen.m_levelCompleteVFX = Confetti(root.Transform, "LevelCompleteVFX", ScreenKit.PRIMARY);
         screen.m_anim = ScreenKit.Animate(panel.GameObject,
-            ScreenKit.ScaleClip(StageCompleteScreen.ANIM_STAGECOMPLETE_INTRO, "", (0f, 0.6f), (0.18f, 1.06f), (0.3f, 1f)),
-            ScreenKit.ScaleClip(StageCompleteScreen.ANIM_LEVELCOMPLETE_INTRO, "", (0f, 0.6f), (0.22f, 1.08f), (0.36f, 1f)));
+            Intro(StageCompleteScreen.ANIM_STAGECOMPLETE_INTRO, level: false, (0f, 0.6f), (0.18f, 1.06f), (0.3f, 1f)),
+            Intro(StageCompleteScreen.ANIM_LEVELCOMPLETE_INTRO, level: true, (0f, 0.6f), (0.22f, 1.08f), (0.36f, 1f)));
         return root;
+    }
+
+    /// <summary>The panel's pop-in, holding the stage's title and stars, or the level's title, shown for its length.</summary>
+    private static AnimationClip Intro(string name, bool level, params (float time, float scale)[] keys)
+    {
+        var clip = ScreenKit.ScaleClip(name, "", keys);
+        float end = keys[^1].time;
+        var stage = AnimationCurve.Constant(0f, end, level ? 0f : 1f);
+        var levelOnly = AnimationCurve.Constant(0f, end, level ? 1f : 0f);
+        clip.SetLocalScale("Title", stage, stage, stage);
+        clip.SetLocalScale("Stars", stage, stage, stage);
+        clip.SetLocalScale(LEVEL_TITLE, levelOnly, levelOnly, levelOnly);
+        return clip;
     }
 
     private static StageCompleteStar BuildStar(Transform parent, int index)

@@ -1,0 +1,16 @@
+namespace App;
+
+/// <summary>What one line of a play script does.</summary>
+public enum ScriptCommandKind
+{
+    Wait,
+    Tap,
+    Press,
+    Release,
+    TapUI,
+    Key,
+    Hold,
+    WaitFor,
+    Screenshot,
+    Quit,
+}

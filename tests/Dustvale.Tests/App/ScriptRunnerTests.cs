@@ -1,0 +1,117 @@
+using System.Numerics;
+using App;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.UI;
+
+namespace Dustvale.Tests.App;
+
+/// <summary>Scripts played into a headless runtime with a canvas holding one button that appears late.</summary>
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private const string BASE = "/tmp/scripts";
+
+    private readonly HeadlessHost m_host = new();
+    private readonly List<string> m_shots = [];
+    private readonly List<int> m_spaceFrames = [];
+    private readonly IInputSource m_windowSource = new FakeInputSource();
+    private int m_clicks;
+    private Button? m_button;
+
+    public ScriptRunnerTests()
+    {
+        Display.Width = 540;
+        Display.Height = 960;
+        InputSystem.For(m_host.Runtime).Source = m_windowSource;
+        var canvas = UIBuilder.CreateCanvas("Canvas", new Vector2(1080, 1920));
+        UIBuilder.CreateEventSystem();
+        m_host.Runtime.AddPhaseHandler(FramePhase.Update, () =>
+        {
+            if (Input.GetKey(Key.Space)) m_spaceFrames.Add(m_host.Runtime.Time.FrameCount);
+            // The button shows up on frame 5, as a screen would after loading.
+            if (m_host.Runtime.Time.FrameCount == 5)
+            {
+                m_button = UIBuilder.CreateButton("Go", canvas.Transform, "Go", UIColor.White, UIColor.Black, new Vector2(300, 200));
+                m_button.GetComponent<RectTransform>()!.Anchor(Vector2.Zero, new Vector2(300, 200), new Vector2(100, 1500));
+                m_button.OnClick.AddListener(() => m_clicks++);
+            }
+        });
+    }
+
+    public void Dispose()
+    {
+        Display.Width = Display.DEFAULT_WIDTH;
+        Display.Height = Display.DEFAULT_HEIGHT;
+        m_host.Dispose();
+    }
+
+    private ScriptRunner Play(string text)
+    {
+        Assert.True(ScriptParser.TryParse(text, out var commands, out var error), error);
+        return new ScriptRunner(m_host.Runtime, commands, m_shots.Add, BASE);
+    }
+
+    [Fact]
+    public void Script_WaitForTapHoldShot_DrivesTheGameThenQuits()
+    {
+        var runner = Play("""
+            waitfor Go 20
+            tapui Go
+            hold Space 3
+            wait 2
+            screenshot shots/a.png
+            quit
+            """);
+
+        Assert.True(m_host.RunUntil(() => m_host.Runtime.QuitRequested, 60));
+
+        Assert.Equal(1, m_clicks);
+        Assert.Equal(3, m_spaceFrames.Count);
+        Assert.Equal(Enumerable.Range(m_spaceFrames[0], 3), m_spaceFrames);
+        Assert.Equal([Path.GetFullPath(Path.Combine(BASE, "shots/a.png"))], m_shots);
+        Assert.True(runner.Finished);
+        Assert.False(runner.Failed);
+        Assert.Same(m_windowSource, InputSystem.For(m_host.Runtime).Source);
+    }
+
+    [Fact]
+    public void Script_Wait_CountsFramesBeforeTheNextCommand()
+    {
+        Play("wait 10\nkey Space down");
+
+        m_host.Step(10);
+        Assert.Empty(m_spaceFrames);
+        m_host.Step(1);
+        Assert.Single(m_spaceFrames);
+    }
+
+    [Fact]
+    public void Script_EndsWithAKeyDown_HandsBackTheSourceWithNothingHeld()
+    {
+        var runner = Play("key Space down\nwait 3");
+
+        m_host.Step(10);
+
+        Assert.True(runner.Finished);
+        Assert.False(m_host.Runtime.QuitRequested);
+        Assert.Same(m_windowSource, InputSystem.For(m_host.Runtime).Source);
+        Assert.Equal(4, m_spaceFrames.Count);
+    }
+
+    [Theory]
+    [InlineData("waitfor Nothing 10", "no active object named 'Nothing'")]
+    [InlineData("tapui Missing", "no active UI object named 'Missing'")]
+    public void Script_TargetNeverThere_FailsNamingTheLineAndQuits(string line, string why)
+    {
+        using var log = new LogCapture();
+        var runner = Play("wait 1\n" + line + "\nkey Space down");
+
+        m_host.Step(30);
+
+        Assert.True(runner.Failed);
+        Assert.True(m_host.Runtime.QuitRequested);
+        Assert.Empty(m_spaceFrames);
+        Assert.True(log.Has(LogLevel.Error, "Script line 2: " + why));
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Physics;
+
+namespace Dustvale.Tests.content.stages;
+
+/// <summary>Where the bin stage lies against the city's active block, with and without the city loaded.</summary>
+public sealed class GarbageStageSceneTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new();
+
+    public void Dispose() => m_host.Dispose();
+
+    private GameObject LoadStage()
+    {
+        GarbageStageScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(GarbageStageScene.NAME, LoadSceneMode.Additive);
+        m_host.Step(3);
+        return GameObject.Find("BinCollectingStage")!;
+    }
+
+    [Fact]
+    public void Stage_Loaded_TruckInTheRightLaneAndBinsOnTheActiveBlocksPavement()
+    {
+        var stage = LoadStage();
+
+        var truck = GameObject.Find(GarbageStageScene.TRUCK)!;
+        float streetCentre = -BlockTemplates.HALF;
+        Assert.InRange(truck.Transform.Position.X, streetCentre + 1.2f, -BlockTemplates.KERB - 1.2f);
+        var bins = stage.Transform.Children.Select(c => c.GameObject).Where(g => g.GetComponent<TrashBinBehaviour>().Exists()).ToList();
+        Assert.Equal(GarbageStageScene.BIN_SPOTS_Z.Length + 1, bins.Count);
+        foreach (var bin in bins)
+        {
+            var p = bin.Transform.Position;
+            Assert.InRange(p.X, -BlockTemplates.KERB, -BlockTemplates.KERB + 0.6f);
+            Assert.Equal(GarbageStageScene.OnPavement(p.Z) ? GarbageStageScene.PAVEMENT_TOP : 0f, p.Y, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void Stage_WithoutTheCity_ShowsItsOwnStreetAndHidesItOnceTheCityIsThere()
+    {
+        var stage = LoadStage();
+        var scenery = stage.Transform.Find("StageScenery")!.GameObject;
+        Assert.True(scenery.ActiveSelf);
+
+        new GameObject("CameraManager").AddComponent<CameraManager>();
+        m_host.Step(2);
+
+        Assert.False(scenery.ActiveSelf);
+        // The ground the truck and bins stand on is not scenery: it stays.
+        Assert.All(stage.GetComponentsInChildren<BoxCollider>(), c => Assert.True(c.GameObject.ActiveInHierarchy));
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-8f, true)]
+    [InlineData(15.5f, true)]
+    [InlineData(16f, false)]
+    [InlineData(24f, false)]
+    [InlineData(24.6f, true)]
+    [InlineData(-20f, false)]
+    [InlineData(44f, true)]
+    public void OnPavement_KerbSpot_TrueAlongABlockFalseInACrossing(float z, bool onPavement)
+        => Assert.Equal(onPavement, GarbageStageScene.OnPavement(z));
+}
