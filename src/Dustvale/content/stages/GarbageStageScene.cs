@@ -43,8 +43,8 @@ public static class GarbageStageScene
     /// <summary>The top of the pavement, where the kerb bins stand (as high as the city's).</summary>
     public const float PAVEMENT_TOP = 0.15f;
 
-    private static readonly Vector3 CAMERA_OFFSET = new(-3.0f, 10.5f, -12.5f);
-    private static readonly Vector3 CAMERA_AIM = new(2.4f, 0.5f, 6f);
+    private static readonly Vector3 CAMERA_OFFSET = new(-2.5f, 12.5f, -13.5f);
+    private static readonly Vector3 CAMERA_AIM = new(3.2f, 0.5f, 3.5f);
 
     private static readonly Material s_asphalt = new("StageAsphalt", CityPalette.Asphalt);
     private static readonly Material s_lane = new("StageLane", CityPalette.LaneMark);
