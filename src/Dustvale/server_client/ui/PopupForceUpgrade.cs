@@ -12,8 +12,8 @@ public class PopupForceUpgrade : Behaviour
     public const string PREFAB_NAME = "Prefabs/Popups/ForceUpgradePopup";
     public const string ANALYTICS_EVENT = "forced_upgrade_popup";
 
-    /// <summary>Opens an outside address; the desktop build plugs in its browser launcher.</summary>
-    public static Action<string>? OpenURL { get; set; }
+    /// <summary>Opens an outside address; by default the platform's opener, which takes only web and mail addresses.</summary>
+    public static Action<string>? OpenURL { get; set; } = url => Platform.Device.UrlOpener.Open(url);
 
     /// <summary>Creates the pop-up from the project's template, else the registered one; an error line when neither exists.</summary>
     public static PopupForceUpgrade? Show(GameObject? template)
@@ -27,7 +27,9 @@ public class PopupForceUpgrade : Behaviour
             Log.Error("Forced-upgrade pop-up has no template (\"" + PREFAB_NAME + "\"); the server requires a newer version.");
             return null;
         }
-        GameObject popup = Instantiate(template!);
+        // Over everything else: under the framework canvas when there is one.
+        var canvas = TLCore.Vidodide.Core?.GetCanvas();
+        GameObject popup = canvas.Exists() ? Instantiate(template!, canvas!.Transform) : Instantiate(template!);
         popup.Name = "ForceUpgradePopup";
         return popup.GetComponent<PopupForceUpgrade>() ?? popup.AddComponent<PopupForceUpgrade>();
     }
