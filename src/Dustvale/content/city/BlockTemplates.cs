@@ -6,7 +6,8 @@ using Platform.Rendering;
 /// <summary>
 /// The city block templates, in level order, and the car models. A block is 40 x 40: half a street on every
 /// side (neighbours complete it), kerbs and pavements with lamps, trees, benches and bins, parked cars at the
-/// kerb, buildings on the lot, the street paths traffic, trucks and citizens follow, and corner markers.
+/// kerb, buildings on the lot, the street paths traffic, trucks and citizens follow, a few citizens walking
+/// the pavement loop, and corner markers.
 /// Static street pieces and the buildings are merged per material when the template is built.
 /// </summary>
 public static class BlockTemplates
@@ -16,6 +17,8 @@ public static class BlockTemplates
     public const float KERB = 15.5f;
     public const float TRAFFIC_LANE = 17.6f;
     public const float CITIZEN_LANE = 13.8f;
+    public const float PAVEMENT_TOP = 0.15f;
+    public const int WALKERS_PER_BLOCK = 3;
     public static readonly string[] BLOCKS = ["City/Blocks/Block0", "City/Blocks/Block1", "City/Blocks/Block2", "City/Blocks/Block3"];
     public static readonly string[] CARS = ["City/Cars/Sedan", "City/Cars/Hatch", "City/Cars/Van"];
 
@@ -30,6 +33,7 @@ public static class BlockTemplates
 
     public static void Register()
     {
+        CitizenTemplates.Register();
         for (int i = 0; i < CARS.Length; i++)
         {
             int index = i;
@@ -76,7 +80,7 @@ public static class BlockTemplates
 
         var paths = CityProps.Group(root.Transform, "Paths");
         var truckPath = Loop(paths.Transform, "TruckPath", TRAFFIC_LANE);
-        Loop(paths.Transform, "CitizenPath", CITIZEN_LANE);
+        var citizenPath = Loop(paths.Transform, "CitizenPath", CITIZEN_LANE, PAVEMENT_TOP);
         var corners = CityProps.Group(root.Transform, "Corners");
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
             CityProps.Group(corners.Transform, "CornerMarker", new Vector3(x * TRAFFIC_LANE, 0f, z * TRAFFIC_LANE));
@@ -95,6 +99,8 @@ public static class BlockTemplates
                 if (Resources.Load<GameObject>(path) is { } model) mover.m_cars.Add(model);
         }
 
+        BuildWalkers(root.Transform, citizenPath);
+
         var vfx = root.AddComponent<ActiveBlockVFX>();
         vfx.m_dirtyVFX = BuildLitter(root.Transform, rng);
         vfx.m_cleanVFX = BuildSparkles(root.Transform);
@@ -106,15 +112,28 @@ public static class BlockTemplates
         return root;
     }
 
-    private static SplinePath Loop(Transform parent, string name, float half)
+    // A few passers-by per block: enough to read as a living street from the start view, few enough that
+    // nine blocks of jointed citizens stay cheap.
+    private static void BuildWalkers(Transform parent, SplinePath path)
+    {
+        var group = CityProps.Group(parent, "Citizens");
+        var walkers = group.AddComponent<CitizenWalkers>();
+        walkers.m_path = path;
+        walkers.m_root = CityProps.Group(group.Transform, "Walkers");
+        walkers.m_count = WALKERS_PER_BLOCK;
+        foreach (var template in CitizenTemplates.PATHS)
+            if (Resources.Load<GameObject>(template) is { } citizen) walkers.m_citizenList.Add(citizen);
+    }
+
+    private static SplinePath Loop(Transform parent, string name, float half, float height = 0f)
     {
         var go = CityProps.Group(parent, name);
         var path = go.AddComponent<SplinePath>();
         // Clockwise seen from above, keeping to the right; rounded corners from the extra points.
         float c = half - 2f;
         path.SetPoints([
-            new(-half, 0f, -c), new(-half, 0f, c), new(-c, 0f, half), new(c, 0f, half),
-            new(half, 0f, c), new(half, 0f, -c), new(c, 0f, -half), new(-c, 0f, -half),
+            new(-half, height, -c), new(-half, height, c), new(-c, height, half), new(c, height, half),
+            new(half, height, c), new(half, height, -c), new(c, height, -half), new(-c, height, -half),
         ]);
         path.Loop = true;
         return path;

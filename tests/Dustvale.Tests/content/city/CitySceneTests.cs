@@ -54,8 +54,12 @@ public sealed class CitySceneTests : IDisposable
         int slots = 0;
         foreach (var r in SceneRenderer.For(m_host.Runtime).Renderers) slots += r.Materials.Count;
 
-        // Merged per material, the whole city's draws stay in the low hundreds before culling.
-        Assert.InRange(slots, 50, 700);
+        // Merged per material, the streets and buildings stay in the low hundreds before culling; the
+        // pavement walkers are jointed figures drawn limb by limb, about fourteen draws each, on top.
+        int walkers = 0;
+        foreach (var w in GameObject.FindObjectsByType<CitizenWalkers>()) walkers += w.m_walkers.Count;
+        Assert.Equal(BlockTemplates.WALKERS_PER_BLOCK * 9, walkers);
+        Assert.InRange(slots - walkers * 14, 50, 700);
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using Platform.Core;
 using TLGameSettings.GameSettings;
+using TLGameplay;
 
 /// <summary>
 /// What the citizens read of the game flow and the camera rig, as replaceable answers: the current stage's
 /// minigame kind and level, whether a tutorial shows, the minigame camera's shake, the bad-action feedback
-/// and the settings document. Start-up points them at the game manager, the tutorial runner, the camera
-/// rig and the feedback service; tests set their own and call <see cref="Reset"/> afterwards.
+/// and the settings document. The defaults ask the level manager, the progress counters, the tutorial
+/// runner, the camera rig and the feedback service when they exist, and never create one: without them a
+/// citizen reads a garbage stage of level 0 with no tutorial. Tests set their own and call <see cref="Reset"/>.
 /// </summary>
 public static class CitizenFlow
 {
@@ -33,11 +35,12 @@ public static class CitizenFlow
         Settings = DefaultSettings;
     }
 
-    private static MiniGameType.Type DefaultKind() => MiniGameType.Type.GARBAGE_TRUCK;
+    private static MiniGameType.Type DefaultKind() =>
+        LevelManager.Exist ? LevelManager.Instance!.GetCurrentMiniGameType() : MiniGameType.Type.GARBAGE_TRUCK;
 
-    private static int DefaultLevel() => 0;
+    private static int DefaultLevel() => GameProgressManager.Exist ? GameProgressManager.CurrentLevel : 0;
 
-    private static bool DefaultTutorial() => false;
+    private static bool DefaultTutorial() => FTUEManager.Exist && FTUEManager.Instance!.IsShowingFTUE;
 
     private static void DefaultShake()
     {
@@ -45,7 +48,11 @@ public static class CitizenFlow
     }
 
     // Without the feedback service the mark is not shown, but listeners still hear of the bad action.
-    private static void DefaultBadFeedback(GameObject citizen) => GameplayEvents.SendFeedbackGiven(false);
+    private static void DefaultBadFeedback(GameObject citizen)
+    {
+        if (FeedbackManager.Exist) FeedbackManager.Instance!.SpawnFeedback(citizen, false);
+        else GameplayEvents.SendFeedbackGiven(false);
+    }
 
     private static GameSettings? DefaultSettings() => Tolvane.GetGameSettings();
 }
