@@ -18,7 +18,7 @@ public static class BlockTemplates
     public const float TRAFFIC_LANE = 17.6f;
     public const float CITIZEN_LANE = 13.8f;
     public const float PAVEMENT_TOP = 0.15f;
-    public const int WALKERS_PER_BLOCK = 3;
+    public const int WALKERS_PER_BLOCK = 2;
     public static readonly string[] BLOCKS = ["City/Blocks/Block0", "City/Blocks/Block1", "City/Blocks/Block2", "City/Blocks/Block3"];
     public static readonly string[] CARS = ["City/Cars/Sedan", "City/Cars/Hatch", "City/Cars/Van"];
 
