@@ -24,8 +24,11 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>What the camera rides with; none keeps the transform's position.</summary>
     public Transform? Follow { get; set; }
 
-    /// <summary>World offset from <see cref="Follow"/>'s position.</summary>
+    /// <summary>Offset from <see cref="Follow"/>'s position, in <see cref="FollowSpace"/>.</summary>
     public Vector3 FollowOffset { get; set; }
+
+    /// <summary>How <see cref="FollowOffset"/> is read: world axes (the default) or the target's heading.</summary>
+    public FollowOffsetSpace FollowSpace { get; set; } = FollowOffsetSpace.World;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -48,7 +51,7 @@ public sealed class VirtualCamera : Behaviour
     /// </summary>
     public CameraState ComputeState(float deltaTime)
     {
-        if (Follow.Exists()) Transform.Position = Follow!.Position + FollowOffset;
+        if (Follow.Exists()) Transform.Position = Follow!.Position + WorldFollowOffset();
         var position = Transform.Position;
         if (LookAt.Exists())
         {
@@ -70,6 +73,18 @@ public sealed class VirtualCamera : Behaviour
             position += new Vector3(pitch, yaw, 0f) * (noise.AmplitudePosition * gain);
         }
         return new CameraState(position, rotation, FieldOfView);
+    }
+
+    /// <summary>The follow offset in world axes this frame.</summary>
+    public Vector3 WorldFollowOffset()
+    {
+        if (FollowSpace == FollowOffsetSpace.World || !Follow.Exists()) return FollowOffset;
+        var forward = Follow!.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-10f) return FollowOffset;
+        // Yaw only: a target that pitches or rolls does not tip the camera.
+        float yaw = MathF.Atan2(forward.X, forward.Z);
+        return Vector3.Transform(FollowOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
     }
 
     protected internal override void OnEnable()

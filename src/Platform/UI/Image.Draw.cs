@@ -52,7 +52,8 @@ public sealed partial class Image
 
     private void DrawSprite(in UIDrawContext context, Rect full, Rect visible, Color tint)
     {
-        var src = m_sprite!.Source;
+        if (!m_sprite!.HasTexture) return;
+        var src = m_sprite.Source;
         if (visible != full && full.Width > 0 && full.Height > 0)
         {
             // Crop the texels in proportion; texel rows run top-down while screen rows run bottom-up.

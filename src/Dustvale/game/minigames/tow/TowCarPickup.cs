@@ -1,0 +1,39 @@
+using System.Collections;
+using Platform.Core;
+using Platform.Physics;
+
+/// <summary>What the claws, the pavement and the platter share: the car a contact belongs to, hanging it on a
+/// new parent, and the good or bad feedback on it.</summary>
+public static class TowCarPickup
+{
+    /// <summary>The parked car of a contact on the car layer; none for anything else or a car that is gone.</summary>
+    public static TowTruckParkedCar? CarOf(Collider? other, int carLayer)
+    {
+        if (!other.Exists() || other!.GameObject.Layer != carLayer) return null;
+        var car = other.GameObject.GetComponentInParent<TowTruckParkedCar>();
+        if (car.Exists()) return car;
+        Log.Error($"'{other.GameObject.Name}' is on the car layer without a parked car");
+        return null;
+    }
+
+    /// <summary>Hangs the car on <paramref name="parent"/> where it is, turned to the alignment's rotation.</summary>
+    public static void Hang(TowTruckParkedCar car, Transform parent, Transform? alignment, float rotateRange)
+    {
+        car.Transform.SetParent(parent, true);
+        if (alignment.Exists()) car.Transform.Rotation = System.Numerics.Quaternion.Slerp(car.Transform.Rotation, alignment!.Rotation, rotateRange);
+    }
+
+    /// <summary>Counts a good or bad action on the car and shows its effect there.</summary>
+    public static void Feedback(TowTruckParkedCar car, bool good)
+    {
+        if (car.Exists() && FeedbackManager.Exist) FeedbackManager.Instance!.SpawnFeedback(car.GameObject, good, true);
+    }
+
+    /// <summary>Good feedback for the target, then <paramref name="seconds"/> of scaled time.</summary>
+    public static IEnumerator TargetFeedback(TowTruckParkedCar car, float seconds, Action done)
+    {
+        Feedback(car, true);
+        yield return new WaitForSeconds(seconds);
+        done();
+    }
+}

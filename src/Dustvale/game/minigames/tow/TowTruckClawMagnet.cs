@@ -1,0 +1,45 @@
+using Platform.Core;
+using Platform.Physics;
+using TLCore.Utils;
+
+/// <summary>
+/// The magnet claw at the rope's end: any parked car it touches hangs on the claw's parent; touching a car or the
+/// truck stops the rope's lowering.
+/// Listens to: trigger contacts of its own collider (under the claw's kinematic body), from its first frame.
+/// Raises: OnCraneDownInterruptMovement (the crane).
+/// </summary>
+public class TowTruckClawMagnet : BaseBehaviour
+{
+    public const float ROTATE_CAR_RANGE = 1.0f;
+    public const float WAIT_FEEDBACK_ANIM_SECONDS = 0.5f;
+
+    public Transform? m_carAlignment;
+    public int m_carLayer = -1;
+    public int m_truckLayer = -1;
+    public bool m_busy;
+
+    protected override void Start()
+    {
+        m_carLayer = GarbageLayers.Layer(TowTruckLayersAndTags.CAR_LAYER);
+        m_truckLayer = GarbageLayers.Layer(TowTruckLayersAndTags.TRUCK_LAYER);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Exists() || m_carLayer < 0) return;
+        if (other.GameObject.Layer == m_carLayer)
+        {
+            if (m_busy) return;
+            var car = TowCarPickup.CarOf(other, m_carLayer);
+            if (car is null) return;
+            if (car.IsCarCompleteLevel)
+            {
+                m_busy = true;
+                StartCoroutine(TowCarPickup.TargetFeedback(car, WAIT_FEEDBACK_ANIM_SECONDS, () => m_busy = false));
+            }
+            GameplayEvents.SendCraneDownInterruptMovement();
+            if (Transform.Parent.Exists()) TowCarPickup.Hang(car, Transform.Parent!, m_carAlignment, ROTATE_CAR_RANGE);
+        }
+        if (other.GameObject.Layer == m_truckLayer) GameplayEvents.SendCraneDownInterruptMovement();
+    }
+}
