@@ -36,6 +36,10 @@ public sealed class PathFollower : Behaviour
     /// <summary>Turn the object to face the direction of travel.</summary>
     public bool Orient { get; set; } = true;
 
+    /// <summary>When oriented, face the way of travel (true) or always the path's own forward way (false, a
+    /// vehicle that reverses along it).</summary>
+    public bool FaceTravel { get; set; } = true;
+
     /// <summary>Position as a fraction of the path (0 start, 1 end); setting it moves the object at once.</summary>
     public float RelativePosition
     {
@@ -107,10 +111,11 @@ public sealed class PathFollower : Behaviour
         if (!m_path.Exists() || m_path!.Points.Count == 0) return;
         var point = m_path.EvaluatePosition(m_relative);
         var tangent = m_path.EvaluateTangent(m_relative);
-        if (Direction == PathDirection.Backward) tangent = -tangent;
-        var right = Vector3.Cross(Vector3.UnitY, tangent);
+        var travel = Direction == PathDirection.Backward ? -tangent : tangent;
+        var right = Vector3.Cross(Vector3.UnitY, travel);
         right = right.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(right);
         Transform.Position = point + right * LateralOffset;
-        if (Orient && tangent.LengthSquared() > 1e-10f) Transform.Rotation = QuaternionUtil.LookRotation(tangent, Vector3.UnitY);
+        var facing = FaceTravel ? travel : tangent;
+        if (Orient && facing.LengthSquared() > 1e-10f) Transform.Rotation = QuaternionUtil.LookRotation(facing, Vector3.UnitY);
     }
 }

@@ -68,7 +68,8 @@ public static class BlockTemplates
             CityProps.Bin(bins.Transform, new Vector3(x, 0.15f, z), yaw);
         var parked = CityProps.Group(items.Transform, "ParkedCars");
         int car = index;
-        foreach (var (x, z, yaw) in new[] { (-4f, -16.6f, 90f), (16.6f, -8f, 0f), (-16.6f, 2f, 180f), (10f, 16.6f, -90f) })
+        TowTruckParkedCar? tutorialCar = null;
+        foreach (var (x, z, yaw, towSide) in new[] { (-4f, -16.6f, 90f, false), (16.6f, -8f, 0f, false), (-16.6f, 2f, 180f, true), (10f, 16.6f, -90f, true), (-16.6f, -8.5f, 180f, true) })
         {
             var model = Resources.Load<GameObject>(CARS[car++ % CARS.Length]);
             if (model is null) continue;
@@ -76,7 +77,11 @@ public static class BlockTemplates
             copy.Name = "ParkedCar";
             copy.Transform.LocalPosition = new Vector3(x, 0f, z);
             copy.Transform.LocalRotation = CityProps.Yaw(yaw);
+            bool tutorial = x == TowStageScene.TUTORIAL_CAR.X && z == TowStageScene.TUTORIAL_CAR.Z;
+            ParkedCarRig.Rig(copy, towSide, tutorial);
+            if (tutorial) tutorialCar = copy.GetComponent<TowTruckParkedCar>();
         }
+        ParkedCarRig.AddManager(parked, tutorialCar, TowStageScene.TutorialTrigger);
 
         var paths = CityProps.Group(root.Transform, "Paths");
         var truckPath = Loop(paths.Transform, "TruckPath", TRAFFIC_LANE);

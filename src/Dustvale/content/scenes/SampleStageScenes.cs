@@ -11,6 +11,7 @@ public static class SampleStageScenes
     public static void Register()
     {
         GarbageStageScene.Register();
+        TowStageScene.Register();
         RegisterIfFree(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         RegisterIfFree(MiniGameType.CRANE_GAME, MiniGameType.Type.TOW_TRUCK);
     }

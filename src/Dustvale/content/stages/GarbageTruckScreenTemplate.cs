@@ -92,7 +92,7 @@ public static class GarbageTruckScreenTemplate
         screen.m_ftueArmButton = armFtue.GameObject;
     }
 
-    private static Button HoldButton(Transform parent, string name, string label, UIColor face, UIColor edge, float size, Vector2 at)
+    internal static Button HoldButton(Transform parent, string name, string label, UIColor face, UIColor edge, float size, Vector2 at)
     {
         var button = UIBuilder.CreateButton(name, parent, label, face, edge, new Vector2(size, size), 64f, size * 0.5f, 16f);
         button.GetComponent<RectTransform>()!.Anchor(at, new Vector2(size, size));
@@ -100,7 +100,7 @@ public static class GarbageTruckScreenTemplate
     }
 
     // A glow behind-looking ring around a button; it never takes the press meant for the button.
-    private static GameObject Ring(Transform parent, string name, float size, Vector2 at)
+    internal static GameObject Ring(Transform parent, string name, float size, Vector2 at)
     {
         var ring = UIBuilder.CreateImage(name, parent, new UIColor(1f, 0.82f, 0.25f, 0.45f), size * 0.5f);
         // Pivot at the same fraction as the button's, so the ring grows evenly round it.
@@ -109,7 +109,7 @@ public static class GarbageTruckScreenTemplate
         return ring.GameObject;
     }
 
-    private static GameObject Hint(Transform parent, string name, string content, Vector2 at, float size)
+    internal static GameObject Hint(Transform parent, string name, string content, Vector2 at, float size)
     {
         var text = UIBuilder.CreateText(name, parent, content, size, UIColor.White);
         text.OutlineWidth = 4f;
