@@ -14,6 +14,7 @@ public sealed record AppOptions
           --check-screenshot PATH   report whether a saved picture shows a drawn frame, then exit
           --no-local-server         do not start the built-in local game server
           --script PATH             play a script of input commands frame by frame (see ScriptParser)
+          --stages A,B              play one level of these stages (scene names) in place of the level list
           --help                    show this text
         """;
 
@@ -28,6 +29,8 @@ public sealed record AppOptions
     public bool NoLocalServer { get; init; }
     /// <summary>A play script whose commands replace the window's input while it runs.</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>Stage scene names played as the only level, for scripts; none keeps the level list.</summary>
+    public string[]? Stages { get; init; }
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -70,6 +73,10 @@ public sealed record AppOptions
                 case "--script":
                     if (!TryValue(args, ref i, inline, arg, out var script, out error)) return false;
                     options = options with { ScriptPath = script };
+                    break;
+                case "--stages":
+                    if (!TryValue(args, ref i, inline, arg, out var stages, out error)) return false;
+                    options = options with { Stages = stages.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) };
                     break;
                 case "--headless" when inline is null:
                     options = options with { Headless = true };

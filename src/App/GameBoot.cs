@@ -77,6 +77,7 @@ public static class GameBoot
         int frames = options.Frames;
         using var host = new HeadlessHost();
         var runner = StartScript(host.Runtime, options, script, null);
+        if (options.Stages is { Length: > 0 } headlessStages) StageListOverride.Install(host.Runtime, headlessStages);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
         host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
@@ -103,6 +104,7 @@ public static class GameBoot
         using (host)
         {
             runner = StartScript(host.Runtime, options, script, host.RequestScreenshot);
+            if (options.Stages is { Length: > 0 } stages) StageListOverride.Install(host.Runtime, stages);
             // Scripts count frames: each must be the same length however fast the display draws.
             if (runner is not null) host.FixedFrameTime = 1f / host.Runtime.Time.TargetFrameRate;
             host.LastFrameScreenshotPath = options.ScreenshotPath;

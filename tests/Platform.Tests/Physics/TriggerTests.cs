@@ -63,6 +63,34 @@ public sealed class TriggerTests : IDisposable
         Assert.Same(truck.GetComponent<Rigidbody>(), car.GetComponent<BoxCollider>()!.AttachedRigidbody);
     }
 
+    /// <summary>A crane's claw: a trigger under a kinematic carrier meets a parked (bodiless) car; the car hung on
+    /// the carrier is then part of it (no report against the claw) and reports against a trigger on another body.</summary>
+    [Fact]
+    public void KinematicClaw_TouchesStaticCar_CarriesItIntoAnotherBodysTrigger()
+    {
+        var claw = PhysicsScene.Box("claw", new Vector3(0, 3, 0), dynamic: false, kinematic: true);
+        claw.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var clawLog = claw.AddComponent<PhysicsRecorder>();
+        var car = PhysicsScene.Box("car", Vector3.Zero, dynamic: false);
+        var truck = PhysicsScene.Box("truck", new Vector3(6, -5, 0), dynamic: false, kinematic: true);
+        var platter = PhysicsScene.Box("platter", new Vector3(6, 0, 0), dynamic: false, trigger: true);
+        platter.Transform.SetParent(truck.Transform, true);
+        var platterLog = platter.AddComponent<PhysicsRecorder>();
+        m_host.Step();
+
+        claw.Transform.Position = new Vector3(0, 0.8f, 0);
+        m_host.Step(2);
+        Assert.Equal(["TriggerEnter:car"], clawLog.Log);
+
+        car.Transform.SetParent(claw.Transform, true);
+        m_host.Step(2);
+        claw.Transform.Position = new Vector3(6, 1.1f, 0);
+        m_host.Step(2);
+        // Once hung on the carrier the car is part of it: its claw contact ends and is never made again.
+        Assert.Equal(["TriggerEnter:car", "TriggerExit:car"], clawLog.Log.Where(e => e.EndsWith(":car")));
+        Assert.Equal(["TriggerEnter:car"], platterLog.Log);
+    }
+
     [Fact]
     public void IsTrigger_SwitchedOnAtRunTime_BodyFallsThroughAndReportsTrigger()
     {
