@@ -2,8 +2,9 @@ using Platform.Physics;
 
 /// <summary>
 /// The physics layers of the trucks and the city, named once at start-up so that code finds them by name,
-/// and the pairs that never collide: a citizen's own capsule never touches its limbs, and the limbs of a
-/// ragdoll never touch one another (they overlap at the joints).
+/// and the pairs that never collide: a citizen's own capsule never touches its limbs, the limbs of a ragdoll
+/// never touch one another (they overlap at the joints), and the parked cars, whose bodies are there for the
+/// tow crane's triggers, never meet the default layer (the bin claw's trigger), the bins or their bags.
 /// </summary>
 public static class GameLayers
 {
@@ -42,5 +43,9 @@ public static class GameLayers
         int ragdoll = LayerMask.NameToLayer(RAGDOLL);
         Physics.IgnoreLayerCollision(citizen, ragdoll);
         Physics.IgnoreLayerCollision(ragdoll, ragdoll);
+        int car = LayerMask.NameToLayer(CAR_LAYER);
+        Physics.IgnoreLayerCollision(car, 0);
+        Physics.IgnoreLayerCollision(car, LayerMask.NameToLayer(TRASH_BIN));
+        Physics.IgnoreLayerCollision(car, LayerMask.NameToLayer(TRASH));
     }
 }

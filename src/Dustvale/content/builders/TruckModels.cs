@@ -76,14 +76,24 @@ public static class TruckModels
         Part(root, "Claw Finger B", PrimitiveType.Cube, new Vector3(2.7f, 1.1f, 0.08f), new Vector3(0.35f, 0.3f, 0.1f), DARK);
     }
 
+    // The crane game's truck in small (TowTruckModel): a steel platter with orange rails, a turning tower, an orange
+    // boom with a steel inner section resting back over the platter, the rope and the magnet claw.
     private static void TowBody(GameObject root, Material paint, List<MeshRenderer> painted)
     {
-        painted.Add(Part(root, "Bed", PrimitiveType.Cube, new Vector3(0, 0.85f, -1.0f), new Vector3(2.2f, 0.3f, 2.9f), paint));
-        painted.Add(Part(root, "Crane Tower", PrimitiveType.Cube, new Vector3(0, 1.5f, 0.6f), new Vector3(0.6f, 1.1f, 0.6f), paint));
-        var boom = Part(root, "Crane Boom", PrimitiveType.Cube, new Vector3(0, 2.3f, -0.6f), new Vector3(0.3f, 0.3f, 2.8f), STEEL);
-        boom.Transform.LocalEulerAngles = new Vector3(-18f, 0, 0);
-        Part(root, "Crane Cable", PrimitiveType.Cylinder, new Vector3(0, 2.2f, -1.95f), new Vector3(0.05f, 0.45f, 0.05f), DARK);
-        Part(root, "Crane Hook", PrimitiveType.Cube, new Vector3(0, 1.65f, -1.95f), new Vector3(0.35f, 0.2f, 0.2f), DARK);
+        Part(root, "Platter", PrimitiveType.Cube, new Vector3(0, 0.85f, -1.0f), new Vector3(2.2f, 0.2f, 2.9f), STEEL);
+        painted.Add(Part(root, "Platter Stripe", PrimitiveType.Cube, new Vector3(0, 0.72f, -1.0f), new Vector3(2.26f, 0.14f, 2.94f), paint));
+        painted.Add(Part(root, "Rail L", PrimitiveType.Cube, new Vector3(-1.07f, 1.05f, -1.0f), new Vector3(0.08f, 0.2f, 2.8f), paint));
+        painted.Add(Part(root, "Rail R", PrimitiveType.Cube, new Vector3(1.07f, 1.05f, -1.0f), new Vector3(0.08f, 0.2f, 2.8f), paint));
+        Part(root, "Turntable", PrimitiveType.Cylinder, new Vector3(0, 1.0f, 0.6f), new Vector3(1.0f, 0.12f, 1.0f), DARK);
+        painted.Add(Part(root, "Crane Tower", PrimitiveType.Cube, new Vector3(0, 1.45f, 0.6f), new Vector3(0.6f, 0.9f, 0.6f), paint));
+        var boom = Part(root, "Crane Boom", PrimitiveType.Cube, new Vector3(0, 2.15f, -0.1f), new Vector3(0.34f, 0.34f, 1.8f), paint);
+        boom.Transform.LocalEulerAngles = new Vector3(-28f, 0, 0);
+        painted.Add(boom);
+        var inner = Part(root, "Crane Boom Inner", PrimitiveType.Cube, new Vector3(0, 2.55f, -1.0f), new Vector3(0.24f, 0.24f, 1.2f), STEEL);
+        inner.Transform.LocalEulerAngles = new Vector3(-28f, 0, 0);
+        Part(root, "Crane Cable", PrimitiveType.Cylinder, new Vector3(0, 2.3f, -1.55f), new Vector3(0.07f, 0.35f, 0.07f), DARK);
+        Part(root, "Crane Magnet", PrimitiveType.Cylinder, new Vector3(0, 1.9f, -1.55f), new Vector3(0.7f, 0.1f, 0.7f), DARK);
+        Part(root, "Crane Magnet Face", PrimitiveType.Cylinder, new Vector3(0, 1.84f, -1.55f), new Vector3(0.62f, 0.03f, 0.62f), Color.FromHex("#FFD23F"));
         Part(root, "Beacon", PrimitiveType.Cube, new Vector3(0, 2.2f, 1.7f), new Vector3(0.9f, 0.18f, 0.3f), Color.FromHex("#FFC83D"));
     }
 

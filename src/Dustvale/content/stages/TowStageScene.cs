@@ -29,8 +29,8 @@ public static class TowStageScene
 
     private static readonly Vector3 CAMERA_OFFSET = new(-2.5f, 12.5f, -13.5f);
     /// <summary>Added in crane mode: round to the truck's left side and nearer, looking across at the kerb.</summary>
-    private static readonly Vector3 CRANE_CAMERA_OFFSET = new(-7.5f, -1.5f, 11.5f);
-    private static readonly Vector3 CAMERA_AIM = new(2.2f, 0.5f, 1.5f);
+    private static readonly Vector3 CRANE_CAMERA_OFFSET = new(-7.5f, -1.0f, 12.0f);
+    private static readonly Vector3 CAMERA_AIM = new(2.0f, 0.5f, -0.3f);
 
     public static void Register()
     {
@@ -118,7 +118,7 @@ public static class TowStageScene
             (new Vector3(0f, -0.3f, h), new Vector3(2f * h + 8f, 1f, 2f * (h - k) + 6f)),
         })
         {
-            var surface = Node("StreetSurface", parent, centre);
+            var surface = Node("StreetSurface", parent, centre, GarbageLayers.Layer(GameLayers.WORLD));
             var box = surface.AddComponent<BoxCollider>();
             box.Size = size;
             box.IsTrigger = true;

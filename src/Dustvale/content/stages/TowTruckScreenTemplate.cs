@@ -5,7 +5,7 @@ using TLGameplay;
 using static GarbageTruckScreenTemplate;
 
 /// <summary>
-/// The crane game's screen at the screen table's path: the target car's picture at the top left; the big round
+/// The crane game's screen at the screen table's path: the target car's picture at the top right, over the kerb's side; the big round
 /// forward button with reverse above it at the bottom right; at the bottom left the crane toggle, which the claw
 /// button replaces in crane mode; the joystick pad between them in crane mode; and the tutorial overlay.
 /// </summary>
@@ -86,12 +86,12 @@ public static class TowTruckScreenTemplate
     private static void BuildSnapshot(Transform root, TowTruckMinigameScreen screen)
     {
         var frame = UIBuilder.CreateImage(SNAPSHOT, root, PANEL, 32f);
-        frame.RectTransform.Anchor(new Vector2(0.2f, 0.87f), new Vector2(340f, 400f));
+        frame.RectTransform.Anchor(new Vector2(0.8f, 0.87f), new Vector2(340f, 400f));
         frame.RaycastTarget = false;
         var label = UIBuilder.CreateText("Label", frame.Transform, "TOW THIS CAR", 34f, DARK_TEXT);
-        label.RectTransform.Anchor(new Vector2(0.5f, 0.9f), new Vector2(380f, 60f));
+        label.RectTransform.Anchor(new Vector2(0.5f, 0.915f), new Vector2(380f, 56f));
         var picture = UIBuilder.CreateImage("Picture", frame.Transform, UIColor.White, 0f);
-        picture.RectTransform.Anchor(new Vector2(0.5f, 0.42f), new Vector2(290f, 290f));
+        picture.RectTransform.Anchor(new Vector2(0.5f, 0.4f), new Vector2(270f, 270f));
         picture.RaycastTarget = false;
         screen.m_carSnapshotGO = frame.GameObject;
         screen.m_carSnapshotIcon = picture;
@@ -108,6 +108,6 @@ public static class TowTruckScreenTemplate
         ftue.m_ftueCraneText = Hint(overlay.Transform, "TextCrane", "TAP HERE", new Vector2(0.3f, 0.22f), 64f);
         ftue.m_arrowFTUEAction = Ring(overlay.Transform, "HighlightJoystick", PAD_SIZE + 60f, PAD_AT);
         ftue.m_ftueTargetReachedText = Hint(overlay.Transform, "TextPickup", "DRAG THE CRANE OVER THE CAR", new Vector2(0.5f, 0.45f), 64f);
-        ftue.m_ftueRelease = Hint(overlay.Transform, "TextPlace", "NOW SET IT ON YOUR TRUCK", new Vector2(0.5f, 0.64f), 64f);
+        ftue.m_ftueRelease = Hint(overlay.Transform, "TextPlace", "NOW SET IT ON YOUR TRUCK", new Vector2(0.5f, 0.72f), 64f);
     }
 }

@@ -31,10 +31,10 @@ public static class TowTruckModel
     /// <summary>Where the crane turns, truck space (ground level).</summary>
     public static readonly Vector3 CRANE_MOUNT = new(0f, 0f, 1.3f);
     /// <summary>The boom's pivot above the base.</summary>
-    public const float PIVOT_HEIGHT = 2.1f;
+    public const float PIVOT_HEIGHT = 2.6f;
     /// <summary>The boom's tilt: at this angle the crane's reach rule puts the rope right over its target.</summary>
     public static readonly float BOOM_TILT = MathF.Acos(MathF.Sqrt((MathF.Sqrt(5f) - 1f) / 2f));
-    public const float ROPE_RAISED = 0.45f;
+    public const float ROPE_RAISED = 0.6f;
     public const float ROPE_LOWERED = 5.5f;
     /// <summary>The platter's top, truck space.</summary>
     public const float PLATTER_TOP = 1.25f;
@@ -81,7 +81,7 @@ public static class TowTruckModel
         Part("LightR", root, PrimitiveType.Cube, GarbageMaterials.LIGHT, new(0.85f, 1.2f, 3.91f), new(0.4f, 0.22f, 0.05f));
         Part("Beacon", root, PrimitiveType.Cube, GarbageMaterials.LIGHT, new(0f, 2.8f, 3.0f), new(0.9f, 0.18f, 0.3f));
         // The cab's roof and front stop a car lowered onto them.
-        var trunk = Node(TRUNK, root, new(0f, 1.85f, 3.0f));
+        var trunk = Node(TRUNK, root, new(0f, 1.85f, 3.0f), GarbageLayers.Layer(GameLayers.TRUCK));
         var box = trunk.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.4f, 1.8f, 1.9f);
         box.IsTrigger = true;
@@ -108,7 +108,7 @@ public static class TowTruckModel
         Part("PlatterRailR", root, PrimitiveType.Cube, PAINT, new(1.17f, PLATTER_TOP + 0.1f, -2.1f), new(0.08f, 0.2f, 4.6f));
         Part("PlatterStop", root, PrimitiveType.Cube, DARK, new(0f, PLATTER_TOP + 0.25f, -4.4f), new(2.4f, 0.5f, 0.12f));
         // A thin layer just over the deck: a car stops on it with its wheels on the deck.
-        var platter = Node(PLATTER, root, new(0f, PLATTER_TOP + 0.1f, -2.1f));
+        var platter = Node(PLATTER, root, new(0f, PLATTER_TOP + 0.1f, -2.1f), GarbageLayers.Layer(GameLayers.TRUCK));
         var box = platter.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.3f, 0.2f, 4.5f);
         box.IsTrigger = true;
@@ -123,7 +123,7 @@ public static class TowTruckModel
 
         var craneRoot = Node(CRANE_ROOT, root.Transform, CRANE_MOUNT + new Vector3(0f, 1.0f, 0f));
         Part("Turntable", craneRoot.Transform, PrimitiveType.Cylinder, DARK, Vector3.Zero, new(1.3f, 0.15f, 1.3f));
-        Part("Tower", craneRoot.Transform, PrimitiveType.Cube, PAINT, new(0f, 0.55f, 0f), new(0.7f, 1.1f, 0.7f));
+        Part("Tower", craneRoot.Transform, PrimitiveType.Cube, PAINT, new(0f, 0.8f, 0f), new(0.7f, 1.6f, 0.7f));
         // The pivot turns the boom's outward way (its -x) toward the base's +x and tilts it up.
         var pivot = Node(BOOM_PIVOT, craneRoot.Transform, new(0f, PIVOT_HEIGHT - 1.0f, 0f));
         pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -BOOM_TILT);
@@ -166,7 +166,8 @@ public static class TowTruckModel
         anchor.Target = rope;
         anchor.LocalPoint = new Vector3(0f, -1f, 0f);
         Part("Hook", claw.Transform, PrimitiveType.Cube, DARK, new(0f, -0.1f, 0f), new(0.25f, 0.2f, 0.25f));
-        var magnet = Part(MAGNET, claw.Transform, PrimitiveType.Cylinder, DARK, new(0f, -0.3f, 0f), new(0.9f, 0.12f, 0.9f));
+        // On the claw layer: parked cars meet only the crane's own triggers (see GameLayers).
+        var magnet = Part(MAGNET, claw.Transform, PrimitiveType.Cylinder, DARK, new(0f, -0.3f, 0f), new(0.9f, 0.12f, 0.9f), layer: GarbageLayers.Layer(GameLayers.CLAW));
         Part("MagnetFace", claw.Transform, PrimitiveType.Cylinder, GarbageMaterials.LIGHT, new(0f, -0.38f, 0f), new(0.8f, 0.03f, 0.8f));
         var trigger = magnet.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(0.9f, 2.4f, 0.9f);

@@ -87,6 +87,8 @@ public class TowTruckMinigameScreen : GameScreen
             // Its own handler greys the toggle; the toggle comes back for the rest of the tutorial.
             GameplayEvents.SendOnHighlightCraneButton(false);
             SetToggleInteractable(true);
+            // The car is reached: its hint gives way to the next one.
+            m_ftueController?.ShowPickupCarText(false);
             m_ftueController?.ShowPlaceOnTruck(true);
             Ftue!.GoToNextStep();
         }

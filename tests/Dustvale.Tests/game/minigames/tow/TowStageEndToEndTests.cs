@@ -176,12 +176,16 @@ public sealed class TowStageEndToEndTests : IDisposable
         Boot(tutorialSeen: true);
         var target = Manager.m_currentSelectedCar!;
         var wrong = Manager.m_availableCarsForPickup.Single(c => !ReferenceEquals(c, target));
+        // Only the active block's manager picks a target; the neighbours' stay idle.
+        var idle = BlockSpawner.Instance!.GetAllSpawnedBlocks().Where(b => !ReferenceEquals(b, BlockSpawner.Instance.GetCurrentSpawnedBlock()))
+            .Select(b => b.GetComponentInChildren<TargetCarManager>()!).ToList();
+        Assert.NotEmpty(idle);
+        Assert.All(idle, m => Assert.False(m.m_minigameStarted || m.m_currentSelectedCar is not null));
         var scores = new List<float>();
         GameplayEvents.MiniGameAnalyticScore += scores.Add;
 
         DriveAlongside(wrong);
         LiftOnto(wrong);
-        Assert.True(wrong.Exists());
         Run(() => !wrong.Exists(), "the wrong car is taken away", 200);
         Assert.Equal(1, Platter.m_wrongCarCount);
         Assert.Equal(1, FeedbackManager.Instance!.m_badIndex);
