@@ -163,6 +163,9 @@ public sealed class TowStageEndToEndTests : IDisposable
         Assert.Equal(TowTruckMinigameScreen.TOGGLE_STEP, FTUEManager.Instance.GetCurrentStep);
         Assert.InRange(InCraneSpace(target.Transform.Position).Z, -1f, 1f);
         Assert.Equal((uint)TowTruckParkedCar.OUTLINE_LAYER, target.m_meshesToOutline[0].RenderingLayerMask);
+        // Driving, the claw rests over the platter.
+        var rope = InCraneSpace(Crane.m_craneRope!.Position);
+        Assert.True(new Vector2(rope.X, rope.Z - TowTruckCraneArm.CRANE_ANIM_IDLE.Z).Length() < 0.25f, $"rope at {rope}");
 
         LiftOnto(target);
         Run(() => Top is StageCompleteScreen, "the verdict wins the stage", 200);

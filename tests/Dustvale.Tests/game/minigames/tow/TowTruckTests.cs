@@ -213,6 +213,16 @@ public sealed class TowTruckTests : IDisposable
     }
 
     [Fact]
+    public void Rest_AfterPlayStarts_HangsTheClawOverThePlatter()
+    {
+        SendGameStartedEvent();
+        m_host.Step(45);
+        var rope = CraneSpace.InverseTransformPoint(m_crane.m_craneRope!.Position);
+        var rest = TowTruckCraneArm.CRANE_ANIM_IDLE;
+        Assert.True(new Vector2(rope.X - rest.X, rope.Z - rest.Z).Length() < 0.25f, $"rope at {rope}");
+    }
+
+    [Fact]
     public void Movement_HoldReleaseAndToggle_AccelerateRollOnAndStop()
     {
         var movement = m_truck.GetComponent<TowTruckMovement>()!;
