@@ -17,7 +17,7 @@ public static class TowCarPickup
     }
 
     /// <summary>Hangs the car on <paramref name="parent"/> where it is, turned to the alignment's rotation.</summary>
-    public static void Hang(TowTruckParkedCar car, Transform parent, Transform? alignment, float rotateRange)
+    private static void Hang(TowTruckParkedCar car, Transform parent, Transform? alignment, float rotateRange)
     {
         car.Transform.SetParent(parent, true);
         if (alignment.Exists()) car.Transform.Rotation = System.Numerics.Quaternion.Slerp(car.Transform.Rotation, alignment!.Rotation, rotateRange);
@@ -29,8 +29,21 @@ public static class TowCarPickup
         if (car.Exists() && FeedbackManager.Exist) FeedbackManager.Instance!.SpawnFeedback(car.GameObject, good, true);
     }
 
+    /// <summary>A claw takes a car: the target's good feedback (the claw busy for <paramref name="busySeconds"/>
+    /// meanwhile), the rope's lowering stopped, and the car hung on the claw's parent.</summary>
+    public static void PickUp(Behaviour claw, TowTruckParkedCar car, Transform? alignment, float rotateRange, float busySeconds, Action<bool> setBusy)
+    {
+        if (car.IsCarCompleteLevel)
+        {
+            setBusy(true);
+            claw.StartCoroutine(TargetFeedback(car, busySeconds, () => setBusy(false)));
+        }
+        GameplayEvents.SendCraneDownInterruptMovement();
+        if (claw.Transform.Parent.Exists()) Hang(car, claw.Transform.Parent!, alignment, rotateRange);
+    }
+
     /// <summary>Good feedback for the target, then <paramref name="seconds"/> of scaled time.</summary>
-    public static IEnumerator TargetFeedback(TowTruckParkedCar car, float seconds, Action done)
+    private static IEnumerator TargetFeedback(TowTruckParkedCar car, float seconds, Action done)
     {
         Feedback(car, true);
         yield return new WaitForSeconds(seconds);

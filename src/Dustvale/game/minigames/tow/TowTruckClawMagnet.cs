@@ -42,13 +42,7 @@ public class TowTruckClawMagnet : BaseBehaviour
             if (m_busy || !m_lowering) return;
             var car = TowCarPickup.CarOf(other, m_carLayer);
             if (car is null) return;
-            if (car.IsCarCompleteLevel)
-            {
-                m_busy = true;
-                StartCoroutine(TowCarPickup.TargetFeedback(car, WAIT_FEEDBACK_ANIM_SECONDS, () => m_busy = false));
-            }
-            GameplayEvents.SendCraneDownInterruptMovement();
-            if (Transform.Parent.Exists()) TowCarPickup.Hang(car, Transform.Parent!, m_carAlignment, ROTATE_CAR_RANGE);
+            TowCarPickup.PickUp(this, car, m_carAlignment, ROTATE_CAR_RANGE, WAIT_FEEDBACK_ANIM_SECONDS, busy => m_busy = busy);
         }
         if (other.GameObject.Layer == m_truckLayer) GameplayEvents.SendCraneDownInterruptMovement();
     }

@@ -62,13 +62,7 @@ public class TowTruckClawPremium : BaseBehaviour
         if (m_busy) return;
         var car = TowCarPickup.CarOf(other, m_carLayer);
         if (car is null) return;
-        if (car.IsCarCompleteLevel)
-        {
-            m_busy = true;
-            StartCoroutine(TowCarPickup.TargetFeedback(car, WAIT_FEEDBACK_ANIM_SECONDS, () => m_busy = false));
-        }
-        GameplayEvents.SendCraneDownInterruptMovement();
-        if (Transform.Parent.Exists()) TowCarPickup.Hang(car, Transform.Parent!, m_carAlignment, ROTATE_CAR_RANGE);
+        TowCarPickup.PickUp(this, car, m_carAlignment, ROTATE_CAR_RANGE, WAIT_FEEDBACK_ANIM_SECONDS, busy => m_busy = busy);
         m_stateMachine.SetState(States.CLOSE);
     }
 }

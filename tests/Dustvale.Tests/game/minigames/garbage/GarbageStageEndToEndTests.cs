@@ -44,12 +44,6 @@ public sealed class GarbageStageEndToEndTests : IDisposable
     private RectTransform Control(string name) =>
         ((Component)Top!).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
 
-    private bool IsReachable(RectTransform target)
-    {
-        var hit = UISystem.For(m_host.Runtime).Raycast(target.ScreenCenter);
-        return hit.Exists() && (ReferenceEquals(hit!.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform));
-    }
-
     private void Hold(string button)
     {
         var c = Control(button).ScreenCenter;
@@ -100,17 +94,8 @@ public sealed class GarbageStageEndToEndTests : IDisposable
     public void GarbageStage_PlayedThroughTheScreenButtons_TutorialThenKerbBinsReachTheResult()
     {
         Boot();
-        var start = GameObject.Find("StartButton")!.GetComponent<RectTransform>()!;
-        // The loading cover lifts a little after the start screen shows.
-        // A first start asks for consent over the start screen: the player ticks the box and agrees.
-        Run(() => GameObject.Find("TickBox") is { ActiveInHierarchy: true } tick && IsReachable(tick.GetComponent<RectTransform>()!), "consent asked", 3000);
-        m_input.TapOn(GameObject.Find("TickBox")!.GetComponent<RectTransform>()!);
-        m_host.Step(3);
-        m_input.TapOn(GameObject.Find("AgreeButton")!.GetComponent<RectTransform>()!);
-        Run(() => GameObject.Find("OkButton") is { ActiveInHierarchy: true } ok && IsReachable(ok.GetComponent<RectTransform>()!), "consent confirmed", 600);
-        m_input.TapOn(GameObject.Find("OkButton")!.GetComponent<RectTransform>()!);
-        Run(() => IsReachable(start), "start button uncovered", 600);
-        m_input.TapOn(start);
+        // A first start asks for consent over the start screen: the player ticks the box, agrees and plays.
+        Dustvale.Tests.game.flow.FirstStartPlayer.AgreeAndPlay(m_host, m_input);
         Run(() => Top is GarbageTruckMinigameScreen { m_hasGameStarted: true }, "garbage screen and play begun", 300);
         var screen = (GarbageTruckMinigameScreen)Top!;
         int target = Minigame.m_targetAmountBins;

@@ -44,12 +44,6 @@ public sealed class TowStageEndToEndTests : IDisposable
 
     private RectTransform Control(string name) => ((Component)Top!).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
 
-    private bool IsReachable(RectTransform target)
-    {
-        var hit = UISystem.For(m_host.Runtime).Raycast(target.ScreenCenter);
-        return hit.Exists() && (ReferenceEquals(hit!.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform));
-    }
-
     private void Tap(string name)
     {
         m_input.TapOn(Control(name));
@@ -66,15 +60,7 @@ public sealed class TowStageEndToEndTests : IDisposable
         source.RebuildTables(new[] { Level("level_a", MiniGameType.CRANE_GAME) });
         Run(() => Top is StartScreen && GameObject.FindFirstObjectByType<TowTruckMinigame>().Exists() && BlockSpawner.Instance?.GetCurrentSpawnedBlock() is not null,
             "start screen with the crane game loaded", 600);
-        Run(() => GameObject.Find("TickBox") is { ActiveInHierarchy: true } tick && IsReachable(tick.GetComponent<RectTransform>()!), "consent asked", 3000);
-        m_input.TapOn(GameObject.Find("TickBox")!.GetComponent<RectTransform>()!);
-        m_host.Step(3);
-        m_input.TapOn(GameObject.Find("AgreeButton")!.GetComponent<RectTransform>()!);
-        Run(() => GameObject.Find("OkButton") is { ActiveInHierarchy: true } ok && IsReachable(ok.GetComponent<RectTransform>()!), "consent confirmed", 600);
-        m_input.TapOn(GameObject.Find("OkButton")!.GetComponent<RectTransform>()!);
-        var start = GameObject.Find("StartButton")!.GetComponent<RectTransform>()!;
-        Run(() => IsReachable(start), "start button uncovered", 600);
-        m_input.TapOn(start);
+        Dustvale.Tests.game.flow.FirstStartPlayer.AgreeAndPlay(m_host, m_input);
         Run(() => Top is TowTruckMinigameScreen && Manager.m_minigameStarted, "crane screen, play begun and a target chosen", 400);
     }
 
