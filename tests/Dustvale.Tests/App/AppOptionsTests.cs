@@ -24,6 +24,14 @@ public sealed class AppOptionsTests
         { ["--no-local-server", "--headless"], new AppOptions { NoLocalServer = true, Headless = true } },
     };
 
+    [Fact]
+    public void TryParse_Stages_ReadsTheSceneNamesBetweenCommas()
+    {
+        Assert.True(AppOptions.TryParse(["--stages", "Crane Game, Bin Collecting,", "--headless"], out var options, out var error), error);
+        Assert.Equal(["Crane Game", "Bin Collecting"], options.Stages!);
+        Assert.True(options.Headless);
+    }
+
     [Theory]
     [MemberData(nameof(Valid))]
     public void TryParse_ValidArguments_ReadsEveryFlag(string[] args, AppOptions expected)
@@ -42,6 +50,7 @@ public sealed class AppOptionsTests
     [InlineData("--screenshot", "needs a value")]
     [InlineData("--screenshot --frames 3", "needs a value")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--stages", "needs a value")]
     [InlineData("--fullscreen", "unknown argument '--fullscreen'")]
     [InlineData("--headless=yes", "unknown argument")]
     public void TryParse_BadArguments_FailsNamingTheProblem(string line, string expected)
