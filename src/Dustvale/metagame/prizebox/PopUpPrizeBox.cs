@@ -29,7 +29,7 @@ public class PopUpPrizeBox : PopUpBase
     public delegate void ClosedDelegate(bool cosmeticUnlocked, long amountEarned);
 
     private static readonly HubEvent<ClosedDelegate> s_popUpClosed = new();
-    private static bool s_isShowing;
+    private static readonly ShowingFlag s_isShowing = new();
 
     public static event ClosedDelegate PopUpClosed { add => s_popUpClosed.Add(value); remove => s_popUpClosed.Remove(value); }
 
@@ -60,7 +60,7 @@ public class PopUpPrizeBox : PopUpBase
 
     private bool m_closed;
 
-    public static bool IsShowing() => s_isShowing;
+    public static bool IsShowing() => s_isShowing.IsSet;
 
     private static GameSettings.PrizeBoxSettings? Settings => Tolvane.GetGameSettings()?.gameplaySettings?.prizeBoxSettings;
 
@@ -95,7 +95,7 @@ public class PopUpPrizeBox : PopUpBase
                 m_keys.Add(go.GetComponent<PrizeBoxKeyCell>()!);
             }
         }
-        s_isShowing = true;
+        s_isShowing.Set(this);
         StartCoroutine(Wiggles());
     }
 
@@ -226,7 +226,7 @@ public class PopUpPrizeBox : PopUpBase
     protected override void OnDestroy()
     {
         SendPopUpClosed(!string.IsNullOrEmpty(m_clientIDOfUnlock), m_prizeMoney);
-        s_isShowing = false;
+        s_isShowing.Clear(this);
         StopAllCoroutines();
         base.OnDestroy();
     }

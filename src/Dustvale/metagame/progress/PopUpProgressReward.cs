@@ -17,7 +17,7 @@ public class PopUpProgressReward : PopUpBase
     public const string EVENT_NAME = "progress_reward";
     public const string ITEM_CONTEXT = "progress_reward";
 
-    private static bool s_isShowing;
+    private static readonly ShowingFlag s_isShowing = new();
 
     public ProgressRewardItem? m_progressRewardItem;
     public GameObject? m_rewardedVideoButton;
@@ -31,13 +31,13 @@ public class PopUpProgressReward : PopUpBase
 
     private bool m_resolved;
 
-    public static bool IsShowing() => s_isShowing;
+    public static bool IsShowing() => s_isShowing.IsSet;
 
     public virtual void Config(int levelForOverride, Action<ProgressRewardManager.Result>? callback)
     {
         m_levelCompleteCallback = callback;
         m_progressRewardItem?.Config(levelForOverride, this);
-        s_isShowing = true;
+        s_isShowing.Set(this);
         SetActive(m_rewardedVideoButton, false);
         SetActive(m_noThanksButton, false);
         var next = CosmeticManager.Instance?.GetNextUnlock(false);
@@ -135,7 +135,7 @@ public class PopUpProgressReward : PopUpBase
 
     protected override void OnDestroy()
     {
-        s_isShowing = false;
+        s_isShowing.Clear(this);
         base.OnDestroy();
     }
 

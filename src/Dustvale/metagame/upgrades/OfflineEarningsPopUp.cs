@@ -15,7 +15,9 @@ public class OfflineEarningsPopUp : PopUpBase
     public const string INTERACTION_SYSTEM = "reward_offline_earnings";
     public const string CONTEXT = "offline_earnings";
 
-    public static bool s_isShowing;
+    private static readonly ShowingFlag s_isShowing = new();
+
+    public static bool IsShowing() => s_isShowing.IsSet;
 
     public Text? m_amountUI;
     public string m_earnedAmountFormat = "#,##0";
@@ -28,14 +30,14 @@ public class OfflineEarningsPopUp : PopUpBase
     protected override void Awake()
     {
         base.Awake();
-        s_isShowing = true;
+        s_isShowing.Set(this);
     }
 
     public void Configure(int time, float earningsPerMinute, GameSettings.VideoRewardButtonSettings? videoRewardButtonSettings)
     {
         m_amount = (int)MathF.Round(earningsPerMinute, MidpointRounding.ToEven) * (time / 60);
         if (m_amountUI.Exists()) m_amountUI!.Content = m_symbol + m_amount.ToString(m_earnedAmountFormat, CultureInfo.InvariantCulture);
-        s_isShowing = true;
+        s_isShowing.Set(this);
         if (videoRewardButtonSettings != null && m_earningsButtons.Exists())
         {
             m_earningsButtons!.Config(m_amount, videoRewardButtonSettings, OnButtonSelection, OnVideoSuccess, false, null, -1f);
@@ -49,7 +51,7 @@ public class OfflineEarningsPopUp : PopUpBase
         UpgradeManager.Instance?.ResetOfflineTime();
         SimpleBank.Instance?.AddMoney(m_amount, CONTEXT, "collect");
         Close();
-        s_isShowing = false;
+        s_isShowing.Clear(this);
     }
 
     public void OnContinueButtonPressed()
@@ -85,7 +87,7 @@ public class OfflineEarningsPopUp : PopUpBase
 
     protected override void OnDestroy()
     {
-        s_isShowing = false;
+        s_isShowing.Clear(this);
         base.OnDestroy();
     }
 }

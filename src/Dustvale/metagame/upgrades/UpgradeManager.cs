@@ -124,7 +124,7 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
         int away = (int)(now - stamp);
         if (away <= m_minTimeAway) return;
         int time = away > m_maxTimeAway ? (int)m_maxTimeAway : away;
-        if (OfflineEarningsPopUp.s_isShowing) return;
+        if (OfflineEarningsPopUp.IsShowing()) return;
         var popup = PopUpBase.ShowPopup<OfflineEarningsPopUp>(OFFLINE_POPUP_PATH);
         popup?.Configure(time, GetValue(m_offlineEarningsKey), m_offlineEarningsButtonSettings);
     }
