@@ -11,4 +11,10 @@ public class GameItemSchema : ClosedSchema
         SetParameter("game_item_type", itemID);
         SetParameter("game_item_value", quantity);
     }
+
+    public string? ItemType => GetParameter<string>("game_item_type");
+
+    public int Quantity => GetParameter<int>("game_item_value");
+
+    public string? Context => GetParameter<string>("game_item_context");
 }
