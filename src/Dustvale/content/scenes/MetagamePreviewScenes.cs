@@ -50,7 +50,7 @@ public static class MetagamePreviewScenes
             prizeOrder = [25, 40, 60, 80, 100, 150],
             repeatLastXPrizeOrder = 2,
             prizeOrderScalar = 1f,
-            cosmeticUnlockOrder = [4],
+            cosmeticUnlockOrder = [1],
             repeatLastCosmeticUnlockOrder = 1,
             forceCosmeticAfterX = 3,
             adLocation = "prize_box_keys",

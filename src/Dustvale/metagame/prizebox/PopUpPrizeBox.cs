@@ -80,6 +80,7 @@ public class PopUpPrizeBox : PopUpBase
             for (int i = 0; i < NUMBER_OF_CELLS; i++)
             {
                 var go = Instantiate(m_cell!, m_cellGrid!, worldPositionStays: false);
+                go.Name = m_cell!.Name + (i + 1);
                 go.SetActive(true);
                 var cell = go.GetComponent<PrizeBoxCell>()!;
                 cell.Config(this);
