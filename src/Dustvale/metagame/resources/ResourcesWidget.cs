@@ -53,19 +53,8 @@ public class ResourcesWidget : Behaviour
     /// <summary>One counting step towards the target; answers whether the shown value moved.</summary>
     public bool Step()
     {
-        if (m_followValue == m_value) return false;
-        long step = m_valueInterpSpeed == 0 ? 0 : (m_value - m_followValue) / m_valueInterpSpeed;
-        if (step == 0) step = Math.Sign(m_value - m_followValue);
-        m_followValue += step;
-        if (m_hapticsEnabled)
-        {
-            m_hapticTimer += Time.DeltaTime;
-            if (m_hapticTimer >= m_timeBetweenHaptics)
-            {
-                Tolvane.TriggerHaptics(m_hapticType);
-                m_hapticTimer -= m_timeBetweenHaptics;
-            }
-        }
+        if (!CountUp.Step(ref m_followValue, m_value, m_valueInterpSpeed)) return false;
+        if (m_hapticsEnabled) CountUp.TickHaptics(ref m_hapticTimer, m_timeBetweenHaptics, m_hapticType);
         WriteText();
         return true;
     }
