@@ -108,6 +108,6 @@ public static class TowTruckScreenTemplate
         ftue.m_ftueCraneText = Hint(overlay.Transform, "TextCrane", "TAP HERE", new Vector2(0.3f, 0.22f), 64f);
         ftue.m_arrowFTUEAction = Ring(overlay.Transform, "HighlightJoystick", PAD_SIZE + 60f, PAD_AT);
         ftue.m_ftueTargetReachedText = Hint(overlay.Transform, "TextPickup", "DRAG THE CRANE OVER THE CAR", new Vector2(0.5f, 0.45f), 64f);
-        ftue.m_ftueRelease = Hint(overlay.Transform, "TextPlace", "NOW SET IT ON YOUR TRUCK", new Vector2(0.5f, 0.72f), 64f);
+        ftue.m_ftueRelease = Hint(overlay.Transform, "TextPlace", "NOW SET IT ON YOUR TRUCK", new Vector2(0.5f, 0.62f), 56f);
     }
 }
