@@ -17,7 +17,7 @@ namespace TLGDPR;
 /// <see cref="TLLoadEvents.LoadScreenClosedEvent"/> (once). Raises: <see cref="TLGDPR.GDPR.GDPREvents"/>.
 /// Main thread only.
 /// </summary>
-public partial class GDPRManager : IConsentService
+public partial class GDPRManager : IConsentService, TLServer.Player.IConsentRecordReceiver
 {
     public const string DEVICE_CONSENT = "device_constent";
     public const string CONSENTED = "consented";
