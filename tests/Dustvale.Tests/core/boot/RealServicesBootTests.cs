@@ -170,6 +170,35 @@ public sealed class RealServicesBootTests : IDisposable
         Assert.Equal(before, served);
     }
 
+    [Fact]
+    public void SettingsSwitches_SoundMutesTheEffectsAndBothStayOffAfterARelaunch()
+    {
+        HeadlessHost host = Launch();
+        var popUp = PopUpBase.ShowPopup<TLUserInterface.PopUpSettings>(TLUserInterface.PopUpSettings.PREFAB_NAME);
+        Assert.NotNull(popUp);
+        host.Step(2);
+        var mixer = Resources.Load<Platform.Audio.AudioMixer>(GameAudio.MIXER_PATH)!;
+        Assert.True(mixer.FindGroup(GameAudio.SFX_GROUP)!.EffectiveVolume > 0f);
+        Assert.True(Vidodide.Haptics!.GetEnabled());
+        // The rate-us prompt's store page comes from the shipped settings.
+        Assert.StartsWith("https://", TLRating.UI.RatePopUp.AppStoreURL());
+
+        popUp!.OnSoundTogglePressed();
+        popUp.OnHapticTogglePressed();
+        host.Step(2);
+
+        Assert.False(Vidodide.Audio!.SFXEnabled);
+        Assert.Equal(0f, mixer.FindGroup(GameAudio.SFX_GROUP)!.EffectiveVolume);
+        Assert.False(Vidodide.Haptics.GetEnabled());
+        Close(host);
+
+        host = Launch();
+        mixer = Resources.Load<Platform.Audio.AudioMixer>(GameAudio.MIXER_PATH)!;
+        Assert.False(Vidodide.Audio!.SFXEnabled);
+        Assert.Equal(0f, mixer.FindGroup(GameAudio.SFX_GROUP)!.EffectiveVolume);
+        Assert.False(Vidodide.Haptics!.GetEnabled());
+    }
+
     private static bool RunUntilReal(HeadlessHost host, Func<bool> condition)
     {
         for (int i = 0; i < 1500 && !condition(); i++)
