@@ -139,7 +139,7 @@ public partial class GDPRManager : IConsentService, TLServer.Player.IConsentReco
     private static void RequestFromDevice(Action<string> delivered)
     {
         var manager = GameObject.FindFirstObjectByType<TLCore.Utils.DeviceSettingsManager>();
-        var settings = manager.Exists() ? manager!.Settings : new TLCore.Utils.NativeDeviceSettings(DevicePlatform.Current.Native);
+        var settings = manager.Exists() ? manager!.Settings : new TLCore.Utils.AndroidDeviceSettings(DevicePlatform.Current.Native);
         settings.RequestAdvertisingIdentifier(delivered);
     }
 
