@@ -9,11 +9,16 @@ public partial class Vidodide
     public class MarketAccess
     {
         private readonly IMarketManager? m_marketManager;
+        private readonly LegacyAccess m_legacyAccess;
 
         public MarketAccess(IMarketManager? marketManager)
         {
             m_marketManager = marketManager;
+            m_legacyAccess = new LegacyAccess(marketManager);
         }
+
+        /// <summary>The older inventory operations, kept for callers written against them; nothing here calls them.</summary>
+        public LegacyAccess Deprecated => m_legacyAccess;
 
         public int GetBalanceForCurrency(string currencyCode) => m_marketManager?.GetBalanceForCurrency(currencyCode) ?? 0;
 
@@ -32,5 +37,38 @@ public partial class Vidodide
 
         public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups) =>
             m_marketManager?.TryToShowSpecialOfferAtLocation(location, allowOverOtherPopups) ?? false;
+    }
+
+    /// <summary>The economy's inventory operations under their old names; without an economy nothing is found.</summary>
+    public class LegacyAccess
+    {
+        private readonly IMarketManager? m_marketManager;
+
+        public LegacyAccess(IMarketManager? marketManager)
+        {
+            m_marketManager = marketManager;
+        }
+
+        public InventoryItem? GetInventoryItemWithClientID(string clientID) => m_marketManager?.GetInventoryItemWithClientID(clientID);
+
+        public void DoInventoryTransaction(InventoryItem? invItem, int count) => m_marketManager?.DoInventoryTransaction(invItem, count);
+
+        public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => m_marketManager?.PlayerOwnsInventoryItem(invItem) ?? false;
+
+        public List<InventoryItem> GetInventoryItemsByCategory(InventoryCategory? category) => m_marketManager?.GetInventoryItemsByCategory(category) ?? new();
+
+        public InventoryItem? GetInventoryItemWithCode(string code) => m_marketManager?.GetInventoryItemWithCode(code);
+
+        public InventoryGroup? GetInventoryItemGroupWithGroupID(string groupID) => m_marketManager?.GetInventoryItemGroupWithGroupID(groupID);
+
+        public ItemRarity? GetInventoryItemRarietyWithClientID(string clientID) => m_marketManager?.GetInventoryItemRarietyWithClientID(clientID);
+
+        public ItemRarity? GetInventoryItemRarietyWithID(string id) => m_marketManager?.GetInventoryItemRarietyWithID(id);
+
+        public List<InventoryItem> GetInventoryItemsByRarity(ItemRarity? rarity) => m_marketManager?.GetInventoryItemsByRarity(rarity) ?? new();
+
+        public string GetInventoryCategoryCode(string categoryID) => m_marketManager?.GetInventoryCategoryCode(categoryID) ?? string.Empty;
+
+        public List<Product> GetAllShopProducts(ProductCategory? category, bool includeInactive) => m_marketManager?.GetAllShopProducts(category, includeInactive) ?? new();
     }
 }

@@ -1,0 +1,49 @@
+using TLAnalytics.Analytics;
+using TLCore;
+using TLMarket.Interface;
+using TLMarket.Market;
+using TLServer.Requests;
+
+namespace Dustvale.Tests.Core.Locator;
+
+/// <summary>The market access's legacy inventory operations reach the economy, and answer safely without one.</summary>
+public sealed class LegacyAccessTests
+{
+    [Fact]
+    public void Deprecated_WithEconomy_ForwardsToIt_WithoutOne_FindsNothing()
+    {
+        var item = new InventoryItem();
+        var economy = new OneItemEconomy(item);
+
+        Vidodide.LegacyAccess legacy = new Vidodide.MarketAccess(economy).Deprecated;
+        Vidodide.LegacyAccess none = new Vidodide.MarketAccess(null).Deprecated;
+
+        Assert.Same(item, legacy.GetInventoryItemWithCode("hat"));
+        Assert.True(legacy.PlayerOwnsInventoryItem(item));
+        legacy.DoInventoryTransaction(item, 3);
+        Assert.Equal(3, economy.Transacted);
+        Assert.Empty(legacy.GetAllShopProducts(null, true));
+        Assert.Null(none.GetInventoryItemWithCode("hat"));
+        Assert.False(none.PlayerOwnsInventoryItem(item));
+        Assert.Empty(none.GetInventoryItemsByRarity(null));
+        Assert.Equal("", none.GetInventoryCategoryCode("c"));
+    }
+
+    private sealed class OneItemEconomy(InventoryItem item) : IMarketManager
+    {
+        public int Transacted;
+        public void Initialise(MarketInterface? marketInterface) { }
+        public void SetAnalyticsHandler(IAnalyticsHandler? analyticsHandler) { }
+        public int GetBalanceForCurrency(string currencyCode) => 0;
+        public bool CanAffordProduct(Product? product) => false;
+        public void DoCurrencyTransaction(string currencyCode, int amount, string description) { }
+        public bool HasPurchasedProduct(Product? product) => false;
+        public bool HasPurchasedProductWithClientID(string clientID) => false;
+        public Product? GetProductWithClientID(string clientID) => null;
+        public Product? GetProductWithCode(string code) => null;
+        public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups) => false;
+        public InventoryItem? GetInventoryItemWithCode(string code) => code == "hat" ? item : null;
+        public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => ReferenceEquals(invItem, item);
+        public void DoInventoryTransaction(InventoryItem? invItem, int count) => Transacted += count;
+    }
+}
