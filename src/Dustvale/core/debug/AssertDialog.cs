@@ -67,10 +67,10 @@ public class AssertDialog : Behaviour
         float inset = (1f - LABEL_FRACTION) / 2f;
         Place(label.RectTransform, new Vector2(inset, inset), new Vector2(1f - inset, 1f - inset));
         var ignore = UIBuilder.CreateButton("IgnoreButton", box.Transform, IGNORE_LABEL, BOX, BUTTON_EDGE, BUTTON_SIZE, BUTTON_FONT_SIZE);
-        ignore.GetComponent<RectTransform>()!.Anchor(new Vector2(0.25f, 0f), BUTTON_SIZE, new Vector2(0, BUTTON_SIZE.Y * 0.6f));
+        Place(ignore.GetComponent<RectTransform>()!, new Vector2(0.06f, 0.04f), new Vector2(0.47f, 0.12f));
         ignore.OnClick.AddListener(PressIgnore);
         var close = UIBuilder.CreateButton("CloseButton", box.Transform, CLOSE_LABEL, BOX, BUTTON_EDGE, BUTTON_SIZE, BUTTON_FONT_SIZE);
-        close.GetComponent<RectTransform>()!.Anchor(new Vector2(0.75f, 0f), BUTTON_SIZE, new Vector2(0, BUTTON_SIZE.Y * 0.6f));
+        Place(close.GetComponent<RectTransform>()!, new Vector2(0.53f, 0.04f), new Vector2(0.94f, 0.12f));
         close.OnClick.AddListener(PressClose);
         return label;
     }
