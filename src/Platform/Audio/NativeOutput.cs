@@ -9,20 +9,20 @@ namespace Platform.Audio;
 /// </summary>
 internal static class NativeOutput
 {
-    private const int STDERR = 2;
-    private const int O_WRONLY = 1;
+    internal const int STDERR = 2;
+    internal const int O_WRONLY = 1;
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int dup(int fd);
+    internal static extern int dup(int fd);
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int dup2(int oldFd, int newFd);
+    internal static extern int dup2(int oldFd, int newFd);
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
+    internal static extern int close(int fd);
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-    private static extern int open(string path, int flags);
+    internal static extern int open(string path, int flags);
 
     public static void WithoutStandardError(Action call)
     {

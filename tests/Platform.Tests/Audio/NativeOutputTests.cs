@@ -7,22 +7,10 @@ namespace Platform.Tests.Audio;
 /// <summary>Native chatter during a call goes nowhere; standard error works again afterwards.</summary>
 public sealed class NativeOutputTests : IDisposable
 {
-    private const int STDERR = 2;
+    private const int STDERR = NativeOutput.STDERR;
     private readonly string m_file = Path.GetTempFileName();
 
     public void Dispose() => File.Delete(m_file);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int dup(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int dup2(int oldFd, int newFd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
-
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
-    private static extern int open(string path, int flags);
 
     [DllImport("libc", SetLastError = true)]
     private static extern nint write(int fd, byte[] buffer, nint count);
@@ -40,10 +28,10 @@ public sealed class NativeOutputTests : IDisposable
         {
             return;
         }
-        int original = dup(STDERR);
-        int capture = open(m_file, 1 /* O_WRONLY */);
+        int original = NativeOutput.dup(STDERR);
+        int capture = NativeOutput.open(m_file, NativeOutput.O_WRONLY);
         Assert.True(original >= 0 && capture >= 0);
-        dup2(capture, STDERR);
+        NativeOutput.dup2(capture, STDERR);
         try
         {
             Native("before;");
@@ -52,9 +40,9 @@ public sealed class NativeOutputTests : IDisposable
         }
         finally
         {
-            dup2(original, STDERR);
-            close(original);
-            close(capture);
+            NativeOutput.dup2(original, STDERR);
+            NativeOutput.close(original);
+            NativeOutput.close(capture);
         }
 
         Assert.Equal("before;after;", File.ReadAllText(m_file));
@@ -67,9 +55,9 @@ public sealed class NativeOutputTests : IDisposable
         {
             return;
         }
-        int original = dup(STDERR);
-        int capture = open(m_file, 1);
-        dup2(capture, STDERR);
+        int original = NativeOutput.dup(STDERR);
+        int capture = NativeOutput.open(m_file, NativeOutput.O_WRONLY);
+        NativeOutput.dup2(capture, STDERR);
         try
         {
             Assert.Throws<InvalidOperationException>(() => NativeOutput.WithoutStandardError(() => throw new InvalidOperationException("native failure")));
@@ -77,9 +65,9 @@ public sealed class NativeOutputTests : IDisposable
         }
         finally
         {
-            dup2(original, STDERR);
-            close(original);
-            close(capture);
+            NativeOutput.dup2(original, STDERR);
+            NativeOutput.close(original);
+            NativeOutput.close(capture);
         }
 
         Assert.Equal("still here", File.ReadAllText(m_file));
