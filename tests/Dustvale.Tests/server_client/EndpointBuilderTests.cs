@@ -15,10 +15,10 @@ public sealed class EndpointBuilderTests : ServerClientFixture
 
     public static TheoryData<Case> Cases() => new()
     {
-        new("bank", () => Economy.GetBank(new BaseOptions(), null, null, null), "GET", "bank", true, true, false, "{" + BASE + "}"),
-        new("currencies", () => Economy.GetCurrencies(new BaseOptions(), null, null, null), "GET", "currencies", true, false, false, "{" + BASE + "}"),
-        new("inventory", () => Economy.GetInventory(new BaseOptions(), null, null, null), "GET", "inventory", true, true, false, "{" + BASE + "}"),
-        new("inventory items", () => Economy.GetInventoryItems(new BaseOptions(), null, null, null), "GET", "inventory-items", true, false, false, "{" + BASE + "}"),
+        new("bank", () => TLServer.Requests.Economy.GetBank(new BaseOptions(), null, null, null), "GET", "bank", true, true, false, "{" + BASE + "}"),
+        new("currencies", () => TLServer.Requests.Economy.GetCurrencies(new BaseOptions(), null, null, null), "GET", "currencies", true, false, false, "{" + BASE + "}"),
+        new("inventory", () => TLServer.Requests.Economy.GetInventory(new BaseOptions(), null, null, null), "GET", "inventory", true, true, false, "{" + BASE + "}"),
+        new("inventory items", () => TLServer.Requests.Economy.GetInventoryItems(new BaseOptions(), null, null, null), "GET", "inventory-items", true, false, false, "{" + BASE + "}"),
         new("products", () => ProductRequests.GetProducts(new ProductRequests.GetProductsOptions(), null, null, null), "GET", "products", true, false, false, "{" + BASE + "}"),
         new("settings", () => GameSettingsRequest.RequestGameSettings(new BaseOptions(), null, null, null), "GET", "games-settings", true, false, false, "{" + BASE + "}"),
         new("cross promotion", () => CrossPromotionRequest.RequestCrossPromotion(new BaseOptions(), null, null, null), "GET", "cross-promotion", true, false, false, "{" + BASE + "}"),

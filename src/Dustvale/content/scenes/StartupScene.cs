@@ -48,7 +48,8 @@ public static class StartupScene
         var settingsInterface = host.AddComponent<GameSettingsInterface>();
         settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
         bootstrap.m_gameSettingsInterface = settingsInterface;
-        bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
+        var market = host.AddComponent<MarketInterface>();
+        bootstrap.m_marketInterface = market;
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
         var gameCore = host.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Resources.Load<GameObject>(LoadingScreenTemplate.PATH);
@@ -60,6 +61,7 @@ public static class StartupScene
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
         // After the core UI, which registers the pop-up templates the input configuration names.
         bootstrap.m_inputInterface = AddInput(host);
+        market.m_specialOfferPrefab = Resources.Load<GameObject>(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };

@@ -37,6 +37,36 @@ public partial class Vidodide
 
         public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups) =>
             m_marketManager?.TryToShowSpecialOfferAtLocation(location, allowOverOtherPopups) ?? false;
+
+        /// <summary>Without a market manager the callback hears an error at once.</summary>
+        public void BuyProduct(Product? product, Action<Product?, ProductManager.PurchaseResult>? finishedCallback)
+        {
+            if (m_marketManager == null) finishedCallback?.Invoke(null, ProductManager.PurchaseResult.ERROR);
+            else m_marketManager.BuyProduct(product, finishedCallback);
+        }
+
+        // The inventory operations below are also on the legacy access; both reach the same economy.
+        public List<Product> GetAllShopProducts(string category, bool includeInactive) => m_legacyAccess.GetAllShopProducts(category, includeInactive);
+
+        public void DoInventoryTransaction(InventoryItem? invItem, int count) => m_legacyAccess.DoInventoryTransaction(invItem, count);
+
+        public InventoryItem? GetInventoryItemWithClientID(string clientID) => m_legacyAccess.GetInventoryItemWithClientID(clientID);
+
+        public InventoryItem? GetInventoryItemWithCode(string code) => m_legacyAccess.GetInventoryItemWithCode(code);
+
+        public InventoryGroup? GetInventoryItemGroupWithGroupID(string groupID) => m_legacyAccess.GetInventoryItemGroupWithGroupID(groupID);
+
+        public ItemRarity? GetInventoryItemRarietyWithClientID(string clientID) => m_legacyAccess.GetInventoryItemRarietyWithClientID(clientID);
+
+        public ItemRarity? GetInventoryItemRarietyWithID(string id) => m_legacyAccess.GetInventoryItemRarietyWithID(id);
+
+        public List<InventoryItem> GetInventoryItemsByRarity(string rarity) => m_legacyAccess.GetInventoryItemsByRarity(rarity);
+
+        public string GetInventoryCategoryCode(string categoryID) => m_legacyAccess.GetInventoryCategoryCode(categoryID);
+
+        public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => m_legacyAccess.PlayerOwnsInventoryItem(invItem);
+
+        public List<InventoryItem> GetInventoryItemsByCategory(string category) => m_legacyAccess.GetInventoryItemsByCategory(category);
     }
 
     /// <summary>The economy's inventory operations under their old names; without an economy nothing is found.</summary>
@@ -55,7 +85,7 @@ public partial class Vidodide
 
         public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => m_marketManager?.PlayerOwnsInventoryItem(invItem) ?? false;
 
-        public List<InventoryItem> GetInventoryItemsByCategory(InventoryCategory? category) => m_marketManager?.GetInventoryItemsByCategory(category) ?? new();
+        public List<InventoryItem> GetInventoryItemsByCategory(string category) => m_marketManager?.GetInventoryItemsByCategory(category) ?? new();
 
         public InventoryItem? GetInventoryItemWithCode(string code) => m_marketManager?.GetInventoryItemWithCode(code);
 
@@ -65,10 +95,10 @@ public partial class Vidodide
 
         public ItemRarity? GetInventoryItemRarietyWithID(string id) => m_marketManager?.GetInventoryItemRarietyWithID(id);
 
-        public List<InventoryItem> GetInventoryItemsByRarity(ItemRarity? rarity) => m_marketManager?.GetInventoryItemsByRarity(rarity) ?? new();
+        public List<InventoryItem> GetInventoryItemsByRarity(string rarity) => m_marketManager?.GetInventoryItemsByRarity(rarity) ?? new();
 
         public string GetInventoryCategoryCode(string categoryID) => m_marketManager?.GetInventoryCategoryCode(categoryID) ?? string.Empty;
 
-        public List<Product> GetAllShopProducts(ProductCategory? category, bool includeInactive) => m_marketManager?.GetAllShopProducts(category, includeInactive) ?? new();
+        public List<Product> GetAllShopProducts(string category, bool includeInactive) => m_marketManager?.GetAllShopProducts(category, includeInactive) ?? new();
     }
 }

@@ -19,17 +19,18 @@ public interface IMarketManager
     Product? GetProductWithCode(string code);
     bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups);
 
-    // The inventory operations the locator's legacy access forwards to. This economy keeps no inventory of its
-    // own: nothing is found, owned or changed.
-    InventoryItem? GetInventoryItemWithClientID(string clientID) => null;
+    /// <summary>Buys the product for soft currency; the callback hears the result once.</summary>
+    void BuyProduct(Product? product, Action<Product?, ProductManager.PurchaseResult>? finishedCallback) =>
+        finishedCallback?.Invoke(null, ProductManager.PurchaseResult.ERROR);
+    List<Product> GetAllShopProducts(string category, bool includeInactive) => new();
     void DoInventoryTransaction(InventoryItem? invItem, int count) { }
-    bool PlayerOwnsInventoryItem(InventoryItem? invItem) => false;
-    List<InventoryItem> GetInventoryItemsByCategory(InventoryCategory? category) => new();
+    InventoryItem? GetInventoryItemWithClientID(string clientID) => null;
     InventoryItem? GetInventoryItemWithCode(string code) => null;
     InventoryGroup? GetInventoryItemGroupWithGroupID(string groupID) => null;
     ItemRarity? GetInventoryItemRarietyWithClientID(string clientID) => null;
     ItemRarity? GetInventoryItemRarietyWithID(string id) => null;
-    List<InventoryItem> GetInventoryItemsByRarity(ItemRarity? rarity) => new();
-    string GetInventoryCategoryCode(string categoryID) => string.Empty;
-    List<Product> GetAllShopProducts(ProductCategory? category, bool includeInactive) => new();
+    List<InventoryItem> GetInventoryItemsByRarity(string rarity) => new();
+    string GetInventoryCategoryCode(string categoryID) => "";
+    bool PlayerOwnsInventoryItem(InventoryItem? invItem) => false;
+    List<InventoryItem> GetInventoryItemsByCategory(string category) => new();
 }

@@ -22,10 +22,10 @@ public sealed class LegacyAccessTests
         Assert.True(legacy.PlayerOwnsInventoryItem(item));
         legacy.DoInventoryTransaction(item, 3);
         Assert.Equal(3, economy.Transacted);
-        Assert.Empty(legacy.GetAllShopProducts(null, true));
+        Assert.Empty(legacy.GetAllShopProducts("hats", true));
         Assert.Null(none.GetInventoryItemWithCode("hat"));
         Assert.False(none.PlayerOwnsInventoryItem(item));
-        Assert.Empty(none.GetInventoryItemsByRarity(null));
+        Assert.Empty(none.GetInventoryItemsByRarity("rare"));
         Assert.Equal("", none.GetInventoryCategoryCode("c"));
     }
 
