@@ -27,20 +27,21 @@ public sealed class LiveOutageTests : LiveServerFixture
             .OfType<Dictionary<string, object?>>().Select(c => c.GetValueOrDefault("consent_id")).ToList();
 
     [Fact]
-    public void FirstStart_ServerDownTenSeconds_PlayerCreatedConsentUploadedAndSavedRequestSentAfterRestart()
+    public async Task FirstStart_ServerDownTenSeconds_PlayerCreatedConsentUploadedAndSavedRequestSentAfterRestart()
     {
-        // Every connection is dropped until the script is cleared: the server is down.
-        GameServer.Script.Enqueue(ScriptedAnswer.Refused(), OUTAGE_DROPS);
+        // The server is down: nothing listens on its port.
+        await GameServer.StopAsync();
         Start();
         var handler = new PlayerHandler();
         handler.Initialise(Server, null, null);
         RunFor(10);
 
         Assert.Empty(Server.AuthDetails.authPlayerId);
-        int attempts = ReceivedFor("users").Count;
-        Assert.True(attempts >= 5, "creation attempts during the outage: " + attempts);
+        QueueItem creation = Assert.Single(Server.GetRequestQueue().Values, e => e.request.endpoint == "users");
+        Assert.NotEqual(QueueStatus.ERROR, creation.status);
+        Assert.True(creation.numRetries >= 5, "creation attempts during the outage: " + creation.numRetries);
 
-        GameServer.Script.Clear();
+        await GameServer.StartAsync();
         RunUntil(() => Server.AuthDetails.authPlayerId.Length > 0 && handler.Player != null);
         PlayerRecord player = ServerPlayer!;
         Assert.NotNull(player);
