@@ -21,22 +21,16 @@ public sealed class NativeOutputTests : IDisposable
         write(STDERR, bytes, bytes.Length);
     }
 
-    [Fact]
-    public void WithoutStandardError_NativeLinesDuringTheCallAreDropped_LaterOnesArrive()
+    /// <summary>What reached standard error while <paramref name="run"/> ran, captured in a file.</summary>
+    private string Captured(Action run)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
         int original = NativeOutput.dup(STDERR);
         int capture = NativeOutput.open(m_file, NativeOutput.O_WRONLY);
         Assert.True(original >= 0 && capture >= 0);
         NativeOutput.dup2(capture, STDERR);
         try
         {
-            Native("before;");
-            NativeOutput.WithoutStandardError(() => Native("ALSA lib noise;"));
-            Native("after;");
+            run();
         }
         finally
         {
@@ -44,8 +38,25 @@ public sealed class NativeOutputTests : IDisposable
             NativeOutput.close(original);
             NativeOutput.close(capture);
         }
+        return File.ReadAllText(m_file);
+    }
 
-        Assert.Equal("before;after;", File.ReadAllText(m_file));
+    [Fact]
+    public void WithoutStandardError_NativeLinesDuringTheCallAreDropped_LaterOnesArrive()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string seen = Captured(() =>
+        {
+            Native("before;");
+            NativeOutput.WithoutStandardError(() => Native("ALSA lib noise;"));
+            Native("after;");
+        });
+
+        Assert.Equal("before;after;", seen);
     }
 
     [Fact]
@@ -55,21 +66,13 @@ public sealed class NativeOutputTests : IDisposable
         {
             return;
         }
-        int original = NativeOutput.dup(STDERR);
-        int capture = NativeOutput.open(m_file, NativeOutput.O_WRONLY);
-        NativeOutput.dup2(capture, STDERR);
-        try
+
+        string seen = Captured(() =>
         {
             Assert.Throws<InvalidOperationException>(() => NativeOutput.WithoutStandardError(() => throw new InvalidOperationException("native failure")));
             Native("still here");
-        }
-        finally
-        {
-            NativeOutput.dup2(original, STDERR);
-            NativeOutput.close(original);
-            NativeOutput.close(capture);
-        }
+        });
 
-        Assert.Equal("still here", File.ReadAllText(m_file));
+        Assert.Equal("still here", seen);
     }
 }

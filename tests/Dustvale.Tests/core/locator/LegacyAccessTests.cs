@@ -1,6 +1,4 @@
-using TLAnalytics.Analytics;
 using TLCore;
-using TLMarket.Interface;
 using TLMarket.Market;
 using TLServer.Requests;
 
@@ -29,19 +27,10 @@ public sealed class LegacyAccessTests
         Assert.Equal("", none.GetInventoryCategoryCode("c"));
     }
 
-    private sealed class OneItemEconomy(InventoryItem item) : IMarketManager
+    /// <summary>The recording market with one inventory item it knows and owns.</summary>
+    private sealed class OneItemEconomy(InventoryItem item) : Dustvale.Tests.Core.Boot.RecordingServices.RecordingMarket(new List<string>()), IMarketManager
     {
         public int Transacted;
-        public void Initialise(MarketInterface? marketInterface) { }
-        public void SetAnalyticsHandler(IAnalyticsHandler? analyticsHandler) { }
-        public int GetBalanceForCurrency(string currencyCode) => 0;
-        public bool CanAffordProduct(Product? product) => false;
-        public void DoCurrencyTransaction(string currencyCode, int amount, string description) { }
-        public bool HasPurchasedProduct(Product? product) => false;
-        public bool HasPurchasedProductWithClientID(string clientID) => false;
-        public Product? GetProductWithClientID(string clientID) => null;
-        public Product? GetProductWithCode(string code) => null;
-        public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups) => false;
         public InventoryItem? GetInventoryItemWithCode(string code) => code == "hat" ? item : null;
         public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => ReferenceEquals(invItem, item);
         public void DoInventoryTransaction(InventoryItem? invItem, int count) => Transacted += count;
