@@ -31,7 +31,8 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
         m_clock = new DocumentClock(m_options.Clock);
         Certificate = SelfSignedCertificate.Create(DateTimeOffset.UtcNow);
         Thumbprint = SelfSignedCertificate.Thumbprint(Certificate);
-        Players = new PlayerStore(m_clock, m_options.DataDirectory, m_log);
+        Players = GameStore.OpenAsync(m_options, m_clock.Now, m_log).GetAwaiter().GetResult();
+        m_log("Players kept in " + Players.Description);
         Content = ShippedDocuments.Load(m_options.ContentRoot ?? ShippedDocuments.DefaultContentRoot, m_log);
         m_log("Shipped content: " + Content.Levels.Count + " levels, " + Content.LevelOrders.Count + " level orders, settings " + (Content.Settings != null ? "present" : "absent"));
         App = new GameServerApp(m_options, Players, Content, m_clock, Script, m_log);
@@ -42,7 +43,7 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
     /// <summary>Upper-case hex SHA-256 of the certificate: the one value a client pins.</summary>
     public string Thumbprint { get; }
     public FaultScript Script { get; } = new();
-    public PlayerStore Players { get; }
+    public GameStore Players { get; }
     public ShippedDocuments Content { get; }
     internal GameServerApp App { get; }
     public bool IsRunning => m_app != null;
@@ -134,6 +135,7 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync();
+        await Players.DisposeAsync();
         Certificate.Dispose();
     }
 

@@ -1,0 +1,344 @@
+using System.Data.Common;
+using TLServer.Server;
+
+namespace GameServer;
+
+/// <summary>
+/// Where the server's players live: one row per player and one per document, in SQLite or PostgreSQL. Every
+/// change is one transaction that is committed before its answer leaves; each signed change is kept with its
+/// answer, so a repeat of it gets that answer and changes nothing. The store keeps no state of its own between
+/// requests, so several server processes can share one database.
+/// </summary>
+public abstract class GameStore : IAsyncDisposable, IDisposable
+{
+    /// <summary>Largest text a stored document may have; a change that would make one larger is refused.</summary>
+    public const int MAX_DOCUMENT_BYTES = 64 * 1024;
+    public const long CREATION_WINDOW_MS = 60_000;
+
+    private const string META_CREATED = "created_on";
+    private const string META_IMPORTED = "players_file_imported";
+
+    private const string SCHEMA = """
+        CREATE TABLE IF NOT EXISTS meta (name TEXT PRIMARY KEY, value TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS players (player_id TEXT PRIMARY KEY, creation_key TEXT NOT NULL,
+            mutation_index BIGINT NOT NULL DEFAULT 0, analytics_events BIGINT NOT NULL DEFAULT 0, impressions BIGINT NOT NULL DEFAULT 0);
+        CREATE TABLE IF NOT EXISTS documents (player_id TEXT NOT NULL REFERENCES players (player_id), kind TEXT NOT NULL,
+            body TEXT NOT NULL, PRIMARY KEY (player_id, kind));
+        CREATE TABLE IF NOT EXISTS applied_requests (player_id TEXT NOT NULL, signature TEXT NOT NULL, status BIGINT NOT NULL,
+            body TEXT NOT NULL, applied_on BIGINT NOT NULL, PRIMARY KEY (player_id, signature));
+        CREATE TABLE IF NOT EXISTS creation_counts (address TEXT NOT NULL, window_start BIGINT NOT NULL, attempts BIGINT NOT NULL,
+            PRIMARY KEY (address, window_start));
+        """;
+
+    private const string SELECT_PLAYER = """
+        SELECT p.creation_key, p.mutation_index, p.analytics_events, p.impressions, d.kind, d.body
+        FROM players p LEFT JOIN documents d ON d.player_id = p.player_id WHERE p.player_id = @id
+        """;
+
+    private const string UPSERT_DOCUMENT = """
+        INSERT INTO documents (player_id, kind, body) VALUES (@id, @kind, @body)
+        ON CONFLICT (player_id, kind) DO UPDATE SET body = excluded.body
+        """;
+
+    protected GameStore(Action<string> log) => Log = log;
+
+    protected Action<string> Log { get; }
+
+    /// <summary>What kind of store this is and where, for the start-up log; never a password.</summary>
+    public abstract string Description { get; }
+
+    /// <summary>When this database was first made, epoch ms: the same for every process that shares it.</summary>
+    public long CreatedOn { get; private set; }
+
+    /// <summary>A connection for reading; reads never wait for writers.</summary>
+    protected abstract ValueTask<StoreConnection> ReadAsync();
+
+    /// <summary>A connection for one write transaction.</summary>
+    protected abstract ValueTask<StoreConnection> WriteAsync();
+
+    /// <summary>Added to the player's select inside a write, where the database needs it to hold the row until commit.</summary>
+    protected virtual string LockClause => "";
+
+    /// <summary>A statement that keeps two processes from making the tables at once; null where the database serialises that itself.</summary>
+    protected virtual string? SchemaLock => null;
+
+    public int Count => CountAsync().GetAwaiter().GetResult();
+
+    public PlayerRecord? Find(string? playerId) => FindAsync(playerId).GetAwaiter().GetResult();
+
+    public async Task<int> CountAsync()
+    {
+        await using StoreConnection lease = await ReadAsync();
+        await using DbCommand command = Command(lease.Connection, null, "SELECT COUNT(*) FROM players");
+        return Convert.ToInt32(await command.ExecuteScalarAsync());
+    }
+
+    /// <summary>The player as stored now, or null for an unknown id.</summary>
+    public async Task<PlayerRecord?> FindAsync(string? playerId)
+    {
+        if (string.IsNullOrEmpty(playerId))
+        {
+            return null;
+        }
+        await using StoreConnection lease = await ReadAsync();
+        return await LoadAsync(lease.Connection, null, playerId, "");
+    }
+
+    /// <summary>
+    /// Stores a new player, unless <paramref name="address"/> has already made <paramref name="limit"/> players in
+    /// this minute (a limit of 0 means none); false when refused.
+    /// </summary>
+    public async Task<bool> CreateAsync(PlayerRecord record, string address, long now, int limit)
+    {
+        await using StoreConnection lease = await WriteAsync();
+        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
+        if (limit > 0)
+        {
+            long window = now - now % CREATION_WINDOW_MS;
+            await ExecuteAsync(lease.Connection, transaction, "DELETE FROM creation_counts WHERE window_start < @window", ("@window", window));
+            await using DbCommand count = Command(lease.Connection, transaction, """
+                INSERT INTO creation_counts (address, window_start, attempts) VALUES (@address, @window, 1)
+                ON CONFLICT (address, window_start) DO UPDATE SET attempts = creation_counts.attempts + 1 RETURNING attempts
+                """, ("@address", address), ("@window", window));
+            if (Convert.ToInt64(await count.ExecuteScalarAsync()) > limit)
+            {
+                await transaction.RollbackAsync();
+                return false;
+            }
+        }
+        await InsertAsync(lease.Connection, transaction, record, ignoreExisting: false);
+        await transaction.CommitAsync();
+        return true;
+    }
+
+    /// <summary>
+    /// Applies one signed change in one transaction: the player's row is held, a request already applied gets its
+    /// first answer back, otherwise <paramref name="change"/> edits the player and the documents it changed, its
+    /// counters and the answer are written and committed. An answer that is not a success changes nothing.
+    /// </summary>
+    public async Task<Reply> ApplyAsync(string playerId, string signature, Func<PlayerRecord, Reply> change)
+    {
+        await using StoreConnection lease = await WriteAsync();
+        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
+        PlayerRecord? record = await LoadAsync(lease.Connection, transaction, playerId, LockClause);
+        if (record == null)
+        {
+            await transaction.RollbackAsync();
+            return Reply.Error(401, "Request signature invalid");
+        }
+        Reply? first = null;
+        await using (DbCommand applied = Command(lease.Connection, transaction,
+            "SELECT status, body FROM applied_requests WHERE player_id = @id AND signature = @signature", ("@id", playerId), ("@signature", signature)))
+        await using (DbDataReader reader = await applied.ExecuteReaderAsync())
+        {
+            if (await reader.ReadAsync())
+            {
+                first = new Reply(Convert.ToInt32(reader.GetValue(0)), reader.GetString(1));
+            }
+        }
+        if (first != null)
+        {
+            await transaction.RollbackAsync();
+            return first;
+        }
+        (int index, long events, long impressions) = (record.MutationIndex, record.AnalyticsEventCount, record.ImpressionCount);
+        Reply reply = change(record);
+        if (reply.Status is < 200 or >= 300)
+        {
+            await transaction.RollbackAsync();
+            return reply;
+        }
+        var changed = new List<(string kind, string text)>();
+        foreach (var (kind, document) in record.Documents())
+        {
+            string? text = Encode(document);
+            if (text == null)
+            {
+                await transaction.RollbackAsync();
+                return Reply.Error(400, "A document would grow past what the server stores");
+            }
+            if (!record.StoredTexts.TryGetValue(kind, out string? stored) || stored != text)
+            {
+                changed.Add((kind, text));
+            }
+        }
+        foreach (var (kind, text) in changed)
+        {
+            await ExecuteAsync(lease.Connection, transaction, UPSERT_DOCUMENT, ("@id", playerId), ("@kind", kind), ("@body", text));
+        }
+        if ((index, events, impressions) != (record.MutationIndex, record.AnalyticsEventCount, record.ImpressionCount))
+        {
+            await ExecuteAsync(lease.Connection, transaction,
+                "UPDATE players SET mutation_index = @index, analytics_events = @events, impressions = @impressions WHERE player_id = @id",
+                ("@index", (long)record.MutationIndex), ("@events", record.AnalyticsEventCount), ("@impressions", record.ImpressionCount), ("@id", playerId));
+        }
+        await ExecuteAsync(lease.Connection, transaction,
+            "INSERT INTO applied_requests (player_id, signature, status, body, applied_on) VALUES (@id, @signature, @status, @body, @now)",
+            ("@id", playerId), ("@signature", signature), ("@status", (long)reply.Status), ("@body", reply.Body),
+            ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        await transaction.CommitAsync();
+        return reply;
+    }
+
+    /// <summary>Makes the tables when they are missing and reads when the database was made.</summary>
+    protected async Task InitialiseAsync(long now)
+    {
+        await using StoreConnection lease = await WriteAsync();
+        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
+        if (SchemaLock != null)
+        {
+            await ExecuteAsync(lease.Connection, transaction, SchemaLock);
+        }
+        await ExecuteAsync(lease.Connection, transaction, SCHEMA);
+        await ExecuteAsync(lease.Connection, transaction, "INSERT INTO meta (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING",
+            ("@name", META_CREATED), ("@value", now.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        await using (DbCommand created = Command(lease.Connection, transaction, "SELECT value FROM meta WHERE name = @name", ("@name", META_CREATED)))
+        {
+            CreatedOn = long.Parse((string)(await created.ExecuteScalarAsync())!, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        await transaction.CommitAsync();
+    }
+
+    /// <summary>
+    /// Takes over the players of an earlier server's players file, once: players already stored are kept as they
+    /// are, and the file itself is left untouched. A file that cannot be read is tried again at the next start.
+    /// </summary>
+    public async Task ImportAsync(string file)
+    {
+        await using StoreConnection lease = await WriteAsync();
+        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
+        await using (DbCommand done = Command(lease.Connection, transaction, "SELECT COUNT(*) FROM meta WHERE name = @name", ("@name", META_IMPORTED)))
+        {
+            if (Convert.ToInt64(await done.ExecuteScalarAsync()) > 0)
+            {
+                return;
+            }
+        }
+        List<PlayerRecord>? players = PlayersFile.Read(file, Log);
+        if (players == null)
+        {
+            return;
+        }
+        foreach (PlayerRecord record in players)
+        {
+            await InsertAsync(lease.Connection, transaction, record, ignoreExisting: true);
+        }
+        await ExecuteAsync(lease.Connection, transaction, "INSERT INTO meta (name, value) VALUES (@name, @value)",
+            ("@name", META_IMPORTED), ("@value", players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        await transaction.CommitAsync();
+        if (players.Count > 0)
+        {
+            Log("Imported " + players.Count + " players from " + Path.GetFileName(file) + "; the file is kept as it was.");
+        }
+    }
+
+    /// <summary>The document's stored text, or null when it cannot be written or is too large to keep.</summary>
+    private static string? Encode(Dictionary<string, object?> document)
+    {
+        string? text = JSON.JsonEncode(document);
+        return text != null && text.Length <= MAX_DOCUMENT_BYTES ? text : null;
+    }
+
+    private static async Task InsertAsync(DbConnection connection, DbTransaction transaction, PlayerRecord record, bool ignoreExisting)
+    {
+        string conflict = ignoreExisting ? " ON CONFLICT (player_id) DO NOTHING" : "";
+        await using (DbCommand player = Command(connection, transaction,
+            "INSERT INTO players (player_id, creation_key, mutation_index, analytics_events, impressions) VALUES (@id, @key, @index, @events, @impressions)" + conflict,
+            ("@id", record.PlayerId), ("@key", record.CreationKey), ("@index", (long)record.MutationIndex),
+            ("@events", record.AnalyticsEventCount), ("@impressions", record.ImpressionCount)))
+        {
+            if (await player.ExecuteNonQueryAsync() == 0)
+            {
+                return;
+            }
+        }
+        foreach (var (kind, document) in record.Documents())
+        {
+            // Documents read from an older file are kept whole even when they could not be written again here.
+            string text = JSON.JsonEncode(document) ?? "{}";
+            await ExecuteAsync(connection, transaction, UPSERT_DOCUMENT, ("@id", record.PlayerId), ("@kind", kind), ("@body", text));
+        }
+    }
+
+    private static async Task<PlayerRecord?> LoadAsync(DbConnection connection, DbTransaction? transaction, string playerId, string lockClause)
+    {
+        await using DbCommand command = Command(connection, transaction, SELECT_PLAYER + lockClause, ("@id", playerId));
+        await using DbDataReader reader = await command.ExecuteReaderAsync();
+        PlayerRecord? record = null;
+        while (await reader.ReadAsync())
+        {
+            record ??= new PlayerRecord(playerId, reader.GetString(0))
+            {
+                MutationIndex = (int)Convert.ToInt64(reader.GetValue(1)),
+                AnalyticsEventCount = Convert.ToInt64(reader.GetValue(2)),
+                ImpressionCount = Convert.ToInt64(reader.GetValue(3)),
+            };
+            if (reader.IsDBNull(4))
+            {
+                continue;
+            }
+            string kind = reader.GetString(4);
+            string text = reader.GetString(5);
+            if (JSON.JsonDecode(text) is Dictionary<string, object?> document)
+            {
+                record.SetDocument(kind, document);
+                record.StoredTexts[kind] = text;
+            }
+        }
+        return record;
+    }
+
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)
+    {
+        DbCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            DbParameter parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)
+    {
+        await using DbCommand command = Command(connection, transaction, sql, parameters);
+        await command.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>The store for these options: PostgreSQL when a connection string is given, else SQLite (a file in the data folder, or memory).</summary>
+    public static async Task<GameStore> OpenAsync(GameServerOptions options, long now, Action<string> log)
+    {
+        GameStore store = options.Database != null
+            ? await PostgresGameStore.OpenAsync(options.Database, now, log)
+            : await SqliteGameStore.OpenAsync(options.DataDirectory, now, log);
+        if (options.DataDirectory != null)
+        {
+            await store.ImportAsync(Path.Combine(options.DataDirectory, PlayersFile.FILE_NAME));
+        }
+        return store;
+    }
+
+    public abstract ValueTask DisposeAsync();
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>A connection lent for one unit of work; disposing it gives it back.</summary>
+    protected sealed class StoreConnection : IAsyncDisposable
+    {
+        private readonly Func<DbConnection, ValueTask> m_release;
+
+        public StoreConnection(DbConnection connection, Func<DbConnection, ValueTask> release)
+        {
+            Connection = connection;
+            m_release = release;
+        }
+
+        public DbConnection Connection { get; }
+
+        public ValueTask DisposeAsync() => m_release(Connection);
+    }
+}

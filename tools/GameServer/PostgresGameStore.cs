@@ -1,0 +1,57 @@
+using Npgsql;
+
+namespace GameServer;
+
+/// <summary>
+/// The store in a PostgreSQL database named by a connection string, for servers on more than one machine. Each
+/// write holds its player's row until it commits, so two processes changing one player take turns, and a repeated
+/// request waits for the first and then finds its answer.
+/// </summary>
+public sealed class PostgresGameStore : GameStore
+{
+    /// <summary>Any fixed number: the advisory lock under which a starting server makes the tables.</summary>
+    private const long SCHEMA_LOCK_KEY = 7_430_018;
+
+    private readonly NpgsqlDataSource m_source;
+    private readonly string m_description;
+
+    private PostgresGameStore(string connectionString, Action<string> log) : base(log)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        m_description = "PostgreSQL database " + builder.Database + " on " + builder.Host + ":" + builder.Port;
+        m_source = NpgsqlDataSource.Create(builder);
+    }
+
+    public override string Description => m_description;
+
+    protected override string LockClause => " FOR UPDATE OF p";
+
+    protected override string? SchemaLock => "SELECT pg_advisory_xact_lock(" + SCHEMA_LOCK_KEY + ")";
+
+    public static async Task<PostgresGameStore> OpenAsync(string connectionString, long now, Action<string> log)
+    {
+        var store = new PostgresGameStore(connectionString, log);
+        try
+        {
+            await store.InitialiseAsync(now);
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+        return store;
+    }
+
+    protected override ValueTask<StoreConnection> ReadAsync() => OpenAsync();
+
+    protected override ValueTask<StoreConnection> WriteAsync() => OpenAsync();
+
+    private async ValueTask<StoreConnection> OpenAsync()
+    {
+        NpgsqlConnection connection = await m_source.OpenConnectionAsync();
+        return new StoreConnection(connection, static connection => connection.DisposeAsync());
+    }
+
+    public override ValueTask DisposeAsync() => m_source.DisposeAsync();
+}
