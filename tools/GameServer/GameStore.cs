@@ -56,8 +56,11 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     /// <summary>A connection for one write transaction.</summary>
     protected abstract ValueTask<StoreConnection> WriteAsync();
 
-    /// <summary>Added to the player's select inside a write, where the database needs it to hold the row until commit.</summary>
-    protected virtual string LockClause => "";
+    /// <summary>
+    /// Run first in a write where the database needs it to hold the player's row until commit; the player is read
+    /// by a later statement, so it sees what a write that held the row before committed.
+    /// </summary>
+    protected virtual string? LockStatement => null;
 
     /// <summary>A statement that keeps two processes from making the tables at once; null where the database serialises that itself.</summary>
     protected virtual string? SchemaLock => null;
@@ -81,7 +84,7 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
             return null;
         }
         await using StoreConnection lease = await ReadAsync();
-        return await LoadAsync(lease.Connection, null, playerId, "");
+        return await LoadAsync(lease.Connection, null, playerId);
     }
 
     /// <summary>
@@ -120,7 +123,11 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     {
         await using StoreConnection lease = await WriteAsync();
         await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
-        PlayerRecord? record = await LoadAsync(lease.Connection, transaction, playerId, LockClause);
+        if (LockStatement != null)
+        {
+            await ExecuteAsync(lease.Connection, transaction, LockStatement, ("@id", playerId));
+        }
+        PlayerRecord? record = await LoadAsync(lease.Connection, transaction, playerId);
         if (record == null)
         {
             await transaction.RollbackAsync();
@@ -260,9 +267,9 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         }
     }
 
-    private static async Task<PlayerRecord?> LoadAsync(DbConnection connection, DbTransaction? transaction, string playerId, string lockClause)
+    private static async Task<PlayerRecord?> LoadAsync(DbConnection connection, DbTransaction? transaction, string playerId)
     {
-        await using DbCommand command = Command(connection, transaction, SELECT_PLAYER + lockClause, ("@id", playerId));
+        await using DbCommand command = Command(connection, transaction, SELECT_PLAYER, ("@id", playerId));
         await using DbDataReader reader = await command.ExecuteReaderAsync();
         PlayerRecord? record = null;
         while (await reader.ReadAsync())
