@@ -61,7 +61,7 @@ public sealed partial class GameServerApp
     /// (the same signature) gets the answer it got then.
     /// </summary>
     private Task<Reply> Change(IncomingRequest request, PlayerRecord player, Func<PlayerRecord, Reply> change) =>
-        m_players.ApplyAsync(player.PlayerId, RequestSignature.Canonical(request.RequestDataHash!), change);
+        m_players.ApplyAsync(player, RequestSignature.Canonical(request.RequestDataHash!), change);
 
     /// <summary>The endpoints the client calls, with the method each is called with; object ids only where the client sends one.</summary>
     private static bool KnownRoute(IncomingRequest request, out bool methodAllowed)

@@ -21,7 +21,7 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     private const string SCHEMA = """
         CREATE TABLE IF NOT EXISTS meta (name TEXT PRIMARY KEY, value TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS players (player_id TEXT PRIMARY KEY, creation_key TEXT NOT NULL,
-            mutation_index BIGINT NOT NULL DEFAULT 0, analytics_events BIGINT NOT NULL DEFAULT 0, impressions BIGINT NOT NULL DEFAULT 0);
+            version BIGINT NOT NULL DEFAULT 0, mutation_index BIGINT NOT NULL DEFAULT 0, analytics_events BIGINT NOT NULL DEFAULT 0, impressions BIGINT NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS documents (player_id TEXT NOT NULL REFERENCES players (player_id), kind TEXT NOT NULL,
             body TEXT NOT NULL, PRIMARY KEY (player_id, kind));
         CREATE TABLE IF NOT EXISTS applied_requests (player_id TEXT NOT NULL, signature TEXT NOT NULL, status BIGINT NOT NULL,
@@ -31,7 +31,7 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         """;
 
     private const string SELECT_PLAYER = """
-        SELECT p.creation_key, p.mutation_index, p.analytics_events, p.impressions, d.kind, d.body
+        SELECT p.creation_key, p.version, p.mutation_index, p.analytics_events, p.impressions, d.kind, d.body
         FROM players p LEFT JOIN documents d ON d.player_id = p.player_id WHERE p.player_id = @id
         """;
 
@@ -115,76 +115,94 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     }
 
     /// <summary>
-    /// Applies one signed change in one transaction: the player's row is held, a request already applied gets its
-    /// first answer back, otherwise <paramref name="change"/> edits the player and the documents it changed, its
-    /// counters and the answer are written and committed. An answer that is not a success changes nothing.
+    /// Applies one signed change in one transaction: a request already applied gets its first answer back;
+    /// otherwise <paramref name="change"/> edits the player, and the documents it changed, its counters and the
+    /// answer are written and committed. An answer that is not a success changes nothing. The change is first
+    /// worked out on <paramref name="player"/> as it was read, outside the writers' turn; it is used when the
+    /// player's version shows no other write came between, and worked out again on the stored player otherwise.
     /// </summary>
-    public async Task<Reply> ApplyAsync(string playerId, string signature, Func<PlayerRecord, Reply> change)
+    public async Task<Reply> ApplyAsync(PlayerRecord player, string signature, Func<PlayerRecord, Reply> change)
     {
+        long readVersion = player.Version;
+        Outcome outcome = Work(player, change);
         await using StoreConnection lease = await WriteAsync();
         await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
         if (LockStatement != null)
         {
-            await ExecuteAsync(lease.Connection, transaction, LockStatement, ("@id", playerId));
+            await ExecuteAsync(lease.Connection, transaction, LockStatement, ("@id", player.PlayerId));
         }
-        PlayerRecord? record = await LoadAsync(lease.Connection, transaction, playerId);
-        if (record == null)
+        (long? version, Reply? first) = await StateAsync(lease.Connection, transaction, player.PlayerId, signature);
+        if (version == null || first != null)
         {
             await transaction.RollbackAsync();
-            return Reply.Error(401, "Request signature invalid");
+            return first ?? Reply.Error(401, "Request signature invalid");
         }
-        Reply? first = null;
-        await using (DbCommand applied = Command(lease.Connection, transaction,
-            "SELECT status, body FROM applied_requests WHERE player_id = @id AND signature = @signature", ("@id", playerId), ("@signature", signature)))
-        await using (DbDataReader reader = await applied.ExecuteReaderAsync())
+        if (version != readVersion)
         {
-            if (await reader.ReadAsync())
-            {
-                first = new Reply(Convert.ToInt32(reader.GetValue(0)), reader.GetString(1));
-            }
+            PlayerRecord stored = (await LoadAsync(lease.Connection, transaction, player.PlayerId))!;
+            outcome = Work(stored, change);
         }
-        if (first != null)
+        if (outcome.Changed == null)
         {
             await transaction.RollbackAsync();
-            return first;
+            return outcome.Reply;
         }
-        (int index, long events, long impressions) = (record.MutationIndex, record.AnalyticsEventCount, record.ImpressionCount);
-        Reply reply = change(record);
+        foreach (var (kind, text) in outcome.Changed)
+        {
+            await ExecuteAsync(lease.Connection, transaction, UPSERT_DOCUMENT, ("@id", player.PlayerId), ("@kind", kind), ("@body", text));
+        }
+        await ExecuteAsync(lease.Connection, transaction,
+            "UPDATE players SET version = version + 1, mutation_index = @index, analytics_events = @events, impressions = @impressions WHERE player_id = @id",
+            ("@index", (long)outcome.Player.MutationIndex), ("@events", outcome.Player.AnalyticsEventCount),
+            ("@impressions", outcome.Player.ImpressionCount), ("@id", player.PlayerId));
+        await ExecuteAsync(lease.Connection, transaction,
+            "INSERT INTO applied_requests (player_id, signature, status, body, applied_on) VALUES (@id, @signature, @status, @body, @now)",
+            ("@id", player.PlayerId), ("@signature", signature), ("@status", (long)outcome.Reply.Status), ("@body", outcome.Reply.Body),
+            ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        await transaction.CommitAsync();
+        return outcome.Reply;
+    }
+
+    /// <summary>The answer of a change and the texts of the documents it changed; no texts when nothing may be stored.</summary>
+    private readonly record struct Outcome(PlayerRecord Player, Reply Reply, List<(string kind, string text)>? Changed);
+
+    private static Outcome Work(PlayerRecord player, Func<PlayerRecord, Reply> change)
+    {
+        Reply reply = change(player);
         if (reply.Status is < 200 or >= 300)
         {
-            await transaction.RollbackAsync();
-            return reply;
+            return new Outcome(player, reply, null);
         }
         var changed = new List<(string kind, string text)>();
-        foreach (var (kind, document) in record.Documents())
+        foreach (var (kind, document) in player.Documents())
         {
             string? text = Encode(document);
             if (text == null)
             {
-                await transaction.RollbackAsync();
-                return Reply.Error(400, "A document would grow past what the server stores");
+                return new Outcome(player, Reply.Error(400, "A document would grow past what the server stores"), null);
             }
-            if (!record.StoredTexts.TryGetValue(kind, out string? stored) || stored != text)
+            if (!player.StoredTexts.TryGetValue(kind, out string? stored) || stored != text)
             {
                 changed.Add((kind, text));
             }
         }
-        foreach (var (kind, text) in changed)
+        return new Outcome(player, reply, changed);
+    }
+
+    /// <summary>The player's version (null for no such player) and the answer of this request when it was applied before.</summary>
+    private static async Task<(long?, Reply?)> StateAsync(DbConnection connection, DbTransaction transaction, string playerId, string signature)
+    {
+        await using DbCommand command = Command(connection, transaction, """
+            SELECT p.version, a.status, a.body FROM players p
+            LEFT JOIN applied_requests a ON a.player_id = p.player_id AND a.signature = @signature WHERE p.player_id = @id
+            """, ("@id", playerId), ("@signature", signature));
+        await using DbDataReader reader = await command.ExecuteReaderAsync();
+        if (!await reader.ReadAsync())
         {
-            await ExecuteAsync(lease.Connection, transaction, UPSERT_DOCUMENT, ("@id", playerId), ("@kind", kind), ("@body", text));
+            return (null, null);
         }
-        if ((index, events, impressions) != (record.MutationIndex, record.AnalyticsEventCount, record.ImpressionCount))
-        {
-            await ExecuteAsync(lease.Connection, transaction,
-                "UPDATE players SET mutation_index = @index, analytics_events = @events, impressions = @impressions WHERE player_id = @id",
-                ("@index", (long)record.MutationIndex), ("@events", record.AnalyticsEventCount), ("@impressions", record.ImpressionCount), ("@id", playerId));
-        }
-        await ExecuteAsync(lease.Connection, transaction,
-            "INSERT INTO applied_requests (player_id, signature, status, body, applied_on) VALUES (@id, @signature, @status, @body, @now)",
-            ("@id", playerId), ("@signature", signature), ("@status", (long)reply.Status), ("@body", reply.Body),
-            ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
-        await transaction.CommitAsync();
-        return reply;
+        long version = Convert.ToInt64(reader.GetValue(0));
+        return (version, reader.IsDBNull(1) ? null : new Reply(Convert.ToInt32(reader.GetValue(1)), reader.GetString(2)));
     }
 
     /// <summary>Makes the tables when they are missing and reads when the database was made.</summary>
@@ -276,16 +294,17 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         {
             record ??= new PlayerRecord(playerId, reader.GetString(0))
             {
-                MutationIndex = (int)Convert.ToInt64(reader.GetValue(1)),
-                AnalyticsEventCount = Convert.ToInt64(reader.GetValue(2)),
-                ImpressionCount = Convert.ToInt64(reader.GetValue(3)),
+                Version = Convert.ToInt64(reader.GetValue(1)),
+                MutationIndex = (int)Convert.ToInt64(reader.GetValue(2)),
+                AnalyticsEventCount = Convert.ToInt64(reader.GetValue(3)),
+                ImpressionCount = Convert.ToInt64(reader.GetValue(4)),
             };
-            if (reader.IsDBNull(4))
+            if (reader.IsDBNull(5))
             {
                 continue;
             }
-            string kind = reader.GetString(4);
-            string text = reader.GetString(5);
+            string kind = reader.GetString(5);
+            string text = reader.GetString(6);
             if (JSON.JsonDecode(text) is Dictionary<string, object?> document)
             {
                 record.SetDocument(kind, document);

@@ -32,6 +32,8 @@ public sealed class PlayerRecord
     public int MutationIndex { get; set; }
     /// <summary>The acknowledgement document of the journal; made again when the index moves.</summary>
     public Dictionary<string, object?>? Mutations { get; set; }
+    /// <summary>How many changes the player has had; a change worked out on an older version is worked out again.</summary>
+    public long Version { get; set; }
     public long AnalyticsEventCount { get; set; }
     public long ImpressionCount { get; set; }
 
