@@ -32,6 +32,11 @@ public static class ServerLoadBench
 
     private static async Task RunAsync()
     {
+        if (File.Exists("/proc/loadavg"))
+        {
+            // The clients and the server share this machine's cores with whatever else runs on it.
+            Console.WriteLine("load average at start: " + File.ReadAllText("/proc/loadavg").Trim());
+        }
         string folder = Directory.CreateTempSubdirectory("dustvale-server-load").FullName;
         try
         {
@@ -88,15 +93,18 @@ public static class ServerLoadBench
         {
             var writes = new List<Figures>();
             var mixedReads = new List<Figures>();
+            TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var wall = Stopwatch.StartNew();
             for (int round = 0; round < ROUNDS; round++)
             {
                 writes.Add((await Load(http, host, players, clients, readEvery: 0)).writes);
                 mixedReads.Add((await Load(http, host, players, clients, readEvery: 2)).reads);
             }
+            double cores = (Process.GetCurrentProcess().TotalProcessorTime - cpu) / wall.Elapsed;
             Figures w = Figures.Median(writes);
             Figures r = Figures.Median(mixedReads);
             Console.WriteLine($"  {clients,3} clients: writes {w.PerSecond,7:F0}/s p50 {w.P50,6:F2} ms p99 {w.P99,7:F2} ms | reads during writes {r.PerSecond,7:F0}/s p50 {r.P50,6:F2} ms p99 {r.P99,7:F2} ms"
-                + (w.Failures + r.Failures > 0 ? $" ({w.Failures + r.Failures} failed)" : ""));
+                + $" | {cores:F1} of {Environment.ProcessorCount} cores busy" + (w.Failures + r.Failures > 0 ? $" ({w.Failures + r.Failures} failed)" : ""));
             if (clients == 64)
             {
                 Goal($"{store} signed writes/s at 64 clients", w.PerSecond, "writes/s", WRITES_TARGET, w.PerSecond >= WRITES_TARGET && w.Failures == 0);

@@ -40,6 +40,8 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         ON CONFLICT (player_id, kind) DO UPDATE SET body = excluded.body
         """;
 
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> m_commands = new();
+
     protected GameStore(Action<string> log) => Log = log;
 
     protected Action<string> Log { get; }
@@ -50,11 +52,11 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     /// <summary>When this database was first made, epoch ms: the same for every process that shares it.</summary>
     public long CreatedOn { get; private set; }
 
-    /// <summary>A connection for reading; reads never wait for writers.</summary>
-    protected abstract ValueTask<StoreConnection> ReadAsync();
+    /// <summary>Runs <paramref name="work"/> on a connection for reading; reads never wait for writers.</summary>
+    protected abstract Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work);
 
-    /// <summary>A connection for one write transaction.</summary>
-    protected abstract ValueTask<StoreConnection> WriteAsync();
+    /// <summary>Runs <paramref name="work"/>, one write transaction, on a connection for writing.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work);
 
     /// <summary>
     /// Run first in a write where the database needs it to hold the player's row until commit; the player is read
@@ -71,9 +73,11 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
 
     public async Task<int> CountAsync()
     {
-        await using StoreConnection lease = await ReadAsync();
-        await using DbCommand command = Command(lease.Connection, null, "SELECT COUNT(*) FROM players");
-        return Convert.ToInt32(await command.ExecuteScalarAsync());
+        return await ReadAsync(async connection =>
+        {
+            DbCommand command = Command(connection, null, "SELECT COUNT(*) FROM players");
+            return Convert.ToInt32(await command.ExecuteScalarAsync());
+        });
     }
 
     /// <summary>The player as stored now, or null for an unknown id.</summary>
@@ -83,8 +87,7 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         {
             return null;
         }
-        await using StoreConnection lease = await ReadAsync();
-        return await LoadAsync(lease.Connection, null, playerId);
+        return await ReadAsync(connection => LoadAsync(connection, null, playerId));
     }
 
     /// <summary>
@@ -93,25 +96,27 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     /// </summary>
     public async Task<bool> CreateAsync(PlayerRecord record, string address, long now, int limit)
     {
-        await using StoreConnection lease = await WriteAsync();
-        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
-        if (limit > 0)
+        return await WriteAsync(async connection =>
         {
-            long window = now - now % CREATION_WINDOW_MS;
-            await ExecuteAsync(lease.Connection, transaction, "DELETE FROM creation_counts WHERE window_start < @window", ("@window", window));
-            await using DbCommand count = Command(lease.Connection, transaction, """
-                INSERT INTO creation_counts (address, window_start, attempts) VALUES (@address, @window, 1)
-                ON CONFLICT (address, window_start) DO UPDATE SET attempts = creation_counts.attempts + 1 RETURNING attempts
-                """, ("@address", address), ("@window", window));
-            if (Convert.ToInt64(await count.ExecuteScalarAsync()) > limit)
+            await using DbTransaction transaction = await connection.BeginTransactionAsync();
+            if (limit > 0)
             {
-                await transaction.RollbackAsync();
-                return false;
+                long window = now - now % CREATION_WINDOW_MS;
+                await ExecuteAsync(connection, transaction, "DELETE FROM creation_counts WHERE window_start < @window", ("@window", window));
+                DbCommand count = Command(connection, transaction, """
+                    INSERT INTO creation_counts (address, window_start, attempts) VALUES (@address, @window, 1)
+                    ON CONFLICT (address, window_start) DO UPDATE SET attempts = creation_counts.attempts + 1 RETURNING attempts
+                    """, ("@address", address), ("@window", window));
+                if (Convert.ToInt64(await count.ExecuteScalarAsync()) > limit)
+                {
+                    await transaction.RollbackAsync();
+                    return false;
+                }
             }
-        }
-        await InsertAsync(lease.Connection, transaction, record, ignoreExisting: false);
-        await transaction.CommitAsync();
-        return true;
+            await InsertAsync(connection, transaction, record, ignoreExisting: false);
+            await transaction.CommitAsync();
+            return true;
+        });
     }
 
     /// <summary>
@@ -125,42 +130,44 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     {
         long readVersion = player.Version;
         Outcome outcome = Work(player, change);
-        await using StoreConnection lease = await WriteAsync();
-        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
-        if (LockStatement != null)
+        return await WriteAsync(async connection =>
         {
-            await ExecuteAsync(lease.Connection, transaction, LockStatement, ("@id", player.PlayerId));
-        }
-        (long? version, Reply? first) = await StateAsync(lease.Connection, transaction, player.PlayerId, signature);
-        if (version == null || first != null)
-        {
-            await transaction.RollbackAsync();
-            return first ?? Reply.Error(401, "Request signature invalid");
-        }
-        if (version != readVersion)
-        {
-            PlayerRecord stored = (await LoadAsync(lease.Connection, transaction, player.PlayerId))!;
-            outcome = Work(stored, change);
-        }
-        if (outcome.Changed == null)
-        {
-            await transaction.RollbackAsync();
+            await using DbTransaction transaction = await connection.BeginTransactionAsync();
+            if (LockStatement != null)
+            {
+                await ExecuteAsync(connection, transaction, LockStatement, ("@id", player.PlayerId));
+            }
+            (long? version, Reply? first) = await StateAsync(connection, transaction, player.PlayerId, signature);
+            if (version == null || first != null)
+            {
+                await transaction.RollbackAsync();
+                return first ?? Reply.Error(401, "Request signature invalid");
+            }
+            if (version != readVersion)
+            {
+                PlayerRecord stored = (await LoadAsync(connection, transaction, player.PlayerId))!;
+                outcome = Work(stored, change);
+            }
+            if (outcome.Changed == null)
+            {
+                await transaction.RollbackAsync();
+                return outcome.Reply;
+            }
+            foreach (var (kind, text) in outcome.Changed)
+            {
+                await ExecuteAsync(connection, transaction, UPSERT_DOCUMENT, ("@id", player.PlayerId), ("@kind", kind), ("@body", text));
+            }
+            await ExecuteAsync(connection, transaction,
+                "UPDATE players SET version = version + 1, mutation_index = @index, analytics_events = @events, impressions = @impressions WHERE player_id = @id",
+                ("@index", (long)outcome.Player.MutationIndex), ("@events", outcome.Player.AnalyticsEventCount),
+                ("@impressions", outcome.Player.ImpressionCount), ("@id", player.PlayerId));
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO applied_requests (player_id, signature, status, body, applied_on) VALUES (@id, @signature, @status, @body, @now)",
+                ("@id", player.PlayerId), ("@signature", signature), ("@status", (long)outcome.Reply.Status), ("@body", outcome.Reply.Body),
+                ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+            await transaction.CommitAsync();
             return outcome.Reply;
-        }
-        foreach (var (kind, text) in outcome.Changed)
-        {
-            await ExecuteAsync(lease.Connection, transaction, UPSERT_DOCUMENT, ("@id", player.PlayerId), ("@kind", kind), ("@body", text));
-        }
-        await ExecuteAsync(lease.Connection, transaction,
-            "UPDATE players SET version = version + 1, mutation_index = @index, analytics_events = @events, impressions = @impressions WHERE player_id = @id",
-            ("@index", (long)outcome.Player.MutationIndex), ("@events", outcome.Player.AnalyticsEventCount),
-            ("@impressions", outcome.Player.ImpressionCount), ("@id", player.PlayerId));
-        await ExecuteAsync(lease.Connection, transaction,
-            "INSERT INTO applied_requests (player_id, signature, status, body, applied_on) VALUES (@id, @signature, @status, @body, @now)",
-            ("@id", player.PlayerId), ("@signature", signature), ("@status", (long)outcome.Reply.Status), ("@body", outcome.Reply.Body),
-            ("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
-        await transaction.CommitAsync();
-        return outcome.Reply;
+        });
     }
 
     /// <summary>The answer of a change and the texts of the documents it changed; no texts when nothing may be stored.</summary>
@@ -190,9 +197,9 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     }
 
     /// <summary>The player's version (null for no such player) and the answer of this request when it was applied before.</summary>
-    private static async Task<(long?, Reply?)> StateAsync(DbConnection connection, DbTransaction transaction, string playerId, string signature)
+    private async Task<(long?, Reply?)> StateAsync(DbConnection connection, DbTransaction transaction, string playerId, string signature)
     {
-        await using DbCommand command = Command(connection, transaction, """
+        DbCommand command = Command(connection, transaction, """
             SELECT p.version, a.status, a.body FROM players p
             LEFT JOIN applied_requests a ON a.player_id = p.player_id AND a.signature = @signature WHERE p.player_id = @id
             """, ("@id", playerId), ("@signature", signature));
@@ -208,20 +215,23 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     /// <summary>Makes the tables when they are missing and reads when the database was made.</summary>
     protected async Task InitialiseAsync(long now)
     {
-        await using StoreConnection lease = await WriteAsync();
-        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
-        if (SchemaLock != null)
+        await WriteAsync(async connection =>
         {
-            await ExecuteAsync(lease.Connection, transaction, SchemaLock);
-        }
-        await ExecuteAsync(lease.Connection, transaction, SCHEMA);
-        await ExecuteAsync(lease.Connection, transaction, "INSERT INTO meta (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING",
-            ("@name", META_CREATED), ("@value", now.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        await using (DbCommand created = Command(lease.Connection, transaction, "SELECT value FROM meta WHERE name = @name", ("@name", META_CREATED)))
-        {
-            CreatedOn = long.Parse((string)(await created.ExecuteScalarAsync())!, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        await transaction.CommitAsync();
+            await using DbTransaction transaction = await connection.BeginTransactionAsync();
+            if (SchemaLock != null)
+            {
+                await ExecuteAsync(connection, transaction, SchemaLock);
+            }
+            await ExecuteAsync(connection, transaction, SCHEMA);
+            await ExecuteAsync(connection, transaction, "INSERT INTO meta (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING",
+                ("@name", META_CREATED), ("@value", now.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            DbCommand created = Command(connection, transaction, "SELECT value FROM meta WHERE name = @name", ("@name", META_CREATED));
+            {
+                CreatedOn = long.Parse((string)(await created.ExecuteScalarAsync())!, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            await transaction.CommitAsync();
+            return true;
+        });
     }
 
     /// <summary>
@@ -230,31 +240,34 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     /// </summary>
     public async Task ImportAsync(string file)
     {
-        await using StoreConnection lease = await WriteAsync();
-        await using DbTransaction transaction = await lease.Connection.BeginTransactionAsync();
-        await using (DbCommand done = Command(lease.Connection, transaction, "SELECT COUNT(*) FROM meta WHERE name = @name", ("@name", META_IMPORTED)))
+        await WriteAsync(async connection =>
         {
-            if (Convert.ToInt64(await done.ExecuteScalarAsync()) > 0)
+            await using DbTransaction transaction = await connection.BeginTransactionAsync();
+            DbCommand done = Command(connection, transaction, "SELECT COUNT(*) FROM meta WHERE name = @name", ("@name", META_IMPORTED));
             {
-                return;
+                if (Convert.ToInt64(await done.ExecuteScalarAsync()) > 0)
+                {
+                    return true;
+                }
             }
-        }
-        List<PlayerRecord>? players = PlayersFile.Read(file, Log);
-        if (players == null)
-        {
-            return;
-        }
-        foreach (PlayerRecord record in players)
-        {
-            await InsertAsync(lease.Connection, transaction, record, ignoreExisting: true);
-        }
-        await ExecuteAsync(lease.Connection, transaction, "INSERT INTO meta (name, value) VALUES (@name, @value)",
-            ("@name", META_IMPORTED), ("@value", players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        await transaction.CommitAsync();
-        if (players.Count > 0)
-        {
-            Log("Imported " + players.Count + " players from " + Path.GetFileName(file) + "; the file is kept as it was.");
-        }
+            List<PlayerRecord>? players = PlayersFile.Read(file, Log);
+            if (players == null)
+            {
+                return true;
+            }
+            foreach (PlayerRecord record in players)
+            {
+                await InsertAsync(connection, transaction, record, ignoreExisting: true);
+            }
+            await ExecuteAsync(connection, transaction, "INSERT INTO meta (name, value) VALUES (@name, @value)",
+                ("@name", META_IMPORTED), ("@value", players.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            await transaction.CommitAsync();
+            if (players.Count > 0)
+            {
+                Log("Imported " + players.Count + " players from " + Path.GetFileName(file) + "; the file is kept as it was.");
+            }
+            return true;
+        });
     }
 
     /// <summary>The document's stored text, or null when it cannot be written or is too large to keep.</summary>
@@ -264,13 +277,13 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         return text != null && text.Length <= MAX_DOCUMENT_BYTES ? text : null;
     }
 
-    private static async Task InsertAsync(DbConnection connection, DbTransaction transaction, PlayerRecord record, bool ignoreExisting)
+    private async Task InsertAsync(DbConnection connection, DbTransaction transaction, PlayerRecord record, bool ignoreExisting)
     {
         string conflict = ignoreExisting ? " ON CONFLICT (player_id) DO NOTHING" : "";
-        await using (DbCommand player = Command(connection, transaction,
+        DbCommand player = Command(connection, transaction,
             "INSERT INTO players (player_id, creation_key, mutation_index, analytics_events, impressions) VALUES (@id, @key, @index, @events, @impressions)" + conflict,
             ("@id", record.PlayerId), ("@key", record.CreationKey), ("@index", (long)record.MutationIndex),
-            ("@events", record.AnalyticsEventCount), ("@impressions", record.ImpressionCount)))
+            ("@events", record.AnalyticsEventCount), ("@impressions", record.ImpressionCount));
         {
             if (await player.ExecuteNonQueryAsync() == 0)
             {
@@ -285,9 +298,9 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         }
     }
 
-    private static async Task<PlayerRecord?> LoadAsync(DbConnection connection, DbTransaction? transaction, string playerId)
+    private async Task<PlayerRecord?> LoadAsync(DbConnection connection, DbTransaction? transaction, string playerId)
     {
-        await using DbCommand command = Command(connection, transaction, SELECT_PLAYER, ("@id", playerId));
+        DbCommand command = Command(connection, transaction, SELECT_PLAYER, ("@id", playerId));
         await using DbDataReader reader = await command.ExecuteReaderAsync();
         PlayerRecord? record = null;
         while (await reader.ReadAsync())
@@ -314,11 +327,22 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         return record;
     }
 
-    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)
+    /// <summary>
+    /// A command for the statement with these values. Where the store keeps its connections (<see cref="KeepsCommands"/>),
+    /// each connection keeps one prepared command per statement text and it is used again.
+    /// </summary>
+    protected DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)
     {
-        DbCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Transaction = transaction;
+        DbCommand? command = null;
+        Dictionary<string, DbCommand>? kept = KeepsCommands ? m_commands.GetOrCreateValue(connection) : null;
+        if (kept?.TryGetValue(sql, out command) != true)
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            kept?.Add(sql, command);
+        }
+        command!.Transaction = transaction;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             DbParameter parameter = command.CreateParameter();
@@ -329,9 +353,12 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
         return command;
     }
 
-    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)
+    /// <summary>Whether connections live long enough to keep their prepared commands.</summary>
+    protected virtual bool KeepsCommands => false;
+
+    protected async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)
     {
-        await using DbCommand command = Command(connection, transaction, sql, parameters);
+        DbCommand command = Command(connection, transaction, sql, parameters);
         await command.ExecuteNonQueryAsync();
     }
 
@@ -351,20 +378,4 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
     public abstract ValueTask DisposeAsync();
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
-
-    /// <summary>A connection lent for one unit of work; disposing it gives it back.</summary>
-    protected sealed class StoreConnection : IAsyncDisposable
-    {
-        private readonly Func<DbConnection, ValueTask> m_release;
-
-        public StoreConnection(DbConnection connection, Func<DbConnection, ValueTask> release)
-        {
-            Connection = connection;
-            m_release = release;
-        }
-
-        public DbConnection Connection { get; }
-
-        public ValueTask DisposeAsync() => m_release(Connection);
-    }
 }

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Npgsql;
 
 namespace GameServer;
@@ -54,14 +55,14 @@ public sealed class PostgresGameStore : GameStore
         return store;
     }
 
-    protected override ValueTask<StoreConnection> ReadAsync() => OpenAsync();
+    protected override Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work) => WithConnection(work);
 
-    protected override ValueTask<StoreConnection> WriteAsync() => OpenAsync();
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work) => WithConnection(work);
 
-    private async ValueTask<StoreConnection> OpenAsync()
+    private async Task<T> WithConnection<T>(Func<DbConnection, Task<T>> work)
     {
-        NpgsqlConnection connection = await m_source.OpenConnectionAsync();
-        return new StoreConnection(connection, static connection => connection.DisposeAsync());
+        await using NpgsqlConnection connection = await m_source.OpenConnectionAsync();
+        return await work(connection);
     }
 
     public override ValueTask DisposeAsync() => m_source.DisposeAsync();

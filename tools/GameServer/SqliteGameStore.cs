@@ -20,7 +20,8 @@ public sealed class SqliteGameStore : GameStore
     private readonly string? m_file;
     private readonly string m_connectionString;
     private readonly SqliteConnection m_writer;
-    private readonly SemaphoreSlim m_writeTurn = new(1, 1);
+    private readonly BlockingCollection<Action> m_writes = new();
+    private readonly Thread m_writerThread;
     private readonly ConcurrentBag<SqliteConnection> m_readers = new();
     private bool m_disposed;
 
@@ -42,7 +43,11 @@ public sealed class SqliteGameStore : GameStore
             KeepPrivate(file + "-wal");
             KeepPrivate(file + "-shm");
         }
+        m_writerThread = new Thread(RunWrites) { IsBackground = true, Name = "Game server store writer" };
+        m_writerThread.Start();
     }
+
+    protected override bool KeepsCommands => true;
 
     public override string Description => m_file != null ? "SQLite file " + m_file : "SQLite in memory";
 
@@ -70,12 +75,12 @@ public sealed class SqliteGameStore : GameStore
         return store;
     }
 
-    protected override async ValueTask<StoreConnection> ReadAsync()
+    protected override async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work)
     {
         if (m_file == null)
         {
-            // One connection holds a database in memory, so readers take turns with the writers.
-            return await WriteAsync();
+            // One connection holds a database in memory, so its reads take turns with the writes.
+            return await WriteAsync(work);
         }
         if (!m_readers.TryTake(out SqliteConnection? reader))
         {
@@ -83,32 +88,57 @@ public sealed class SqliteGameStore : GameStore
             reader.Open();
             Pragmas(reader, "PRAGMA query_only = ON; PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
         }
-        return new StoreConnection(reader, GiveBack);
-    }
-
-    protected override async ValueTask<StoreConnection> WriteAsync()
-    {
-        await m_writeTurn.WaitAsync();
-        return new StoreConnection(m_writer, EndTurn);
-    }
-
-    private ValueTask EndTurn(DbConnection _)
-    {
-        m_writeTurn.Release();
-        return ValueTask.CompletedTask;
-    }
-
-    private ValueTask GiveBack(DbConnection connection)
-    {
-        if (Volatile.Read(ref m_disposed))
+        try
         {
-            connection.Dispose();
+            return await work(reader);
         }
-        else
+        finally
         {
-            m_readers.Add((SqliteConnection)connection);
+            if (Volatile.Read(ref m_disposed))
+            {
+                reader.Dispose();
+            }
+            else
+            {
+                m_readers.Add(reader);
+            }
         }
-        return ValueTask.CompletedTask;
+    }
+
+    /// <summary>
+    /// Queues the work for the writer thread, which runs writes one after another on its own connection. SQLite
+    /// answers at once, so each write runs through without waiting and hands over to the next without a thread switch.
+    /// </summary>
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
+        {
+            m_writes.Add(() =>
+            {
+                try
+                {
+                    done.SetResult(work(m_writer).GetAwaiter().GetResult());
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            });
+        }
+        catch (InvalidOperationException)
+        {
+            done.SetException(new ObjectDisposedException(nameof(SqliteGameStore)));
+        }
+        return done.Task;
+    }
+
+    private void RunWrites()
+    {
+        foreach (Action write in m_writes.GetConsumingEnumerable())
+        {
+            write();
+        }
     }
 
     private static void Pragmas(SqliteConnection connection, string pragmas)
@@ -147,25 +177,22 @@ public sealed class SqliteGameStore : GameStore
         }
     }
 
-    public override async ValueTask DisposeAsync()
+    public override ValueTask DisposeAsync()
     {
-        await m_writeTurn.WaitAsync();
-        try
+        if (m_disposed)
         {
-            if (m_disposed)
-            {
-                return;
-            }
-            Volatile.Write(ref m_disposed, true);
-            while (m_readers.TryTake(out SqliteConnection? reader))
-            {
-                reader.Dispose();
-            }
-            m_writer.Dispose();
+            return ValueTask.CompletedTask;
         }
-        finally
+        Volatile.Write(ref m_disposed, true);
+        // Writes already queued still run; then the writer thread ends.
+        m_writes.CompleteAdding();
+        m_writerThread.Join();
+        while (m_readers.TryTake(out SqliteConnection? reader))
         {
-            m_writeTurn.Release();
+            reader.Dispose();
         }
+        m_writer.Dispose();
+        m_writes.Dispose();
+        return ValueTask.CompletedTask;
     }
 }
