@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Security;
-using System.Security.Cryptography;
 using System.Text;
 using GameServer;
 using Npgsql;
@@ -212,16 +210,8 @@ public static class ServerLoadBench
 
     private static HttpClient Client(GameServerHost host)
     {
-        byte[] pin = Convert.FromHexString(host.Thumbprint);
-        var handler = new SocketsHttpHandler
-        {
-            MaxConnectionsPerServer = 1024,
-            SslOptions = new SslClientAuthenticationOptions
-            {
-                RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-                    certificate != null && CryptographicOperations.FixedTimeEquals(SHA256.HashData(certificate.GetRawCertData()), pin),
-            },
-        };
+        HttpClientHandler handler = GameServerHost.PinnedHandler(host.Thumbprint);
+        handler.MaxConnectionsPerServer = 1024;
         return new HttpClient(handler) { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
     }
 

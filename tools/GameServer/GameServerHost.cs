@@ -97,16 +97,18 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>An HttpClient that trusts exactly this server's certificate and nothing self-signed besides.</summary>
-    public HttpClient CreatePinnedClient()
+    public HttpClient CreatePinnedClient() => new(PinnedHandler(Thumbprint)) { BaseAddress = BaseAddress };
+
+    /// <summary>A handler that trusts certificates the system trusts, and the one certificate of this thumbprint.</summary>
+    public static HttpClientHandler PinnedHandler(string thumbprint)
     {
-        byte[] pin = Convert.FromHexString(Thumbprint);
-        var handler = new HttpClientHandler
+        byte[] pin = Convert.FromHexString(thumbprint);
+        return new HttpClientHandler
         {
             ServerCertificateCustomValidationCallback = (_, certificate, _, errors) =>
                 errors == SslPolicyErrors.None
                 || (certificate != null && CryptographicOperations.FixedTimeEquals(SHA256.HashData(certificate.RawData), pin)),
         };
-        return new HttpClient(handler) { BaseAddress = BaseAddress };
     }
 
     /// <summary>

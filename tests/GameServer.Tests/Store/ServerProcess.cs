@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Security;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 
 namespace GameServer.Tests.Store;
 
@@ -72,13 +70,8 @@ public sealed class ServerProcess : IDisposable
 
     public SignedClient Client(string? playerId = null, string? creationKey = null)
     {
-        byte[] pin = Convert.FromHexString(Thumbprint);
-        var handler = new HttpClientHandler
-        {
-            ServerCertificateCustomValidationCallback = (_, certificate, _, errors) =>
-                errors == SslPolicyErrors.None || (certificate != null && CryptographicOperations.FixedTimeEquals(SHA256.HashData(certificate.RawData), pin)),
-        };
-        return new SignedClient(BaseAddress, new HttpClient(handler) { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) })
+        var http = new HttpClient(GameServerHost.PinnedHandler(Thumbprint)) { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        return new SignedClient(BaseAddress, http)
         {
             PlayerId = playerId,
             CreationKey = creationKey,
