@@ -46,7 +46,17 @@ var options = new GameServerOptions
     Database = database,
     Log = line => Console.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line),
 };
-await using var host = new GameServerHost(options);
+GameServerHost host;
+try
+{
+    host = new GameServerHost(options);
+}
+catch (System.Data.Common.DbException e)
+{
+    Console.Error.WriteLine("The player database could not be opened: " + e.Message);
+    return 1;
+}
+await using var _ = host;
 await host.StartAsync();
 string published = host.PublishLocalSettings(dataRoot);
 Console.WriteLine("Address: " + host.BaseAddress);

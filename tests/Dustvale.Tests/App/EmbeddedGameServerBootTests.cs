@@ -1,6 +1,7 @@
 using App;
 using GameServer;
 using Platform.Core;
+using Platform.Device;
 using Platform.Hosting;
 using Platform.Storage;
 using TLCore;
@@ -11,20 +12,25 @@ namespace Dustvale.Tests.App;
 /// <summary>The game as it starts for a player: the built-in server in its process, then the real start-up scene.</summary>
 public sealed class EmbeddedGameServerBootTests : IDisposable
 {
-    private const int MAX_FRAMES = 3000;
+    /// <summary>Replies come from real threads; on a busy machine the server's first answers can take seconds.</summary>
+    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromSeconds(120);
 
     private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
     private readonly string m_dataDir = Directory.CreateTempSubdirectory("dustvale-embedded-boot").FullName;
+    private readonly DevicePlatform m_previousPlatform = DevicePlatform.Current;
 
     public EmbeddedGameServerBootTests()
     {
         Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
+        // The desktop's own device set over this data folder, as the game has it; not one another test left.
+        DevicePlatform.Current = DevicePlatform.Desktop();
         HubEventRegistry.ResetAll();
         TLServer.Requests.ServerRequestQueue.Install(null);
     }
 
     public void Dispose()
     {
+        DevicePlatform.Current = m_previousPlatform;
         TLServer.Requests.ServerRequestQueue.Install(null);
         HubEventRegistry.ResetAll();
         Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
@@ -40,7 +46,8 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         {
             StartupScene.Register();
             host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
-            for (int i = 0; i < MAX_FRAMES && Vidodide.Server?.GetHasAuthPlayer() != true; i++)
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < MAX_WAIT && Vidodide.Server?.GetHasAuthPlayer() != true)
             {
                 host.Step();
                 Thread.Sleep(2);
