@@ -14,6 +14,7 @@ public sealed class SqliteGameStore : GameStore
 {
     public const string FILE_NAME = "gameserver.db";
     private const int BUSY_TIMEOUT_MS = 10_000;
+    private const int CHECKPOINT_PERIOD_MS = 500;
     private const UnixFileMode PRIVATE_FILE = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode PRIVATE_FOLDER = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -23,6 +24,9 @@ public sealed class SqliteGameStore : GameStore
     private readonly BlockingCollection<Action> m_writes = new();
     private readonly Thread m_writerThread;
     private readonly ConcurrentBag<SqliteConnection> m_readers = new();
+    private readonly SqliteConnection? m_checkpointer;
+    private readonly Timer? m_checkpoints;
+    private int m_checkpointing;
     private bool m_disposed;
 
     private SqliteGameStore(string? file, Action<string> log) : base(log)
@@ -40,6 +44,12 @@ public sealed class SqliteGameStore : GameStore
         Pragmas(m_writer, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
         if (file != null)
         {
+            // The log is copied into the database beside the writes, not inside one of them (see Checkpoint).
+            Pragmas(m_writer, "PRAGMA wal_autocheckpoint = 0");
+            m_checkpointer = new SqliteConnection(m_connectionString);
+            m_checkpointer.Open();
+            Pragmas(m_checkpointer, "PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
+            m_checkpoints = new Timer(_ => Checkpoint(), null, CHECKPOINT_PERIOD_MS, CHECKPOINT_PERIOD_MS);
             KeepPrivate(file + "-wal");
             KeepPrivate(file + "-shm");
         }
@@ -133,6 +143,33 @@ public sealed class SqliteGameStore : GameStore
         return done.Task;
     }
 
+    /// <summary>
+    /// Copies the committed log into the database file without holding up writers or readers (a passive
+    /// checkpoint), so no write pays for the copy and its sync. Run on a timer; one at a time.
+    /// </summary>
+    private void Checkpoint()
+    {
+        if (Interlocked.Exchange(ref m_checkpointing, 1) == 1)
+        {
+            return;
+        }
+        try
+        {
+            if (!Volatile.Read(ref m_disposed))
+            {
+                Pragmas(m_checkpointer!, "PRAGMA wal_checkpoint(PASSIVE)");
+            }
+        }
+        catch (SqliteException e)
+        {
+            Log("Game server store: checkpoint failed: " + e.Message);
+        }
+        finally
+        {
+            Volatile.Write(ref m_checkpointing, 0);
+        }
+    }
+
     private void RunWrites()
     {
         foreach (Action write in m_writes.GetConsumingEnumerable())
@@ -187,6 +224,9 @@ public sealed class SqliteGameStore : GameStore
         // Writes already queued still run; then the writer thread ends.
         m_writes.CompleteAdding();
         m_writerThread.Join();
+        m_checkpoints?.Dispose();
+        SpinWait.SpinUntil(() => Volatile.Read(ref m_checkpointing) == 0);
+        m_checkpointer?.Dispose();
         while (m_readers.TryTake(out SqliteConnection? reader))
         {
             reader.Dispose();
