@@ -63,7 +63,7 @@ public static class GameBoot
         {
             return EmbeddedGameServer.Start(dataRoot);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
             Log.Warning("The built-in game server could not start: " + e.Message + "; the game runs without a server.");
             return null;
