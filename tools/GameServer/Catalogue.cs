@@ -1,7 +1,7 @@
 namespace GameServer;
 
 /// <summary>
-/// The economy catalogue this server answers: currencies, inventory items with their groups, categories and
+/// The economy catalogue this server answers: the second currency, inventory items with their groups, categories and
 /// rarities, the products sold for coins, and two special offers whose pictures it serves under "content/".
 /// The same documents on every server process, so several processes answer alike.
 /// </summary>
@@ -18,11 +18,9 @@ public static class Catalogue
         return doc;
     }
 
-    public static List<Dictionary<string, object?>> Currencies() =>
-    [
-        Doc("currency", "currency-" + COIN, ("code", COIN), ("name", "Coin"), ("plural", "Coins"), ("gifted_at_registration", 0)),
-        Doc("currency", "currency-" + GEM, ("code", GEM), ("name", "Gem"), ("plural", "Gems"), ("gifted_at_registration", 0)),
-    ];
+    /// <summary>The second currency; coins are the player's starting currency.</summary>
+    public static Dictionary<string, object?> Gem() =>
+        Doc("currency", "currency-" + GEM, ("code", GEM), ("name", "Gem"), ("plural", "Gems"), ("gifted_at_registration", 0));
 
     private static readonly (string code, string name, string category, string rarity)[] ITEMS =
     [
