@@ -44,13 +44,16 @@ public sealed class StartupBoot : IDisposable
         Run(() => Top is StartScreen && GameManager.Instance!.m_currentMinigame.Exists(), "start screen with its stage loaded", 900);
     }
 
-    /// <summary>The process ends (window closed: paused, then quit) and a new one boots on the same data folder.</summary>
+    /// <summary>The process ends (window closed: paused, then quit) and a new one boots on the same machine and data folder.</summary>
     public void Restart(params GameRequests.Level[] levels)
     {
         Host.Runtime.SetPaused(true);
         Host.Runtime.Quit();
         Host.Dispose();
+        // Same machine: its preference store (the saved game) outlives the process.
+        var machine = Platform.Device.DevicePlatform.Current;
         ResetStatics();
+        Platform.Device.DevicePlatform.Current = machine;
         Host = new HeadlessHost();
         Input = FakeInputSource.Install(Host.Runtime);
         Boot(levels);
