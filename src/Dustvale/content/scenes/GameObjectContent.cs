@@ -21,7 +21,7 @@ public static class GameObjectContent
         game.AddComponent<SimpleBank>();
         game.AddComponent<FeedbackManager>();
         game.AddComponent<SpecialCollectionManager>();
-        game.AddComponent<ToolManager>().toolInformation = ToolTable();
+        game.AddComponent<ToolManager>().toolInformation = ToolModels.Table();
         CustomisationCatalogue.AddManager(game);
         game.AddComponent<CurrentTruck>();
         game.AddComponent<InterstitialManager>();
@@ -35,12 +35,4 @@ public static class GameObjectContent
         // The flow's counters are up before the city reads them for its first grid.
         game.AddComponent<StartSceneLoader>().m_sceneName = CityScene.NAME;
     }
-
-    private static ToolManager.ToolInformation[] ToolTable() => new[]
-    {
-        new ToolManager.ToolInformation { type = MiniGameType.Type.GARBAGE_TRUCK },
-        new ToolManager.ToolInformation { type = MiniGameType.Type.HOOVER },
-        new ToolManager.ToolInformation { type = MiniGameType.Type.TOW_TRUCK },
-        new ToolManager.ToolInformation { type = MiniGameType.Type.GRAFFETI },
-    };
 }
