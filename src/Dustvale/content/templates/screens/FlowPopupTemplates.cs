@@ -9,7 +9,7 @@ public static class FlowPopupTemplates
 {
     private const float FADE_TIME = 0.35f;
     public const string NEW_UNLOCK_SCENE_PATH = "Prefabs/Popups/NewUnlockScene";
-    private static readonly Vector2 PREVIEW_SIZE = new(616, 336);
+    private static readonly Vector2 PREVIEW_SIZE = new(576, 276);
     private static readonly RenderTexture s_previewTexture = new((int)PREVIEW_SIZE.X, (int)PREVIEW_SIZE.Y);
 
     public static void Register()
@@ -26,13 +26,13 @@ public static class FlowPopupTemplates
         var spawn = new GameObject("Spawn");
         spawn.Transform.SetParent(set.Transform, false);
         // Three-quarter view from the tool's side (the tools sit on the right and at the front).
-        spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -140f * MathF.PI / 180f);
+        spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 140f * MathF.PI / 180f);
         var scene = set.AddComponent<NewUnlockScene>();
         scene.m_spawn = spawn.Transform;
         scene.m_layer = GameLayers.UNLOCK_PREVIEW;
         var eye = new GameObject("PreviewCamera");
         eye.Transform.SetParent(set.Transform, false);
-        eye.Transform.LocalPosition = new Vector3(0f, 4.2f, -7.5f);
+        eye.Transform.LocalPosition = new Vector3(0f, 3.6f, -6.4f);
         eye.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 22f * MathF.PI / 180f);
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 40f;
@@ -72,7 +72,7 @@ public static class FlowPopupTemplates
         subtitle.RectTransform.AnchoredPosition = new Vector2(0, -190);
         popup.m_subTitle = subtitle;
         var window = UIBuilder.CreateImage("ModelWindow", panel.Transform, UIColor.FromHex("#BFE3F5"), cornerRadius: 24);
-        window.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(640, 360), new Vector2(0, 40));
+        window.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(600, 300), new Vector2(0, 50));
         // The presentation set's camera draws the tool into this picture.
         var view = UIBuilder.CreateRect("ModelView", window.Transform).GameObject.AddComponent<RawImage>();
         view.RectTransform.Stretch(new RectOffset(12, 12, 12, 12));
