@@ -19,10 +19,11 @@ public static class GameObjectContent
         game.AddComponent<LevelManager>();
         game.AddComponent<GameProgressManager>();
         game.AddComponent<SimpleBank>();
-        game.AddComponent<FeedbackManager>();
+        FeedbackTemplates.Configure(game.AddComponent<FeedbackManager>());
         game.AddComponent<SpecialCollectionManager>();
         game.AddComponent<ToolManager>().toolInformation = ToolModels.Table();
         CustomisationCatalogue.AddManager(game);
+        CustomisationCatalogue.AddCosmeticManager(game);
         game.AddComponent<CurrentTruck>();
         game.AddComponent<InterstitialManager>();
         game.AddComponent<StageEndAnalytics>();

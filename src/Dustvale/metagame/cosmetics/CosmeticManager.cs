@@ -6,13 +6,15 @@ namespace TLMetagame;
 public class CosmeticManager : MonoSingleton<CosmeticManager>
 {
     public List<CosmeticData> m_cosmetics = new();
+    /// <summary>Owned from the start; the answer while nothing else is equipped.</summary>
+    public CosmeticData? m_defaultCosmetic;
     public int m_equippedIndex = -1;
 
     protected override void Init()
     {
     }
 
-    /// <summary>The equipped cosmetic, or none when nothing is equipped.</summary>
+    /// <summary>The equipped cosmetic: the default one while no other is equipped; none without a default.</summary>
     public CosmeticData? GetEquippedCosmetic() =>
-        m_equippedIndex >= 0 && m_equippedIndex < m_cosmetics.Count ? m_cosmetics[m_equippedIndex] : null;
+        m_equippedIndex >= 0 && m_equippedIndex < m_cosmetics.Count ? m_cosmetics[m_equippedIndex] : m_defaultCosmetic;
 }
