@@ -61,17 +61,6 @@ public static class CustomisationCatalogue
         return manager;
     }
 
-    /// <summary>
-    /// The meta-game's cosmetic catalogue: the truck paints, the factory paint owned and equipped from the start.
-    /// </summary>
-    public static TLMetagame.CosmeticManager AddCosmeticManager(GameObject host)
-    {
-        var manager = host.AddComponent<TLMetagame.CosmeticManager>();
-        manager.m_cosmetics = COLOURS.Select(c => new TLMetagame.CosmeticData { clientID = c.id }).ToList();
-        manager.m_defaultCosmetic = manager.m_cosmetics.First(c => COLOURS.Any(d => d.isDefault && d.id == c.clientID));
-        return manager;
-    }
-
     /// <summary>The swatch colour of an item button.</summary>
     public static UIColor Swatch(string clientID) => clientID switch
     {

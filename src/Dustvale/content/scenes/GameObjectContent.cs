@@ -23,7 +23,7 @@ public static class GameObjectContent
         game.AddComponent<SpecialCollectionManager>();
         game.AddComponent<ToolManager>().toolInformation = ToolModels.Table();
         CustomisationCatalogue.AddManager(game);
-        CustomisationCatalogue.AddCosmeticManager(game);
+        MetagameCosmetics.AddManager(game);
         game.AddComponent<CurrentTruck>();
         game.AddComponent<InterstitialManager>();
         game.AddComponent<StageEndAnalytics>();

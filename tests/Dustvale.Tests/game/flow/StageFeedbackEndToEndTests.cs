@@ -56,7 +56,9 @@ public sealed class StageFeedbackEndToEndTests : IDisposable
         var analytics = Vidodide.Analytics!;
         var stageEnd = analytics.GetOrJoinEventWithKey<GenericEvent>(GameObject.FindFirstObjectByType<StageEndAnalytics>()!.m_key);
         Assert.Equal("paint_factory", stageEnd.GetStringParam(2));
-        Assert.Equal("paint_factory", stageEnd.GetStringParam(3));
+        var cosmetic = TLGameplay.CosmeticManager.Instance!.GetEquippedCosmetic()!;
+        Assert.False(string.IsNullOrEmpty(cosmetic.clientID));
+        Assert.Equal(cosmetic.clientID, stageEnd.GetStringParam(3));
         GarbageStage.Services.SpawnFeedback(Truck, true, false);
 
         GameplayEvents.SendStageCompleteEvent();
