@@ -48,7 +48,9 @@ public static class CitizenTemplates
     private static GameObject BuildGrabbable(string path, Outfit outfit)
     {
         var root = Build(path, outfit);
-        root.AddComponent<GrabbableCitizen>().m_isGood = false;
+        var grabbable = root.AddComponent<GrabbableCitizen>();
+        grabbable.m_isGood = false;
+        grabbable.m_localArmPos = new System.Numerics.Vector3(0f, -1.6f, 0f);
         return root;
     }
 

@@ -24,10 +24,8 @@ public sealed class GrabbableCitizenTests : IDisposable
     private static bool LimbsLimp(GrabbableCitizen citizen) =>
         citizen.GetComponentsInChildren<Rigidbody>(true).Where(b => b.GameObject != citizen.GameObject).All(b => !b.IsKinematic);
 
-    // Held by the feet the citizen's body swings into the hopper as the arm lifts it: shredded there at a second
-    // bad action's cost, and the arm carries on empty.
     [Fact]
-    public void Claw_CitizenAtTheKerb_IsGrabbedAtABadActionsCostAndShreddedOverTheHopper()
+    public void Claw_CitizenAtTheKerb_IsGrabbedAtABadActionsCostAndDropsLimpOnTop()
     {
         var citizen = Citizen(GarbageTruckModel.KERB_BIN_SPOT);
         Assert.NotNull(citizen.m_citizenBehaviour);
@@ -41,12 +39,16 @@ public sealed class GrabbableCitizenTests : IDisposable
         Assert.True(m_f.Host.RunUntil(() => citizen.m_citizenBehaviour!.CurrentState == CitizenMovementBase.States.CAUGHT, 5), "held pose");
         Assert.Equal([(citizen.Name, false)], m_f.Services.Feedback);
         m_f.StepUntil(UP);
-        Assert.True(m_f.Host.RunUntil(() => !citizen.Exists(), 240), "shredded");
+        Assert.True(m_f.Host.RunUntil(() => citizen.IsRagdoll, 240), "dropped on top");
 
-        Assert.Null(m_f.Arm.Held);
-        Assert.Equal([(citizen.Name, false), (GarbageTruckModel.SHREDDER, false)], m_f.Services.Feedback);
+        Assert.True(m_f.Host.RunUntil(() => citizen.State == CatchableObject.CatchableObjectStates.FAILED_CATCH, 3), "let go on top");
+        Assert.True(citizen.Exists());
+        Assert.True(LimbsLimp(citizen));
         m_f.Release();
         m_f.StepUntil(IDLE);
+        // Limp over the hopper it falls in and is shredded, at a second bad action's cost.
+        Assert.True(m_f.Host.RunUntil(() => !citizen.Exists(), 300), "shredded");
+        Assert.Equal([(citizen.Name, false), (GarbageTruckModel.SHREDDER, false)], m_f.Services.Feedback);
     }
 
     [Fact]
