@@ -188,7 +188,12 @@ public static partial class JSON
                         }
                         break;
                     default:
-                        // An unknown escape is dropped along with its letter.
+                        // An unknown escape is dropped along with its letter: the whole character, so a
+                        // backslash before an emoji cannot leave half of it behind as a lone surrogate.
+                        if (char.IsHighSurrogate(c) && m_index < m_json.Length && char.IsLowSurrogate(m_json[m_index]))
+                        {
+                            m_index++;
+                        }
                         break;
                 }
             }

@@ -195,14 +195,16 @@ public static partial class JsonSerializer
                 builder.Append(unit);
                 return true;
             }
-            // A lone high surrogate cannot become text; the pair must follow as one more escape.
-            if (m_index + 6 > m_json.Length || m_json[m_index] != '\\' || m_json[m_index + 1] != 'u'
-                || !TryReadHex4(m_index + 2, out var low) || !char.IsLowSurrogate(low))
+            // The pair's low half follows as one more escape. Without it the high half stands alone, as the
+            // writer wrote it: a text cut inside a pair must read back rather than cost the whole file.
+            if (m_index + 6 <= m_json.Length && m_json[m_index] == '\\' && m_json[m_index + 1] == 'u'
+                && TryReadHex4(m_index + 2, out var low) && char.IsLowSurrogate(low))
             {
-                return false;
+                m_index += 6;
+                builder.Append(unit).Append(low);
+                return true;
             }
-            m_index += 6;
-            builder.Append(unit).Append(low);
+            builder.Append(unit);
             return true;
         }
 
