@@ -80,26 +80,28 @@ public sealed class SaveHostileRecordTests
         Assert.True(log.Has(LogLevel.Error, "past the limit"));
     }
 
-    public static TheoryData<object> OnceUnreadable => new()
+    [Fact]
+    public void Save_ValuesOnceWrittenUnreadable_NowComeBack()
     {
-        10_000_000_000_000_000L,
-        "a\ud83d",
-        "\ud83d\ud83d",
-    };
-
-    [Theory]
-    [MemberData(nameof(OnceUnreadable))]
-    public void Save_ValuesOnceWrittenUnreadable_NowComeBack(object value)
-    {
+        // 10^16 was written as 1E+16 and a text cut inside a surrogate pair as a lone \ud83d: each cost the bucket.
+        // A list, not theory data: test data texts cannot carry half of a surrogate pair.
+        var values = new object[] { 10_000_000_000_000_000L, "a\ud83d", "\ud83d\ud83d", "\ude00" };
         var store = SaveStore.Boot(m_preferences);
         store.SetInt(BucketUseStats.BOOT_COUNT, null, 4);
-        store.GetBucketForKey(BucketUseStats.BOOT_COUNT)!.SetValue("odd", value!);
+        BucketBase bucket = store.GetBucketForKey(BucketUseStats.BOOT_COUNT)!;
+        for (int i = 0; i < values.Length; i++)
+        {
+            bucket.SetValue("odd" + i, values[i]);
+        }
         store.Save();
 
         var restarted = SaveStore.Boot(m_preferences);
 
         Assert.Equal(4, restarted.GetInt(BucketUseStats.BOOT_COUNT));
-        Assert.Equal(value, restarted.GetBucketForKey(BucketUseStats.BOOT_COUNT)!.GetData()["odd"]);
         Assert.False(m_preferences.HasKey(ASIDE));
+        for (int i = 0; i < values.Length; i++)
+        {
+            Assert.Equal(values[i], restarted.GetBucketForKey(BucketUseStats.BOOT_COUNT)!.GetData()["odd" + i]);
+        }
     }
 }
