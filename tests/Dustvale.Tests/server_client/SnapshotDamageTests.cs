@@ -111,6 +111,25 @@ public sealed class SnapshotDamageTests : ServerClientFixture
     }
 
     [Fact]
+    public void Snapshot_ReplyTextWithBackslashBeforeEmoji_SurvivesTwoWritesAndARestart()
+    {
+        GivePlayer();
+        Start();
+        const string REPLY = "{\"object_type\":\"bank\", \"object_id\":\"bank-1\", \"note\":\"a\\😀b\"}";
+        ServerObjectDocument document = ServerObjectFactory.CreateFromResponse((Dictionary<string, object?>)JSON.JsonDecode(REPLY)!)!;
+        document.SetWriteToDisk();
+        Server.GetServerCache().SetObject("bank-1", document);
+        Server.WriteOutCache(false);
+        Server.WriteOutCache(false);
+
+        Restart();
+
+        ServerObjectDocument? loaded = Server.GetObjectFromCache("bank-1");
+        Assert.NotNull(loaded);
+        Assert.Equal("ab", loaded.m_responseData!["note"]);
+    }
+
+    [Fact]
     public void Load_HugeNewest_RejectedBeforeReadingAndLogged()
     {
         WriteTwoSnapshots();
