@@ -179,9 +179,14 @@ public partial class ServerCache
     /// <summary>True when the bytes held a readable graph.</summary>
     private bool KeepFrom(byte[]? bytes, List<string> objectTypesToKeep, Dictionary<string, ServerObjectDocument> kept)
     {
-        CacheSerializer? graph = bytes == null ? null : CacheSnapshotFormat.Deserialize(bytes, this);
+        if (bytes == null)
+        {
+            return false;
+        }
+        CacheSerializer? graph = CacheSnapshotFormat.Deserialize(bytes, this, out string problem);
         if (graph == null)
         {
+            Log.Warning("An earlier cache snapshot is not readable (" + problem + "); none of its documents are kept.");
             return false;
         }
         foreach (var (id, document) in graph.cacheObjects)

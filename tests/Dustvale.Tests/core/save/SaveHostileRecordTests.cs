@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using Platform.Core;
 using TLCore.SaveData;
 using TLCore.Utils;
@@ -13,28 +12,10 @@ public sealed class SaveHostileRecordTests
 
     private readonly RecordingPreferenceStore m_preferences = new();
 
-    /// <summary>A record whose data is a gzip stream of <paramref name="inflatedBytes"/> blanks inside a JSON object.</summary>
-    private static string InflatingRecord(int inflatedBytes)
-    {
-        using var packed = new MemoryStream();
-        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            gzip.Write("{\"stats_boot_count\":3, \"pad\":\""u8);
-            var blanks = new byte[1024 * 1024];
-            Array.Fill(blanks, (byte)' ');
-            for (int left = inflatedBytes; left > 0; left -= blanks.Length)
-            {
-                gzip.Write(blanks, 0, Math.Min(left, blanks.Length));
-            }
-            gzip.Write("\"}"u8);
-        }
-        return "{\"version\":\"1\", \"compressed\":true, \"data\":\"" + Convert.ToBase64String(packed.ToArray()) + "\"}";
-    }
-
     [Fact]
     public void Load_GzipBomb_KeptAsideByteForByteWithBoundedMemory()
     {
-        string bomb = InflatingRecord(256 * 1024 * 1024);
+        string bomb = SaveStore.InflatingRecord(256 * 1024 * 1024);
         Assert.True(bomb.Length < 4 * 1024 * 1024);
         m_preferences.SetString(RECORD, bomb);
         m_preferences.SetString(BucketRating.BUCKET_KEY, SaveStore.PackedRecord("{\"RATING_SHOWN\":1}"));
@@ -56,7 +37,7 @@ public sealed class SaveHostileRecordTests
     [InlineData(4 * 1024 * 1024, false)]
     public void Load_RecordAroundTheLimit_ReadOrKeptAside(int inflatedBytes, bool read)
     {
-        m_preferences.SetString(RECORD, InflatingRecord(inflatedBytes));
+        m_preferences.SetString(RECORD, SaveStore.InflatingRecord(inflatedBytes));
         var manager = new SaveDataManager(m_preferences) { MaxRecordBytes = 1024 * 1024 };
 
         manager.Initialise(new GameBuckets());
