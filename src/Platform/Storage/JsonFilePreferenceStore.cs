@@ -89,15 +89,14 @@ public sealed partial class JsonFilePreferenceStore : TablePreferenceStore
             {
                 throw new IOException("it is a folder");
             }
-            var length = new FileInfo(FilePath).Length;
-            if (length > m_maxFileBytes)
+            if (!BoundedFile.TryReadAllBytes(FilePath, m_maxFileBytes, out bytes))
             {
+                var length = new FileInfo(FilePath).Length;
                 var aside = MoveAside();
                 m_warn($"Preference file {FilePath} is {length} bytes, far past any real one; kept unread as {aside ?? "(could not be moved)"}. Starting with no preferences.");
                 IsSaving = aside != null;
                 return;
             }
-            bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
