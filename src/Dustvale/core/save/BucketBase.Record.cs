@@ -9,8 +9,8 @@ public abstract partial class BucketBase
     /// <summary>Appended to the record's key when an unreadable record is kept aside.</summary>
     public const string CORRUPT_SUFFIX = ".corrupt";
 
-    /// <summary>The default of <see cref="SaveDataManager.MaxRecordBytes"/>: 16 MiB.</summary>
-    public const int DEFAULT_MAX_RECORD_BYTES = 16 * 1024 * 1024;
+    /// <summary>The default of <see cref="SaveDataManager.MaxRecordBytes"/>: 4 MiB, a thousand times a real bucket.</summary>
+    public const int DEFAULT_MAX_RECORD_BYTES = 4 * 1024 * 1024;
 
     /// <summary>Writes the record when the bucket changed since its last write.</summary>
     public void SaveToDisk()

@@ -48,12 +48,19 @@ public static class Compression
     public static string DecompressStringGZip(string text, int maxBytes)
     {
         var packed = Convert.FromBase64String(text);
+        // The trailer announces the size (modulo 2^32): a stream that says it is too large is refused unread. It may
+        // lie, so the inflating itself stops at the limit as well.
+        var announced = packed.Length >= GZIP_HEADER_AND_TRAILER ? BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) : 0u;
+        if (announced > maxBytes)
+        {
+            throw new FormatException($"The gzip data announces {announced} bytes, more than {maxBytes}.");
+        }
         byte[] bytes;
         try
         {
             using var input = new MemoryStream(packed, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            bytes = ReadBounded(gzip, maxBytes);
+            bytes = ReadBounded(gzip, (int)announced, maxBytes);
         }
         catch (InvalidDataException e)
         {
@@ -83,9 +90,9 @@ public static class Compression
         return crc;
     }
 
-    private static byte[] ReadBounded(Stream gzip, int maxBytes)
+    private static byte[] ReadBounded(Stream gzip, int expected, int maxBytes)
     {
-        using var output = new MemoryStream();
+        using var output = new MemoryStream(expected);
         var chunk = new byte[81920];
         int n;
         while ((n = gzip.Read(chunk, 0, chunk.Length)) > 0)

@@ -130,9 +130,34 @@ public static partial class JsonSerializer
             EatWhitespace();
             // Past the opening quote; the caller saw it as the look-ahead token.
             m_index++;
-            var builder = new StringBuilder(BUILDER_CAPACITY);
+            // Most texts hold no escape: they are cut straight out, and any text is copied in runs, never char by char.
+            var rest = m_json.AsSpan(m_index);
+            var stop = rest.IndexOfAny('"', '\\');
+            if (stop < 0)
+            {
+                m_index = m_json.Length;
+                return null;
+            }
+            if (rest[stop] == '"')
+            {
+                m_index += stop + 1;
+                success = true;
+                return m_json.Substring(m_index - stop - 1, stop);
+            }
+            var builder = new StringBuilder(Math.Max(BUILDER_CAPACITY, stop + 16));
             while (m_index < m_json.Length)
             {
+                var run = m_json.AsSpan(m_index).IndexOfAny('"', '\\');
+                if (run > 0)
+                {
+                    builder.Append(m_json, m_index, run);
+                    m_index += run;
+                }
+                else if (run < 0)
+                {
+                    m_index = m_json.Length;
+                    return null;
+                }
                 var c = m_json[m_index++];
                 if (c == '"')
                 {
