@@ -26,6 +26,7 @@ public static class GameBoot
         CitizensPreviewScene.Register();
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
+        MetagamePreviewScenes.Register();
     }
 
     public static int Run(AppOptions options)
