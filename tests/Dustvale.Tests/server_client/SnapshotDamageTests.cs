@@ -20,7 +20,7 @@ public sealed class SnapshotDamageTests : ServerClientFixture
     }
 
     /// <summary>A file in the current layout around the given graph text, with the magic and format byte in front.</summary>
-    private static byte[] SnapshotFile(string graphJson)
+    internal static byte[] SnapshotFile(string graphJson)
     {
         byte[] graph = [.. "DVSC"u8, 1, .. Encoding.UTF8.GetBytes(graphJson)];
         using var file = new MemoryStream();

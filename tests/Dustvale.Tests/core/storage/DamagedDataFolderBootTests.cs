@@ -68,16 +68,10 @@ public sealed class DamagedDataFolderBootTests : IDisposable
     /// <summary>A newest snapshot that unpacks but is no snapshot graph.</summary>
     private byte[] WriteWrongShapedSnapshot()
     {
-        byte[] graph = [.. "DVSC"u8, 1, .. "{}"u8];
-        using var file = new MemoryStream();
-        file.Write(BitConverter.GetBytes(graph.Length));
-        using (var gzip = new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionMode.Compress, leaveOpen: true))
-        {
-            gzip.Write(graph);
-        }
+        byte[] file = Dustvale.Tests.server_client.SnapshotDamageTests.SnapshotFile("{}");
         Directory.CreateDirectory(Path.GetDirectoryName(NewestSnapshot)!);
-        File.WriteAllBytes(NewestSnapshot, file.ToArray());
-        return file.ToArray();
+        File.WriteAllBytes(NewestSnapshot, file);
+        return file;
     }
 
     [Fact]
