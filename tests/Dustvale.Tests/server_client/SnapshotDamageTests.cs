@@ -20,12 +20,13 @@ public sealed class SnapshotDamageTests : ServerClientFixture
     }
 
     /// <summary>A file in the current layout around the given graph text, with the magic and format byte in front.</summary>
-    internal static byte[] SnapshotFile(string graphJson)
+    internal static byte[] SnapshotFile(string graphJson) => SnapshotFile([.. "DVSC"u8, 1, .. Encoding.UTF8.GetBytes(graphJson)], CompressionLevel.Fastest);
+
+    private static byte[] SnapshotFile(byte[] graph, CompressionLevel level)
     {
-        byte[] graph = [.. "DVSC"u8, 1, .. Encoding.UTF8.GetBytes(graphJson)];
         using var file = new MemoryStream();
         file.Write(BitConverter.GetBytes(graph.Length));
-        using (var gzip = new GZipStream(file, CompressionLevel.Fastest, leaveOpen: true))
+        using (var gzip = new GZipStream(file, level, leaveOpen: true))
         {
             gzip.Write(graph);
         }
@@ -127,6 +128,41 @@ public sealed class SnapshotDamageTests : ServerClientFixture
         ServerObjectDocument? loaded = Server.GetObjectFromCache("bank-1");
         Assert.NotNull(loaded);
         Assert.Equal("ab", loaded.m_responseData!["note"]);
+    }
+
+    /// <summary>The newest file's graph bytes after writing one bank document with a note of the given length.</summary>
+    private byte[] WriteBankWithNote(int noteLength)
+    {
+        ServerObjectDocument document = ServerObjectFactory.CreateFromResponse(Replies.Doc("bank", "bank-1", 100_000 + noteLength, ("note", new string('n', noteLength))))!;
+        document.SetWriteToDisk();
+        Server.GetServerCache().SetObject("bank-1", document);
+        Server.WriteOutCache(false);
+        return CacheSnapshotFormat.Unpack(File.ReadAllBytes(Gz(1)), int.MaxValue)!;
+    }
+
+    [Fact]
+    public void Load_ByteChangedInsideStoredGzipData_CaughtByTheChecksum()
+    {
+        GivePlayer();
+        Start();
+        // Sized so the gzip trailer begins exactly where the inflater's second 8 KiB read of the file ends: a reader
+        // that stops at the announced length never sees it, and only a CRC over what it got can tell.
+        const int GRAPH = 2 * 8192 - 15;
+        byte[] graph = WriteBankWithNote(1000);
+        graph = WriteBankWithNote(1000 + GRAPH - graph.Length);
+        Assert.Equal(GRAPH, graph.Length);
+        // Stored (uncompressed) deflate blocks: a changed byte stays a valid graph.
+        byte[] stored = SnapshotFile(graph, CompressionLevel.NoCompression);
+        stored[stored.AsSpan().IndexOf("bank-1"u8) + 5] = (byte)'7';
+        File.WriteAllBytes(Gz(1), stored);
+        using var log = new LogCapture();
+
+        Restart();
+
+        // The previous snapshot, written with the first note, is what loads.
+        Assert.Equal(101_000, Server.GetObjectFromCache<Bank>("bank-1")!.updatedOn);
+        Assert.Null(Server.GetObjectFromCache("bank-7"));
+        Assert.True(log.Has(LogLevel.Warning, ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1 does not unpack"));
     }
 
     [Fact]
