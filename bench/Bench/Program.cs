@@ -8,6 +8,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["server"] = ServerBench.Run,
+    ["reachability"] = ReachabilityBench.Run,
     ["storage"] = StorageBench.Run,
 };
 
