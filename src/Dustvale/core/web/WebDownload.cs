@@ -23,13 +23,17 @@ public sealed class WebDownload
         SslOptions = new System.Net.Security.SslClientAuthenticationOptions
         {
             RemoteCertificateValidationCallback = (sender, certificate, _, errors) =>
-                TLServer.Server.HttpClientTransport.AcceptsCertificate((sender as HttpRequestMessage)?.RequestUri, certificate, errors,
+                TLServer.Server.HttpClientTransport.AcceptsCertificate(TargetOf(sender), certificate, errors,
                     TLServer.Server.HttpClientTransport.ParseThumbprint(TLServer.Server.ServerClientSettings.Load().LocalCertificateSha256)),
         },
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>The host the TLS handshake is for, as an address; null when it cannot be told.</summary>
+    private static Uri? TargetOf(object? sender) =>
+        sender is System.Net.Security.SslStream { TargetHostName: { Length: > 0 } host } && Uri.TryCreate("https://" + host + "/", UriKind.Absolute, out Uri? uri) ? uri : null;
 
     private readonly object m_lock = new();
     private readonly CancellationTokenSource m_cancel = new();
@@ -38,6 +42,8 @@ public sealed class WebDownload
     private string? m_error;
     private byte[]? m_bytes;
     private bool m_aborted;
+    private long m_contentLength = -1;
+    private long m_receivedBytes;
 
     private WebDownload(string url, long maxBytes)
     {
@@ -55,6 +61,12 @@ public sealed class WebDownload
     public float Progress { get { lock (m_lock) return m_progress; } }
     public bool IsDone { get { lock (m_lock) return m_done; } }
     public string? Error { get { lock (m_lock) return m_error; } }
+
+    /// <summary>The reply's "Content-Length"; -1 until the headers arrived or when the reply gives none.</summary>
+    public long ContentLength { get { lock (m_lock) return m_contentLength; } }
+
+    /// <summary>Body bytes received so far.</summary>
+    public long ReceivedBytes { get { lock (m_lock) return m_receivedBytes; } }
 
     /// <summary>The body once done without error.</summary>
     public byte[]? Bytes { get { lock (m_lock) return m_bytes; } }
@@ -93,6 +105,7 @@ public sealed class WebDownload
                 return;
             }
             long? length = response.Content.Headers.ContentLength;
+            lock (m_lock) m_contentLength = length ?? -1;
             if (length > MaxBytes)
             {
                 Finish(null, ERROR_TOO_LARGE);
@@ -110,7 +123,11 @@ public sealed class WebDownload
                     return;
                 }
                 body.Write(buffer, 0, read);
-                if (length is > 0) lock (m_lock) m_progress = (float)body.Length / length.Value;
+                lock (m_lock)
+                {
+                    m_receivedBytes = body.Length;
+                    if (length is > 0) m_progress = (float)body.Length / length.Value;
+                }
             }
             Finish(body.ToArray(), null);
         }
