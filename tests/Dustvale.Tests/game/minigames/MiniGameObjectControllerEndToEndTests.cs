@@ -16,7 +16,7 @@ public sealed class MiniGameObjectControllerEndToEndTests : IDisposable
         return block.GetComponentsInChildren<MiniGameObjectController>(true).ToList();
     }
 
-    // The block's west bin belongs to the garbage kind, its west parked car to the tow kind; both make way for a bin stage.
+    // The block's west bin belongs to the garbage kind, its west parked cars to the tow kind; all make way for a bin stage.
     [Theory]
     [InlineData(new[] { MiniGameType.BIN_COLLECTING }, false, false)]
     [InlineData(new[] { MiniGameType.HOOVER_TRUCK, MiniGameType.BIN_COLLECTING }, true, false)]
@@ -29,8 +29,9 @@ public sealed class MiniGameObjectControllerEndToEndTests : IDisposable
 
         var props = ActiveBlockProps();
         var bin = Assert.Single(props, p => p.m_enabledFor == MiniGameType.Type.GARBAGE_TRUCK);
-        var car = Assert.Single(props, p => p.m_enabledFor == MiniGameType.Type.TOW_TRUCK);
+        var cars = props.Where(p => p.m_enabledFor == MiniGameType.Type.TOW_TRUCK).ToList();
+        Assert.NotEmpty(cars);
         Assert.Equal(binShown, bin.GameObject.ActiveSelf);
-        Assert.Equal(carShown, car.GameObject.ActiveSelf);
+        Assert.All(cars, car => Assert.Equal(carShown, car.GameObject.ActiveSelf));
     }
 }
