@@ -12,6 +12,11 @@ public static class Display
     /// <summary>True while a real window (and its GL context) exists; drawing code does nothing otherwise.</summary>
     public static bool HasWindow { get; set; }
 
-    /// <summary>The safe area; the whole surface on a desktop.</summary>
-    public static (float X, float Y, float Width, float Height) SafeArea => (0, 0, Width, Height);
+    /// <summary>Pixels along the top and bottom edges kept for an ad banner; the safe area leaves them out.</summary>
+    public static float ReservedTop { get; set; }
+    public static float ReservedBottom { get; set; }
+
+    /// <summary>The safe area (from the bottom-left corner): the whole surface on a desktop, less a banner's band.</summary>
+    public static (float X, float Y, float Width, float Height) SafeArea =>
+        (0, ReservedBottom, Width, Math.Max(0f, Height - ReservedTop - ReservedBottom));
 }

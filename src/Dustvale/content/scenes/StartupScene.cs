@@ -44,7 +44,8 @@ public static class StartupScene
         bootstrap.m_inputInterface = host.AddComponent<CoreInputInterface>();
         bootstrap.m_serverInterface = host.AddComponent<GameServerInterface>();
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
-        bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
+        var ads = host.AddComponent<AdsInterface>();
+        bootstrap.m_adsInterface = ads;
         var settingsInterface = host.AddComponent<GameSettingsInterface>();
         settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
         bootstrap.m_gameSettingsInterface = settingsInterface;
@@ -58,6 +59,8 @@ public static class StartupScene
         bootstrap.m_audioInterface = audio;
         host.AddComponent<AudioAutoButton>();
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
+        // The pop-up templates are registered with the framework UI.
+        ads.m_prefabRewardAdBlocker = Resources.Load<GameObject>(PopupTemplates.REWARD_AD_BLOCKER);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };

@@ -109,14 +109,19 @@ public static class StageCompleteTemplate
         var collect = ScreenKit.Primary("CollectButton", area.Transform, "Collect", new Vector2(480, 130));
         collect.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0, 140));
         collect.OnClick.AddListener(buttons.OnCollectPressed);
-        buttons.m_collectButton = collect.GameObject;
-        buttons.m_doubleButton = doubleButton.GameObject;
-        buttons.m_tripleButton = tripleButton.GameObject;
-        buttons.m_doubleText = doubleText;
-        buttons.m_tripleText = tripleText;
-        buttons.m_collectText = collect.Transform.Find("Label")!.GameObject.GetComponent<Text>();
+        collect.GameObject.SetActive(false);
+        buttons.m_collectButton = Config(collect, collect.Transform.Find("Label")!.GameObject.GetComponent<Text>());
+        buttons.m_doubleButton = Config(doubleButton, doubleText);
+        buttons.m_tripleButton = Config(tripleButton, tripleText);
         return buttons;
     }
+
+    private static VideoEarningsButtons.ButtonConfig Config(Button button, Text? label) => new()
+    {
+        m_button = button,
+        m_text = label,
+        m_visual = button.GameObject.GetComponent<Graphic>(),
+    };
 
     /// <summary>A ring of bright flakes behind the panel's top.</summary>
     private static GameObject Confetti(Transform parent, string name, UIColor accent)
