@@ -35,8 +35,8 @@ public sealed class AdCardView : Behaviour
         UIBuilder.CreateImage("Backdrop", canvas.Transform, BACKDROP).RectTransform.Stretch();
 
         var tag = UIBuilder.CreateImage("AdvertisementTag", canvas.Transform, MARK, cornerRadius: 18);
-        tag.RectTransform.Anchor(new Vector2(0f, 1f), new Vector2(420, 84), new Vector2(250, -90));
-        UIBuilder.CreateText("Label", tag.Transform, "Advertisement", 46, BACKDROP).RectTransform.Stretch();
+        tag.RectTransform.Anchor(new Vector2(0f, 1f), new Vector2(440, 90), new Vector2(60, -70));
+        UIBuilder.CreateText("Label", tag.Transform, "Advertisement", 44, BACKDROP).RectTransform.Stretch();
 
         var creative = UIBuilder.CreateButton(CREATIVE_BUTTON, canvas.Transform, "", Creative(format), Creative(format) * new UIColor(0.7f, 0.7f, 0.7f, 1f), new Vector2(880, 1000), 10, 40, 0);
         creative.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0.5f), new Vector2(880, 1000), new Vector2(0, 40));
@@ -50,7 +50,7 @@ public sealed class AdCardView : Behaviour
         view.m_countdown.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(1000, 110), new Vector2(0, 190));
 
         view.m_close = UIBuilder.CreateButton(CLOSE_BUTTON, canvas.Transform, "Close", UIColor.White, new UIColor(0.7f, 0.7f, 0.72f, 1f), new Vector2(300, 110), 50, 30, 8);
-        view.m_close.GameObject.GetRectTransform().Anchor(new Vector2(1f, 1f), new Vector2(300, 110), new Vector2(-190, -90));
+        view.m_close.GameObject.GetRectTransform().Anchor(new Vector2(1f, 1f), new Vector2(300, 110), new Vector2(-60, -60));
         view.m_close.OnClick.AddListener(network.CloseAd);
         view.m_closeLabel = view.m_close.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         if (view.m_closeLabel is not null) view.m_closeLabel.Color = BACKDROP;

@@ -28,7 +28,7 @@ public sealed class BannerStripView : Behaviour
         var tag = UIBuilder.CreateImage("AdTag", strip.Transform, UIColor.FromHex("#F2C94C"), cornerRadius: 4);
         tag.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(heightPixels * 0.7f, heightPixels * 0.45f), new Vector2(heightPixels * 0.5f, 0));
         UIBuilder.CreateText("Label", tag.Transform, "Ad", heightPixels * 0.3f, UIColor.FromHex("#1E2A38")).RectTransform.Stretch();
-        var text = UIBuilder.CreateText("Text", strip.Transform, "Simulated banner · " + networkName, heightPixels * 0.3f, UIColor.FromHex("#1E2A38"));
+        var text = UIBuilder.CreateText("Text", strip.Transform, "Sponsored · " + networkName, heightPixels * 0.3f, UIColor.FromHex("#1E2A38"));
         text.RectTransform.Stretch(new RectOffset(heightPixels * 0.9f, 8, 0, 0));
         return view;
     }
