@@ -86,8 +86,8 @@ public partial class VideoEarningsButtons : BaseBehaviour
         yield return new WaitForSecondsRealtime(delay);
         m_collectButtonDelay = null;
         m_collectButton.SetButtonText(Tolvane.GetLocalisedText(COLLECT_KEY, m_amount));
+        // Shown as the owner left it: after a press the owner decides when it may be pressed again.
         m_collectButton.SetActive(true);
-        m_collectButton.SetButtonInteractable(true);
     }
 
     public int GetNumberOfTimesIgnoredDouble() =>
