@@ -80,7 +80,15 @@ public partial class AdsManager
 
     private void InterstitialAdReadyEvent() => AdEvents.SendInterstitialAdAvailabilityEvent(true);
 
-    private void InterstitialAdLoadFailedEvent(string error) => CallInterstitialCallback();
+    private void InterstitialAdLoadFailedEvent(string error)
+    {
+        bool showing = m_interstitialCallback is not null;
+        CallInterstitialCallback();
+        // A shown ad that fails comes back as a failed load: the start announced to input and audio is ended.
+        if (!showing) return;
+        m_adStarted = false;
+        AdEvents.SendAdFailedShowEvent();
+    }
 
     private void InterstitialAdShowSucceededEvent() => SendEvent(EVENT_INTERSTITIAL_DISPLAYED, (PARAM_LOCATION, m_currentInterstitialLocation));
 
