@@ -37,14 +37,15 @@ public sealed class AdsFixture : IDisposable
         var canvas = UIBuilder.CreateCanvas("FrameworkCanvas", new System.Numerics.Vector2(1080, 1920));
         var coreUIConfig = new GameObject("CoreUIInterface").AddComponent<CoreUIInterface>();
         coreUIConfig.m_canvas = canvas.GameObject;
+        PopupTemplates.Register();
+        coreUIConfig.m_infoPopUp = Resources.Load<GameObject>(PopupTemplates.INFO);
         var coreUI = new CoreUI();
         coreUI.Initialise(coreUIConfig);
         Stats = new RecordingUseStats(new List<string>());
-        Vidodide.InitialiseCoreUmbrella(save, Stats, null, null, coreUI, null, null, null, null);
+        Vidodide.InitialiseCoreUmbrella(save, Stats, null, null, coreUI, new TLCore.Network.NetworkSettingsManager(), null, null, null);
         Analytics = new RecordingAnalyticsManager(new List<string>());
         Vidodide.InitialiseAnalyticsUmbrella(Events, Analytics);
         Vidodide.InitialiseGameSettingsUmbrella(new Dustvale.Tests.Core.Boot.GameSettingsStandIn(Settings));
-        PopupTemplates.Register();
         var config = new GameObject("AdsConfig").AddComponent<AdsInterface>();
         if (blocker) config.m_prefabRewardAdBlocker = Resources.Load<GameObject>(PopupTemplates.REWARD_AD_BLOCKER);
         Manager = new GameObject("AdsManager").AddComponent<AdsManager>();
