@@ -119,6 +119,12 @@ public sealed partial class SimulatedAdNetwork
 
     private void RaiseReward(AdSlot slot) => RewardedReceived?.Invoke(slot.AdUnit, Settings.RewardName, Settings.RewardAmount);
 
+    /// <summary>Holds the game's time scale at 0 while an ad covers the window.</summary>
+    public void HoldGameWhileShowing()
+    {
+        if (m_showing is not null) HoldGame();
+    }
+
     // The game waits behind the ad; whoever changes the time scale meanwhile is overruled until it closes.
     private static void HoldGame()
     {
