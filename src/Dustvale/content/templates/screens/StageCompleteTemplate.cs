@@ -102,6 +102,7 @@ public static class StageCompleteTemplate
         var doubleButton = ScreenKit.Video("DoubleButton", area.Transform, "x2", new Vector2(680, 150), out var doubleText);
         doubleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 330));
         doubleButton.OnClick.AddListener(buttons.OnDoublePressed);
+        doubleButton.GameObject.AddComponent<TLGameplay.AndroidAdIcon>();
         var tripleButton = ScreenKit.Video("TripleButton", area.Transform, "x3", new Vector2(680, 150), out var tripleText);
         tripleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 330));
         tripleButton.OnClick.AddListener(buttons.OnTriplePressed);
