@@ -25,6 +25,7 @@ public static class StartupScene
     public static void Register()
     {
         LoadingScreenTemplate.Register();
+        MetagameTemplates.Register();
         SampleStageScenes.Register();
         CityScene.Register();
         SceneRegistry.Register(NAME, Build);
@@ -49,7 +50,8 @@ public static class StartupScene
         var settingsInterface = host.AddComponent<GameSettingsInterface>();
         settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
         bootstrap.m_gameSettingsInterface = settingsInterface;
-        bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
+        var market = host.AddComponent<MarketInterface>();
+        bootstrap.m_marketInterface = market;
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
         var gameCore = host.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Resources.Load<GameObject>(LoadingScreenTemplate.PATH);
@@ -61,6 +63,7 @@ public static class StartupScene
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
         // The pop-up templates are registered with the framework UI.
         ads.m_prefabRewardAdBlocker = Resources.Load<GameObject>(PopupTemplates.REWARD_AD_BLOCKER);
+        market.m_specialOfferPrefab = Resources.Load<GameObject>(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };

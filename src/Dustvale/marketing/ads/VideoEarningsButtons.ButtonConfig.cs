@@ -13,6 +13,14 @@ public partial class VideoEarningsButtons
         public Button? m_button;
         public Graphic? m_visual;
 
+        /// <summary>The record of a template's button: the button, its label, and its face as what is shown or hidden.</summary>
+        public static ButtonConfig For(Button button, Text? label) => new()
+        {
+            m_button = button,
+            m_text = label,
+            m_visual = button.GameObject.GetComponent<Graphic>(),
+        };
+
         // A copied screen's buttons are the copy's own.
         public object CopyForInstance(InstanceRemap remap) => new ButtonConfig
         {

@@ -22,6 +22,7 @@ public static class PopupTemplates
         Resources.RegisterTemplate(REWARD_AD_BLOCKER, RewardAdBlockerTemplate.Build);
         Resources.RegisterTemplate(TLGameplay.PopupClearInterstitial.PREFAB_NAME, PopupClearInterstitialTemplate.Build);
         Resources.RegisterTemplate(TLServer.UI.PopupForceUpgrade.PREFAB_NAME, ForceUpgradeTemplate.Build);
+        Resources.RegisterTemplate(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME, SpecialOfferTemplate.Build);
         Resources.RegisterAsset(GDPR_DATA, () => ConsentData());
     }
 

@@ -111,18 +111,11 @@ public static class StageCompleteTemplate
         collect.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0, 140));
         collect.OnClick.AddListener(buttons.OnCollectPressed);
         collect.GameObject.SetActive(false);
-        buttons.m_collectButton = Config(collect, collect.Transform.Find("Label")!.GameObject.GetComponent<Text>());
-        buttons.m_doubleButton = Config(doubleButton, doubleText);
-        buttons.m_tripleButton = Config(tripleButton, tripleText);
+        buttons.m_collectButton = VideoEarningsButtons.ButtonConfig.For(collect, collect.Transform.Find("Label")!.GameObject.GetComponent<Text>());
+        buttons.m_doubleButton = VideoEarningsButtons.ButtonConfig.For(doubleButton, doubleText);
+        buttons.m_tripleButton = VideoEarningsButtons.ButtonConfig.For(tripleButton, tripleText);
         return buttons;
     }
-
-    private static VideoEarningsButtons.ButtonConfig Config(Button button, Text? label) => new()
-    {
-        m_button = button,
-        m_text = label,
-        m_visual = button.GameObject.GetComponent<Graphic>(),
-    };
 
     /// <summary>A ring of bright flakes behind the panel's top.</summary>
     private static GameObject Confetti(Transform parent, string name, UIColor accent)
