@@ -15,7 +15,7 @@ using TLUserInterface;
 /// <summary>
 /// One scene per framework pop-up, each shown on its own over a plain sky background with the English texts,
 /// for checking the look: "PopupPreview_Info", "PopupPreview_ForceConnection", "PopupPreview_Settings",
-/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker".
+/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker", "PopupPreview_ClearInterstitial".
 /// </summary>
 public static class PopupPreviewScenes
 {
@@ -31,6 +31,7 @@ public static class PopupPreviewScenes
         Add("GDPR", () => PopUpBase.ShowPopup<PopUpGDPR>(PopupTemplates.GDPR)?.Configure(PopupTemplates.ConsentData()));
         Add("RateUs", ShowRateUs);
         Add("RewardAdBlocker", () => PopUpBase.ShowPopup<RewardAdBlocker>(PopupTemplates.REWARD_AD_BLOCKER));
+        Add("ClearInterstitial", () => PopUpBase.ShowPopup<TLGameplay.PopupClearInterstitial>(TLGameplay.PopupClearInterstitial.PREFAB_NAME));
     }
 
     private static void Add(string name, Action show) => SceneRegistry.Register(PREFIX + name, scene => Build(show));
