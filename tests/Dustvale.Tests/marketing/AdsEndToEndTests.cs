@@ -138,6 +138,30 @@ public sealed class AdsEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void AfterASkip_PressingAgain_TheBlockerWaitsForTheReloadAndTheVideoPays()
+    {
+        Boot(QUICK_ADS);
+        var result = WinStage();
+        long earned = result.MoneyEarned;
+        WaitForVideo();
+        Buttons(result).OnDoublePressed();
+        Assert.True(m_host.RunUntil(() => Network.CanClose, 120), "the skip");
+        Network.CloseAd();
+        m_host.StepSeconds(2.1f);
+
+        Buttons(result).OnDoublePressed();
+        m_host.Step();
+        Assert.NotNull(GameObject.FindFirstObjectByType<RewardAdBlocker>());
+        Assert.True(m_host.RunUntil(() => Network.IsShowing, 300), "the reloaded video");
+        Assert.Null(GameObject.FindFirstObjectByType<RewardAdBlocker>());
+        Assert.True(m_host.RunUntil(() => Network.RewardEarned, 240), "the countdown ends");
+        Network.CloseAd();
+        m_host.Step();
+
+        Assert.Equal(2 * earned, Money);
+    }
+
+    [Fact]
     public void LevelCompleteInterstitial_OnlyOnceTheRulesAllow_ThenCountedAsWatched()
     {
         Boot(QUICK_ADS);
