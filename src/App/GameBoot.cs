@@ -77,6 +77,7 @@ public static class GameBoot
     {
         int frames = options.Frames;
         using var host = new HeadlessHost();
+        using var signals = QuitSignals.Install(host.Runtime);
         var runner = StartScript(host.Runtime, options, script, null);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
         host.Runtime.Scenes.LoadSceneAsync(scene);
@@ -102,6 +103,7 @@ public static class GameBoot
         }
         ScriptRunner? runner;
         using (host)
+        using (QuitSignals.Install(host.Runtime))
         {
             runner = StartScript(host.Runtime, options, script, host.RequestScreenshot);
             // Scripts count frames: each must be the same length however fast the display draws.

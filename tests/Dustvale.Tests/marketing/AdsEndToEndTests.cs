@@ -29,6 +29,8 @@ public sealed class AdsEndToEndTests : IDisposable
         Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
         Directory.CreateDirectory(m_dataDir);
         ResetStatics();
+        // Outside the consent region: no consent pop-up stands in front of the game.
+        ((RecordingNativeDevice)DevicePlatform.Current.Native).Country = "US";
         m_host = new HeadlessHost();
     }
 
@@ -95,6 +97,7 @@ public sealed class AdsEndToEndTests : IDisposable
         // While it shows: game time stands still, the mixer is on the none snapshot and no press reaches the game.
         Assert.Equal(0f, Time.TimeScale);
         Assert.Same(none, none.Mixer.CurrentSnapshot);
+        Assert.False(controller.ShowingPopUp());
         Assert.False(controller.GetMouseButton(0));
         Assert.NotNull(GameObject.Find(AdCardView.OBJECT_NAME));
         Assert.True(m_host.RunUntil(() => Network.RewardEarned, 240), "the countdown ends");

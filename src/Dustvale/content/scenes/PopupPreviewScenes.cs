@@ -15,7 +15,8 @@ using TLUserInterface;
 /// <summary>
 /// One scene per framework pop-up, each shown on its own over a plain sky background with the English texts,
 /// for checking the look: "PopupPreview_Info", "PopupPreview_ForceConnection", "PopupPreview_Settings",
-/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker", "PopupPreview_ClearInterstitial".
+/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker", "PopupPreview_ClearInterstitial",
+/// and the debugger's assert dialog ("PopupPreview_Assert").
 /// </summary>
 public static class PopupPreviewScenes
 {
@@ -32,6 +33,8 @@ public static class PopupPreviewScenes
         Add("RateUs", ShowRateUs);
         Add("RewardAdBlocker", () => PopUpBase.ShowPopup<RewardAdBlocker>(PopupTemplates.REWARD_AD_BLOCKER));
         Add("ClearInterstitial", () => PopUpBase.ShowPopup<TLGameplay.PopupClearInterstitial>(TLGameplay.PopupClearInterstitial.PREFAB_NAME));
+        Add("Assert", () => new GameObject("Asserts").AddComponent<TLCore.Debugging.AssertManager>()
+            .HandleError("SAVE_DATA", "Bucket \"BUCKET_GAMEPLAY\" holds a record that does not read back."));
     }
 
     private static void Add(string name, Action show) => SceneRegistry.Register(PREFIX + name, scene => Build(show));

@@ -42,7 +42,6 @@ public static class StartupScene
         var host = new GameObject(BOOTSTRAP_OBJECT);
         host.Transform.SetParent(framework.Transform, false);
         var bootstrap = host.AddComponent<Bootstrap>();
-        bootstrap.m_inputInterface = host.AddComponent<CoreInputInterface>();
         bootstrap.m_serverInterface = host.AddComponent<GameServerInterface>();
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
         var ads = host.AddComponent<AdsInterface>();
@@ -61,7 +60,8 @@ public static class StartupScene
         bootstrap.m_audioInterface = audio;
         host.AddComponent<AudioAutoButton>();
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
-        // The pop-up templates are registered with the framework UI.
+        // After the core UI, which registers the pop-up templates the input configuration names.
+        bootstrap.m_inputInterface = AddInput(host);
         ads.m_prefabRewardAdBlocker = Resources.Load<GameObject>(PopupTemplates.REWARD_AD_BLOCKER);
         market.m_specialOfferPrefab = Resources.Load<GameObject>(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
@@ -69,5 +69,19 @@ public static class StartupScene
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
 
         GameObjectContent.Build(game);
+    }
+
+    /// <summary>One finger, stopped during ads and while a pop-up stands that the player must answer first.</summary>
+    private static CoreInputInterface AddInput(GameObject host)
+    {
+        var input = host.AddComponent<CoreInputInterface>();
+        foreach (string blocking in new[] { PopupTemplates.FORCE_CONNECTION, PopupTemplates.GDPR, TLServer.UI.PopupForceUpgrade.PREFAB_NAME })
+        {
+            if (Resources.Load<GameObject>(blocking)?.GetComponent<TLCore.UI.PopUpBase>() is { } popUp)
+            {
+                input.m_popUpsToStopInput.Add(popUp);
+            }
+        }
+        return input;
     }
 }
