@@ -188,6 +188,19 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void BannerBand_BelongsToItsRun_ANewRuntimeStartsWithTheWholeSurface()
+    {
+        var network = Network(new AdNetworkSettings());
+        network.RequestBanner(UNIT, AdBannerPosition.BottomCenter, 320, 50);
+        Seconds(1.2f);
+        Assert.True(Display.ReservedBottom > 0f);
+
+        using var next = new HeadlessHost();
+        Assert.Equal(0f, Display.ReservedBottom);
+        Assert.Equal(((float)0, 0f, (float)Display.Width, (float)Display.Height), Display.SafeArea);
+    }
+
+    [Fact]
     public void Settings_FileKeysOverrideTheDefaults_AMissingOrBrokenFileGivesTheDefaults()
     {
         string folder = Path.Combine(Path.GetTempPath(), "adnet-" + Guid.NewGuid().ToString("N"));
