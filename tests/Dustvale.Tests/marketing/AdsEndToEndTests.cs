@@ -74,6 +74,20 @@ public sealed class AdsEndToEndTests : IDisposable
 
     private static VideoEarningsButtons Buttons(StageCompleteScreen screen) => screen.m_videoEarningsButtons!;
 
+    /// <summary>A stage won with a video loaded; the double offer pressed and its video skipped as soon as it may be.</summary>
+    private (StageCompleteScreen Result, long Earned) WinAndSkipTheDoubleVideo()
+    {
+        Boot(QUICK_ADS);
+        var result = WinStage();
+        WaitForVideo();
+        Buttons(result).OnDoublePressed();
+        Assert.True(m_host.RunUntil(() => Network.CanClose, 120), "the skip");
+        Assert.False(Network.RewardEarned);
+        Network.CloseAd();
+        m_host.Step();
+        return (result, result.MoneyEarned);
+    }
+
     private void WaitForVideo() =>
         Assert.True(m_host.RunUntil(() => TLCore.Vidodide.Ads!.CanShowRewardAd("stage_complete_double"), 600), "a rewarded video loaded");
 
@@ -117,16 +131,7 @@ public sealed class AdsEndToEndTests : IDisposable
     [Fact]
     public void DoubleVideo_ClosedEarly_PaysNothingExtraAndTheScreenGoesOn()
     {
-        Boot(QUICK_ADS);
-        var result = WinStage();
-        long earned = result.MoneyEarned;
-        WaitForVideo();
-
-        Buttons(result).OnDoublePressed();
-        Assert.True(m_host.RunUntil(() => Network.CanClose, 120), "the skip");
-        Assert.False(Network.RewardEarned);
-        Network.CloseAd();
-        m_host.Step();
+        var (result, earned) = WinAndSkipTheDoubleVideo();
         var collect = Buttons(result).m_collectButton.m_button!;
         // The skip is the result two seconds after the close; until then the screen waits.
         Assert.False(collect.Interactable);
@@ -143,13 +148,7 @@ public sealed class AdsEndToEndTests : IDisposable
     [Fact]
     public void AfterASkip_PressingAgain_TheBlockerWaitsForTheReloadAndTheVideoPays()
     {
-        Boot(QUICK_ADS);
-        var result = WinStage();
-        long earned = result.MoneyEarned;
-        WaitForVideo();
-        Buttons(result).OnDoublePressed();
-        Assert.True(m_host.RunUntil(() => Network.CanClose, 120), "the skip");
-        Network.CloseAd();
+        var (result, earned) = WinAndSkipTheDoubleVideo();
         m_host.StepSeconds(2.1f);
 
         Buttons(result).OnDoublePressed();
