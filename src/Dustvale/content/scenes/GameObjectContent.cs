@@ -39,7 +39,7 @@ public static class GameObjectContent
     private static ToolManager.ToolInformation[] ToolTable() => new[]
     {
         new ToolManager.ToolInformation { type = MiniGameType.Type.GARBAGE_TRUCK },
-        new ToolManager.ToolInformation { type = MiniGameType.Type.HOOVER },
+        new ToolManager.ToolInformation { type = MiniGameType.Type.HOOVER, model = Resources.Load<GameObject>(HooverTruckModel.PATH), localisationTitleKey = "ToolUnlock.HooverTruck" },
         new ToolManager.ToolInformation { type = MiniGameType.Type.TOW_TRUCK },
         new ToolManager.ToolInformation { type = MiniGameType.Type.GRAFFETI },
     };
