@@ -38,8 +38,8 @@ public static class HooverStageScene
     /// <summary>How far before a corner of the block the truck's loop starts to turn.</summary>
     public const float TRUCK_CORNER_CUT = 2f;
 
-    private static readonly Vector3 CAMERA_MOUNT = new(-3.4f, 10.5f, -9.5f);
-    private static readonly Vector3 CAMERA_AIM = new(2.6f, 0.3f, 4.5f);
+    private static readonly Vector3 CAMERA_MOUNT = new(-5f, 15f, -13f);
+    private static readonly Vector3 CAMERA_AIM = new(3.5f, 0f, 7.5f);
 
     public static void Register()
     {
@@ -184,10 +184,10 @@ public static class HooverStageScene
         // Inward: a sphere emitter's particles leave along the radius, here toward the centre.
         swirl.StartSpeed = -2.6f;
         swirl.StartLifetime = 0.55f;
-        swirl.StartSize = 0.16f;
-        swirl.RateOverTime = 70f;
-        swirl.MaxParticles = 120;
-        swirl.StartColor = new Vector4(0.88f, 0.95f, 1f, 0.85f);
+        swirl.StartSize = 0.3f;
+        swirl.RateOverTime = 110f;
+        swirl.MaxParticles = 160;
+        swirl.StartColor = new Vector4(0.72f, 0.88f, 1f, 0.9f);
         swirl.RandomSeed = 7;
         suction.AddComponent<ParticleRenderer>().EndSizeScale = 0.4f;
 
@@ -200,7 +200,7 @@ public static class HooverStageScene
         puff.ShapeRadius = 0.45f;
         puff.StartSpeed = 1.1f;
         puff.StartLifetime = 0.9f;
-        puff.StartSize = 0.45f;
+        puff.StartSize = 0.6f;
         puff.RateOverTime = 26f;
         puff.MaxParticles = 60;
         puff.StartColor = new Vector4(0.62f, 0.55f, 0.44f, 0.7f);

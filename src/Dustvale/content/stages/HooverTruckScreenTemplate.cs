@@ -5,8 +5,9 @@ using TLGameplay;
 
 /// <summary>
 /// The hoover stage's screen at the screen table's path: a touch area over the whole screen that steers the
-/// nozzle (with a joystick graphic bottom left whose knob follows the finger), the throttle slider on the
-/// right (up drives forward, down reverses), the progress bar at the top, and the tutorial overlay.
+/// nozzle (with a joystick graphic bottom right whose knob follows the finger), the throttle slider on the
+/// left (up drives forward, down reverses), clear of the pavement the nozzle sweeps on the truck's right; the
+/// progress bar at the top, and the tutorial overlay.
 /// </summary>
 public static class HooverTruckScreenTemplate
 {
@@ -18,9 +19,9 @@ public static class HooverTruckScreenTemplate
     public const string FTUE = "FTUE";
 
     /// <summary>Where the slider's track sits (anchor point) and its size, reference pixels.</summary>
-    public static readonly Vector2 SLIDER_AT = new(0.86f, 0.24f);
+    public static readonly Vector2 SLIDER_AT = new(0.12f, 0.3f);
     public static readonly Vector2 SLIDER_SIZE = new(190f, 620f);
-    public static readonly Vector2 JOYSTICK_AT = new(0.2f, 0.14f);
+    public static readonly Vector2 JOYSTICK_AT = new(0.8f, 0.1f);
 
     private static readonly UIColor TRACK = new(0.1f, 0.12f, 0.16f, 0.55f);
     private static readonly UIColor PRIMARY = UIColor.FromHex("#35C15A");

@@ -82,7 +82,7 @@ public static class HooverTruckModel
         Part("Tank", root, PrimitiveType.Cylinder, s_paint, new(0f, 2.05f, -1.3f), new(2.3f, 2.2f, 2.3f), new(90f, 0f, 0f));
         Part("TankBand", root, PrimitiveType.Cylinder, s_stripe, new(0f, 2.05f, -1.3f), new(2.36f, 0.16f, 2.36f), new(90f, 0f, 0f));
         Part("TankBandRear", root, PrimitiveType.Cylinder, s_stripe, new(0f, 2.05f, -3.0f), new(2.36f, 0.12f, 2.36f), new(90f, 0f, 0f));
-        Part("TankCap", root, PrimitiveType.Cylinder, s_chassis, new(0f, 2.05f, -3.45f), new(1.4f, 0.05f, 1.4f), new(90f, 0f, 0f));
+        Part("TankCap", root, PrimitiveType.Cylinder, s_chassis, new(0f, 2.05f, -3.53f), new(1.4f, 0.05f, 1.4f), new(90f, 0f, 0f));
         Part("Intake", root, PrimitiveType.Cylinder, s_hose, new(0.75f, 1.6f, 0.95f), new(0.45f, 0.5f, 0.45f), new(0f, 0f, 55f));
     }
 

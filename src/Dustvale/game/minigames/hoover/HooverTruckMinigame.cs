@@ -65,6 +65,8 @@ public class HooverTruckMinigame : Minigame
 
     private void OnCameraBlendFinished()
     {
+        // The start screen's close-up of the truck narrowed the lens; the stage camera needs it back.
+        if (CameraManager.Exist) CameraManager.Instance!.ResetStartScreenFOV();
         GameplayEvents.SendProgressBarFadeInEvent();
         BlockSpawner.Instance?.HideBuidlings(true);
         if (FTUEManager.Instance is { } ftue) ftue.ShowFTUE(MiniGameType.Type.HOOVER);
