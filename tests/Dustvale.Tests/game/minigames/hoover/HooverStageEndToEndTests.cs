@@ -129,13 +129,17 @@ public sealed class HooverStageEndToEndTests : IDisposable
         var spawner = GameObject.FindFirstObjectByType<HooverTruckSpawnCitizens>()!;
         spawner.m_chanceToSpawn = 100f;
         Run(() => !spawner.IsNearCorner(), "truck clear of the corners", 600);
+        // The spawn point on the pavement ahead: the pedestrian comes toward the truck.
+        var ahead = Truck.Transform.Position + Truck.Transform.Forward * 14f;
+        spawner.m_spawnPoints = [spawner.m_spawnPoints.MinBy(p => System.Numerics.Vector3.Distance(p.Transform.Position, ahead))!];
         Assert.True(Assert.Single(m_timers).Running);
         m_timers[0].Fire();
         m_host.Step();
         var citizen = GameObject.Find("SpawnedCitizens")!.Transform;
         Assert.Equal(1, citizen.ChildCount);
         var walker = citizen.GetChild(0).GameObject;
-        Run(() => !walker.Exists(), "the pedestrian walks into the truck", 3000);
+        Run(() => !walker.Exists(), "the pedestrian walks into the truck", 600);
+        Assert.False(Minigame.m_completed);
 
         // Steered in toward the kerb, the nozzle catches a lamp post: a bad mark. Until then the nozzle's
         // starting reach has passed every post of the block untouched.
@@ -153,7 +157,8 @@ public sealed class HooverStageEndToEndTests : IDisposable
         }
         var nozzle = GameObject.FindFirstObjectByType<HooverTruckNoozleMovement>()!;
         Assert.InRange(nozzle.m_localTargetPosition.X, 2.3f, 2.9f);
-        Run(() => posts.Any(p => p.m_hitBefore), "the nozzle hits a lamp post", 3000);
+        Run(() => posts.Any(p => p.m_hitBefore), "the nozzle hits a lamp post", 600);
+        Assert.False(Minigame.m_completed);
         Assert.Equal(badBefore + 1, feedback.m_badIndex);
         m_input.Release();
 
@@ -164,5 +169,17 @@ public sealed class HooverStageEndToEndTests : IDisposable
         Assert.Equal(1, Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(MiniGameType.Type.HOOVER)));
         Assert.Equal(1, Tolvane.GetInt(BucketGameplay.MINIGAMES_PLAYED, 0));
         Assert.False(GameObject.FindFirstObjectByType<Sample3Minigame>().Exists());
+    }
+
+    [Fact]
+    public void NewToolOffer_OfTheHooverTruck_ShowsItsModelAndTitle()
+    {
+        StartupScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        m_host.Step(2);
+        var record = Assert.Single(ToolManager.Instance!.toolInformation, t => t.type == MiniGameType.Type.HOOVER);
+        Assert.NotNull(record.model);
+        Assert.NotNull(record.model!.Transform.FindDeep(HooverTruckModel.MOUTH));
+        Assert.Equal("Hoover truck unlocked!", Tolvane.GetLocalisedText(record.localisationTitleKey));
     }
 }
