@@ -96,6 +96,15 @@ public sealed class HooverStageEndToEndTests : IDisposable
         int max = HooverTruckMinigame.MaxTrash;
         float goal = GameManager.Instance!.GetCompletePercent();
         Assert.Equal(4 * BlockTemplates.LITTER_PER_SIDE, max);
+        // Loose rubbish lies in the active block only; the blocks round it draw theirs merged.
+        var litter = GameObject.FindObjectsByType<BlockLitter>();
+        Assert.Equal(9, litter.Count);
+        foreach (var block in litter)
+        {
+            bool active = BlockSpawner.Instance!.CheckIfIsInsideCurrentBlock(block.GameObject);
+            Assert.Equal(!active, block.m_merged!.ActiveSelf);
+            Assert.All(block.m_loose, group => Assert.Equal(active, group.ActiveSelf));
+        }
         Assert.Equal(0.7f, goal, 4);
         Assert.False(Platform.Input.Input.MultiTouchEnabled);
         Run(() => ftue.IsShowingFTUE, "the tutorial begins once the camera has arrived", 300);
