@@ -10,9 +10,11 @@ namespace Platform.Rendering;
 /// transparent renderer: the object's layer against the camera's culling mask, far-to-near order among the
 /// transparent draws, and the scene's fog.
 /// </summary>
-public sealed class ParticleRenderer : Behaviour
+public sealed class ParticleRenderer : Behaviour, IRegisteredRenderer
 {
-    internal int m_registryIndex = -1;
+    private int m_registryIndex = -1;
+
+    int IRegisteredRenderer.RegistryIndex { get => m_registryIndex; set => m_registryIndex = value; }
     private ParticleSystem? m_system;
 
     /// <summary>Multiplies each particle's colour.</summary>

@@ -6,33 +6,19 @@ namespace Platform.Rendering;
 // Particle systems: registered while their renderer is enabled, drawn among the transparent slots.
 public sealed partial class SceneRenderer
 {
-    private readonly List<ParticleRenderer> m_particleRenderers = [];
+    private readonly RendererRegistry<ParticleRenderer> m_particleRenderers = new();
     private readonly List<(ParticleRenderer Renderer, float Distance)> m_particleQueue = [];
     private ParticleVertex[] m_particleVertices = new ParticleVertex[256];
 
     /// <summary>Active, enabled particle renderers in no particular order.</summary>
-    public IReadOnlyList<ParticleRenderer> ParticleRenderers => m_particleRenderers;
+    public IReadOnlyList<ParticleRenderer> ParticleRenderers => m_particleRenderers.Items;
 
     /// <summary>Particle systems the camera draws this frame, farthest first once queued.</summary>
     internal IReadOnlyList<(ParticleRenderer Renderer, float Distance)> ParticleQueue => m_particleQueue;
 
-    internal void Add(ParticleRenderer renderer)
-    {
-        if (renderer.m_registryIndex >= 0) return;
-        renderer.m_registryIndex = m_particleRenderers.Count;
-        m_particleRenderers.Add(renderer);
-    }
+    internal void Add(ParticleRenderer renderer) => m_particleRenderers.Add(renderer);
 
-    internal void Remove(ParticleRenderer renderer)
-    {
-        int index = renderer.m_registryIndex;
-        if (index < 0 || index >= m_particleRenderers.Count || m_particleRenderers[index] != renderer) return;
-        int last = m_particleRenderers.Count - 1;
-        m_particleRenderers[index] = m_particleRenderers[last];
-        m_particleRenderers[index].m_registryIndex = index;
-        m_particleRenderers.RemoveAt(last);
-        renderer.m_registryIndex = -1;
-    }
+    internal void Remove(ParticleRenderer renderer) => m_particleRenderers.Remove(renderer);
 
     /// <summary>Collects the systems with live particles on layers the camera sees, farthest first.</summary>
     internal void QueueParticles(Camera camera)

@@ -176,38 +176,34 @@ public static class HooverStageScene
     /// <summary>Air drawn in from all round the mouth while the joystick is held, with a puff of dust under it.</summary>
     private static ParticleSystem BuildSuctionVfx(Transform mouth)
     {
-        var suction = Node(SUCTION_VFX, mouth, Vector3.Zero);
-        var swirl = suction.AddComponent<ParticleSystem>();
-        swirl.PlayOnAwake = false;
-        swirl.Shape = ParticleShape.Sphere;
-        swirl.ShapeRadius = 1.6f;
         // Inward: a sphere emitter's particles leave along the radius, here toward the centre.
-        swirl.StartSpeed = -2.6f;
-        swirl.StartLifetime = 0.55f;
-        swirl.StartSize = 0.3f;
-        swirl.RateOverTime = 110f;
-        swirl.MaxParticles = 160;
-        swirl.StartColor = new Vector4(0.72f, 0.88f, 1f, 0.9f);
-        swirl.RandomSeed = 7;
-        suction.AddComponent<ParticleRenderer>().EndSizeScale = 0.4f;
-
-        var dust = Node(DUST_VFX, suction.Transform, new Vector3(0f, -0.1f, 0.1f));
-        dust.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var puff = dust.AddComponent<ParticleSystem>();
-        puff.PlayOnAwake = false;
-        puff.Shape = ParticleShape.Cone;
+        var swirl = Emitter(mouth, SUCTION_VFX, Vector3.Zero, ParticleShape.Sphere, 1.6f,
+            new Look(-2.6f, 0.55f, 0.3f, 110f, 160, new Vector4(0.72f, 0.88f, 1f, 0.9f), 7, 0.4f));
+        var puff = Emitter(swirl.Transform, DUST_VFX, new Vector3(0f, -0.1f, 0.1f), ParticleShape.Cone, 0.45f,
+            new Look(1.1f, 0.9f, 0.6f, 26f, 60, new Vector4(0.62f, 0.55f, 0.44f, 0.7f), 11, 1.8f));
+        puff.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         puff.ConeAngle = 40f;
-        puff.ShapeRadius = 0.45f;
-        puff.StartSpeed = 1.1f;
-        puff.StartLifetime = 0.9f;
-        puff.StartSize = 0.6f;
-        puff.RateOverTime = 26f;
-        puff.MaxParticles = 60;
-        puff.StartColor = new Vector4(0.62f, 0.55f, 0.44f, 0.7f);
-        puff.RandomSeed = 11;
-        var dustRenderer = dust.AddComponent<ParticleRenderer>();
-        dustRenderer.EndSizeScale = 1.8f;
         return swirl;
+    }
+
+    private readonly record struct Look(float Speed, float Lifetime, float Size, float Rate, int Max, Vector4 Colour, int Seed, float EndSize);
+
+    private static ParticleSystem Emitter(Transform parent, string name, Vector3 at, ParticleShape shape, float radius, Look look)
+    {
+        var go = Node(name, parent, at);
+        var system = go.AddComponent<ParticleSystem>();
+        system.PlayOnAwake = false;
+        system.Shape = shape;
+        system.ShapeRadius = radius;
+        system.StartSpeed = look.Speed;
+        system.StartLifetime = look.Lifetime;
+        system.StartSize = look.Size;
+        system.RateOverTime = look.Rate;
+        system.MaxParticles = look.Max;
+        system.StartColor = look.Colour;
+        system.RandomSeed = look.Seed;
+        go.AddComponent<ParticleRenderer>().EndSizeScale = look.EndSize;
+        return system;
     }
 
     private static VirtualCamera BuildCamera(Transform parent, GameObject truck)
