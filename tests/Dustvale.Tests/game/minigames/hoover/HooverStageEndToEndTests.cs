@@ -18,6 +18,7 @@ public sealed class HooverStageEndToEndTests : IDisposable
 {
     private readonly HeadlessHost m_host;
     private readonly FakeInputSource m_input;
+    private readonly StageDriver m_driver;
     private readonly List<ManualTimer> m_timers = [];
     private readonly List<float> m_progress = [];
 
@@ -33,6 +34,7 @@ public sealed class HooverStageEndToEndTests : IDisposable
         };
         m_host = new HeadlessHost();
         m_input = FakeInputSource.Install(m_host.Runtime);
+        m_driver = new StageDriver(m_host);
     }
 
     public void Dispose()
@@ -42,26 +44,15 @@ public sealed class HooverStageEndToEndTests : IDisposable
         RestoreStatics();
     }
 
-    private Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
+    private Screen? Top => m_driver.Top;
     private HooverTruckMinigame Minigame => GameObject.FindFirstObjectByType<HooverTruckMinigame>()!;
     private HooverTruckMovement Truck => GameObject.FindFirstObjectByType<HooverTruckMovement>()!;
 
-    private void Run(Func<bool> until, string what, int maxFrames = 1200) => Assert.True(m_host.RunUntil(until, maxFrames), what);
+    private void Run(Func<bool> until, string what, int maxFrames = 1200) => m_driver.Run(until, what, maxFrames);
 
-    private RectTransform Control(string name) => ((Component)Top!).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
+    private RectTransform Control(string name) => m_driver.Control(name);
 
-    private bool IsReachable(RectTransform target)
-    {
-        var hit = UISystem.For(m_host.Runtime).Raycast(target.ScreenCenter);
-        return hit.Exists() && (ReferenceEquals(hit!.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform));
-    }
-
-    private void TapWhenReachable(string name, string what)
-    {
-        Run(() => GameObject.Find(name) is { ActiveInHierarchy: true } go && IsReachable(go.GetComponent<RectTransform>()!), what, 3000);
-        m_input.TapOn(GameObject.Find(name)!.GetComponent<RectTransform>()!);
-        m_host.Step(3);
-    }
+    private void TapWhenReachable(string name, string what) => m_driver.TapWhenReachable(m_input, name, what);
 
     private void Boot()
     {
