@@ -8,6 +8,8 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["server"] = ServerBench.Run,
+    ["reachability"] = ReachabilityBench.Run,
+    ["server-load"] = ServerLoadBench.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

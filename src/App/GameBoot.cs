@@ -63,7 +63,7 @@ public static class GameBoot
         {
             return EmbeddedGameServer.Start(dataRoot);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
             Log.Warning("The built-in game server could not start: " + e.Message + "; the game runs without a server.");
             return null;
@@ -82,6 +82,7 @@ public static class GameBoot
     {
         int frames = options.Frames;
         using var host = new HeadlessHost();
+        using var signals = QuitSignals.Install(host.Runtime);
         var runner = StartScript(host.Runtime, options, script, null);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
         host.Runtime.Scenes.LoadSceneAsync(scene);
@@ -107,6 +108,7 @@ public static class GameBoot
         }
         ScriptRunner? runner;
         using (host)
+        using (QuitSignals.Install(host.Runtime))
         {
             runner = StartScript(host.Runtime, options, script, host.RequestScreenshot);
             // Scripts count frames: each must be the same length however fast the display draws.

@@ -77,8 +77,10 @@ public partial class ServerCache
     {
         if (!written)
         {
-            // The crash-report service is not part of this build; the error log carries the line.
-            Log.Error("WriteOutSerializeCache failed, vendorID: " + VendorID.get() + ", playerID: " + m_server.AuthDetails.authPlayerId);
+            string line = "WriteOutSerializeCache failed, vendorID: " + VendorID.get() + ", playerID: " + m_server.AuthDetails.authPlayerId;
+            Log.Error(line);
+            Platform.Reporting.CrashReporter.Log(line);
+            Platform.Reporting.CrashReporter.RecordError("WriteOutSerializeCache");
         }
     }
 

@@ -1,5 +1,5 @@
 /// <summary>
-/// A repeating thread-pool timer whose tick only raises a flag of its own; the owner takes the flag on the
+/// A repeating timer (made by <see cref="RepeatingTimers"/>, a thread-pool timer unless another clock is installed) whose tick only raises a flag of its own; the owner takes the flag on the
 /// main thread with <see cref="Consume"/>. The tick never holds a reference to the owner, so a tick that
 /// arrives after the owner is gone (or after <see cref="Dispose"/>) touches nothing but this object.
 /// </summary>
@@ -7,7 +7,7 @@ public sealed class TickFlagTimer : IDisposable
 {
     private readonly int m_periodMs;
     private readonly object m_gate = new();
-    private System.Threading.Timer? m_timer;
+    private IRepeatingTimer? m_timer;
     private int m_flag;
     private volatile bool m_disposed;
 
@@ -33,7 +33,9 @@ public sealed class TickFlagTimer : IDisposable
         lock (m_gate)
         {
             if (m_disposed || m_timer is not null) return;
-            m_timer = new System.Threading.Timer(OnTick, null, m_periodMs, m_periodMs);
+            m_timer = RepeatingTimers.Create(Tick);
+            m_timer.Interval = m_periodMs;
+            m_timer.Start();
         }
     }
 
@@ -41,6 +43,7 @@ public sealed class TickFlagTimer : IDisposable
     {
         lock (m_gate)
         {
+            m_timer?.Stop();
             m_timer?.Dispose();
             m_timer = null;
         }
@@ -62,6 +65,4 @@ public sealed class TickFlagTimer : IDisposable
         Stop();
         Volatile.Write(ref m_flag, 0);
     }
-
-    private void OnTick(object? state) => Tick();
 }
