@@ -180,6 +180,7 @@ public sealed class HooverStageEndToEndTests : IDisposable
         var record = Assert.Single(ToolManager.Instance!.toolInformation, t => t.type == MiniGameType.Type.HOOVER);
         Assert.NotNull(record.model);
         Assert.NotNull(record.model!.Transform.FindDeep(HooverTruckModel.MOUTH));
+        Assert.Same(ToolModels.BETTER_TOOL, record.model.Transform.FindDeep("MouthHood")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Material);
         Assert.Equal("Hoover truck unlocked!", Tolvane.GetLocalisedText(record.localisationTitleKey));
     }
 }
