@@ -13,8 +13,10 @@ namespace TLAnalytics.Analytics;
 /// </summary>
 public class EventStreamProvider : BaseProvider
 {
-    /// <summary>Where batches go when the settings name no address.</summary>
-    public static string TestEndPoint { get; set; } = "https://events.dustvale.invalid/tolvane-uat-events";
+    public const string TEST_ENDPOINT_PATH = "tolvane-uat-events";
+
+    /// <summary>Where batches go when the settings name no address: the game server's own event-stream endpoint.</summary>
+    public static string TestEndPoint => Vidodide.Server?.GetEndpointAddress(TEST_ENDPOINT_PATH) ?? string.Empty;
 
     public readonly AnalyticProviderLocalStorage m_localStorage = new();
     public readonly List<Dictionary<string, object>> m_eventCache = new();

@@ -195,9 +195,9 @@ public sealed class AnalyticsManagerTests : AnalyticsDeliveryFixture
     [InlineData(STREAM_ADDRESS, false)]
     public void AnEmptyAddressFallsBackToTheTestEndpoint(string? address, bool fallsBack)
     {
+        StartServer();
         SettingsDocument.firehoseSettings!.apiEndPoint = address;
-        Assert.Equal(fallsBack ? EventStreamProvider.TestEndPoint : STREAM_ADDRESS, EventStreamProvider.EndPoint());
-        Assert.EndsWith("tolvane-uat-events", EventStreamProvider.TestEndPoint);
+        Assert.Equal(fallsBack ? "https://live.example:7430/tolvane-uat-events" : STREAM_ADDRESS, EventStreamProvider.EndPoint());
     }
 
     [Fact]
