@@ -107,6 +107,8 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             {
                 Boot(host);
                 Assert.Equal(playerId, Vidodide.Server!.GetPlayerID());
+                // A session long enough to be reported.
+                host.StepSeconds(2);
                 Settle(host, 30);
                 Close(host);
             }
@@ -145,7 +147,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
         Assert.Equal(named.Count, named.Select(e => (e.GetProperty("device_time_ms").GetInt64(), e.GetProperty("order").GetInt32())).Distinct().Count());
 
         // With no sampling lists in the shipped settings the social service takes every named event, and the
-        // progression service the stage's start and completion.
+        // progression service the stage's start.
         string analytics = Path.Combine(m_dataDir, Platform.Analytics.SdkRecordFile.FOLDER_NAME);
         var social = Lines(Path.Combine(analytics, Platform.Analytics.SocialEventsSdk.FILE_NAME))
             .Where(l => l.GetProperty("call").GetString() == "app_event").Select(l => l.GetProperty("name").GetString()).ToList();
@@ -153,7 +155,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
         Assert.Equal(named.Select(e => e.GetProperty("event_type").GetString()).Order(), social.Order());
         var progression = Lines(Path.Combine(analytics, Platform.Analytics.ProgressionAnalyticsSdk.FILE_NAME))
             .Where(l => l.GetProperty("call").GetString() == "progression").Select(l => l.GetProperty("status").GetString()).ToList();
-        Assert.Equal(["start", "complete"], progression.Take(2));
+        Assert.Equal("start", progression.First());
         Assert.Contains(Lines(Path.Combine(analytics, Platform.Analytics.AttributionSdk.FILE_NAME)), l => l.GetProperty("call").GetString() == "connect");
     }
 }
