@@ -129,6 +129,7 @@ public class PlayerHandler : IPlayerHandler, PlayerServer.IDelegate
                 m_playerServer?.UpdatePlayerAdvertisingID(m_server.AuthDetails.authPlayerId, hash);
             }
         }
+        Vidodide.Analytics?.AddEvent(new TLAnalytics.Analytics.AdvertisingIDSchema(hash));
     }
 
     public void GotNotificationToken(string token)
