@@ -33,27 +33,17 @@ public sealed class SdkRecordFile
         byte[] bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record) + "\n");
         lock (m_lock)
         {
+            string path = FilePath;
             try
             {
-                string path = FilePath;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length + bytes.Length > MAX_FILE_BYTES)
-                {
-                    return;
-                }
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-                if (!OperatingSystem.IsWindows())
-                {
-                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                }
-                using var stream = new FileStream(path, options);
-                stream.Write(bytes);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Platform.Core.Log.Warning("Analytics record not written: " + e.Message);
+                return;
             }
+            PrivateLogFile.AppendLine(path, bytes, MAX_FILE_BYTES, "Analytics record");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using App;
+using Dustvale.Tests.App;
 using GameServer;
 using Platform.Core;
 using Platform.Device;
@@ -17,41 +18,13 @@ namespace Dustvale.Tests.marketing;
 /// </summary>
 public sealed class AnalyticsEndToEndTests : IDisposable
 {
-    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromSeconds(120);
+    private readonly LiveDataFolder m_folder = new("dustvale-analytics");
 
-    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
-    private readonly string m_dataDir = Directory.CreateTempSubdirectory("dustvale-analytics").FullName;
-    private readonly DevicePlatform m_previousPlatform = DevicePlatform.Current;
+    private string DataDir => m_folder.Path;
 
-    public AnalyticsEndToEndTests()
-    {
-        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
-        DevicePlatform.Current = DevicePlatform.Desktop();
-        HubEventRegistry.ResetAll();
-        TLServer.Requests.ServerRequestQueue.Install(null);
-        TLCore.Utils.ContentDelivery.BaseUrl = null!;
-    }
+    public void Dispose() => m_folder.Dispose();
 
-    public void Dispose()
-    {
-        DevicePlatform.Current = m_previousPlatform;
-        TLServer.Requests.ServerRequestQueue.Install(null);
-        HubEventRegistry.ResetAll();
-        TLCore.Utils.ContentDelivery.BaseUrl = null!;
-        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
-        Directory.Delete(m_dataDir, recursive: true);
-    }
-
-    private static void RunUntil(HeadlessHost host, Func<bool> condition, string what)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed < MAX_WAIT && !condition())
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(condition(), what);
-    }
+    private static void RunUntil(HeadlessHost host, Func<bool> condition, string what) => LiveDataFolder.RunUntil(host, condition, what);
 
     /// <summary>Runs frames with real time between them, so the network answers what was sent.</summary>
     private static void Settle(HeadlessHost host, int frames = 120)
@@ -87,7 +60,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
     {
         string playerId;
         string colour;
-        using (EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0))
+        using (EmbeddedGameServer server = EmbeddedGameServer.Start(DataDir, port: 0))
         {
             using (var host = new HeadlessHost())
             {
@@ -101,8 +74,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
                 Settle(host, 30);
                 Close(host);
             }
-            HubEventRegistry.ResetAll();
-            TLServer.Requests.ServerRequestQueue.Install(null);
+            LiveDataFolder.ForgetRun();
             using (var host = new HeadlessHost())
             {
                 Boot(host);
@@ -114,7 +86,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             }
         }
 
-        string folder = Path.Combine(m_dataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
+        string folder = Path.Combine(DataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
         await using SqliteGameStore store = await SqliteGameStore.OpenAsync(folder, 0, _ => { });
         var kept = await store.ListEventsAsync(playerId);
         var stream = kept.Where(e => e.Source == GameServerApp.EVENT_STREAM_SOURCE).Select(e => JsonDocument.Parse(e.Body).RootElement).ToList();
@@ -148,7 +120,7 @@ public sealed class AnalyticsEndToEndTests : IDisposable
 
         // With no sampling lists in the shipped settings the social service takes every named event, and the
         // progression service the stage's start.
-        string analytics = Path.Combine(m_dataDir, Platform.Analytics.SdkRecordFile.FOLDER_NAME);
+        string analytics = Path.Combine(DataDir, Platform.Analytics.SdkRecordFile.FOLDER_NAME);
         var social = Lines(Path.Combine(analytics, Platform.Analytics.SocialEventsSdk.FILE_NAME))
             .Where(l => l.GetProperty("call").GetString() == "app_event").Select(l => l.GetProperty("name").GetString()).ToList();
         Assert.Equal(2, social.Count(n => n == "session_length"));
