@@ -3,8 +3,10 @@ using Platform.Physics;
 /// <summary>
 /// The physics layers of the trucks and the city, named once at start-up so that code finds them by name,
 /// and the pairs that never collide: a citizen's own capsule never touches its limbs, the limbs of a ragdoll
-/// never touch one another (they overlap at the joints), and the parked cars, whose bodies are there for the
-/// tow crane's triggers, never meet the default layer (the bin claw's trigger), the bins or their bags.
+/// never touch one another (they overlap at the joints), nothing on the rubbish layer touches the street's
+/// fixtures (the hoover's suction reach, on that layer, passes the lamp posts without hitting them), and the
+/// parked cars, whose bodies are there for the tow crane's triggers, never meet the default layer (the bin
+/// claw's trigger), the bins or their bags.
 /// </summary>
 public static class GameLayers
 {
@@ -49,5 +51,6 @@ public static class GameLayers
         Physics.IgnoreLayerCollision(car, 0);
         Physics.IgnoreLayerCollision(car, LayerMask.NameToLayer(TRASH_BIN));
         Physics.IgnoreLayerCollision(car, LayerMask.NameToLayer(TRASH));
+        Physics.IgnoreLayerCollision(LayerMask.NameToLayer(TRASH), LayerMask.NameToLayer(WORLD));
     }
 }

@@ -16,6 +16,7 @@ public sealed class GarbageStageEndToEndTests : IDisposable
 {
     private readonly HeadlessHost m_host;
     private readonly FakeInputSource m_input;
+    private readonly StageDriver m_driver;
 
     public GarbageStageEndToEndTests()
     {
@@ -24,6 +25,7 @@ public sealed class GarbageStageEndToEndTests : IDisposable
         RepeatingTimers.Factory = cb => new ManualTimer(cb);
         m_host = new HeadlessHost();
         m_input = FakeInputSource.Install(m_host.Runtime);
+        m_driver = new StageDriver(m_host);
     }
 
     public void Dispose()
@@ -33,16 +35,17 @@ public sealed class GarbageStageEndToEndTests : IDisposable
         RestoreStatics();
     }
 
-    private Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
+    private Screen? Top => m_driver.Top;
 
     private GarbageMinigame Minigame => GameObject.FindFirstObjectByType<GarbageMinigame>()!;
     private GarbageTruckMovement Truck => GameObject.FindFirstObjectByType<GarbageTruckMovement>()!;
     private GarbageTruckArm Arm => GameObject.FindFirstObjectByType<GarbageTruckArm>()!;
 
-    private void Run(Func<bool> until, string what, int maxFrames = 1200) => Assert.True(m_host.RunUntil(until, maxFrames), what);
+    private void Run(Func<bool> until, string what, int maxFrames = 1200) => m_driver.Run(until, what, maxFrames);
 
-    private RectTransform Control(string name) =>
-        ((Component)Top!).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
+    private RectTransform Control(string name) => m_driver.Control(name);
+
+    private bool IsReachable(RectTransform target) => m_driver.IsReachable(target);
 
     private void Hold(string button)
     {
@@ -94,8 +97,17 @@ public sealed class GarbageStageEndToEndTests : IDisposable
     public void GarbageStage_PlayedThroughTheScreenButtons_TutorialThenKerbBinsReachTheResult()
     {
         Boot();
-        // A first start asks for consent over the start screen: the player ticks the box, agrees and plays.
-        Dustvale.Tests.game.flow.FirstStartPlayer.AgreeAndPlay(m_host, m_input);
+        var start = GameObject.Find("StartButton")!.GetComponent<RectTransform>()!;
+        // The loading cover lifts a little after the start screen shows.
+        // A first start asks for consent over the start screen: the player ticks the box and agrees.
+        Run(() => GameObject.Find("TickBox") is { ActiveInHierarchy: true } tick && IsReachable(tick.GetComponent<RectTransform>()!), "consent asked", 3000);
+        m_input.TapOn(GameObject.Find("TickBox")!.GetComponent<RectTransform>()!);
+        m_host.Step(3);
+        m_input.TapOn(GameObject.Find("AgreeButton")!.GetComponent<RectTransform>()!);
+        Run(() => GameObject.Find("OkButton") is { ActiveInHierarchy: true } ok && IsReachable(ok.GetComponent<RectTransform>()!), "consent confirmed", 600);
+        m_input.TapOn(GameObject.Find("OkButton")!.GetComponent<RectTransform>()!);
+        Run(() => IsReachable(start), "start button uncovered", 600);
+        m_input.TapOn(start);
         Run(() => Top is GarbageTruckMinigameScreen { m_hasGameStarted: true }, "garbage screen and play begun", 300);
         var screen = (GarbageTruckMinigameScreen)Top!;
         int target = Minigame.m_targetAmountBins;

@@ -60,7 +60,10 @@ public sealed class TowStageEndToEndTests : IDisposable
         source.RebuildTables(new[] { Level("level_a", MiniGameType.CRANE_GAME) });
         Run(() => Top is StartScreen && GameObject.FindFirstObjectByType<TowTruckMinigame>().Exists() && BlockSpawner.Instance?.GetCurrentSpawnedBlock() is not null,
             "start screen with the crane game loaded", 600);
-        Dustvale.Tests.game.flow.FirstStartPlayer.AgreeAndPlay(m_host, m_input);
+        // A first start asks for consent over the start screen: the player ticks the box, agrees and plays.
+        var driver = new StageDriver(m_host);
+        foreach (var (button, what) in new[] { ("TickBox", "consent asked"), ("AgreeButton", "agree"), ("OkButton", "consent confirmed"), ("StartButton", "start button uncovered") })
+            driver.TapWhenReachable(m_input, button, what);
         Run(() => Top is TowTruckMinigameScreen && Manager.m_minigameStarted, "crane screen, play begun and a target chosen", 400);
     }
 
