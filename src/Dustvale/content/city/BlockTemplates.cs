@@ -84,7 +84,7 @@ public static class BlockTemplates
         var parked = CityProps.Group(items.Transform, "ParkedCars");
         int car = index;
         TowTruckParkedCar? tutorialCar = null;
-        foreach (var (x, z, yaw, towSide) in new[] { (-4f, -16.6f, 90f, false), (16.6f, -8f, 0f, false), (-16.6f, 2f, 180f, true), (10f, 16.6f, -90f, true), (-16.6f, -8.5f, 180f, true) })
+        foreach (var (x, z, yaw, towSide) in new[] { (-16.6f, -8.5f, 180f, true), (16.6f, -8f, 0f, false), (-16.6f, 2f, 180f, true), (10f, 16.6f, -90f, true) })
         {
             var model = Resources.Load<GameObject>(CARS[car++ % CARS.Length]);
             if (model is null) continue;
