@@ -1,13 +1,14 @@
 /// <summary>
-/// A repeating thread-pool timer whose tick only raises a flag of its own; the owner takes the flag on the
-/// main thread with <see cref="Consume"/>. The tick never holds a reference to the owner, so a tick that
-/// arrives after the owner is gone (or after <see cref="Dispose"/>) touches nothing but this object.
+/// A repeating timer (<see cref="RepeatingTimers"/>: the thread pool, or the frame clock of a scripted run) whose
+/// tick only raises a flag of its own; the owner takes the flag on the main thread with <see cref="Consume"/>.
+/// The tick never holds a reference to the owner, so a tick that arrives after the owner is gone (or after
+/// <see cref="Dispose"/>) touches nothing but this object.
 /// </summary>
 public sealed class TickFlagTimer : IDisposable
 {
     private readonly int m_periodMs;
     private readonly object m_gate = new();
-    private System.Threading.Timer? m_timer;
+    private IRepeatingTimer? m_timer;
     private int m_flag;
     private volatile bool m_disposed;
 
@@ -33,7 +34,9 @@ public sealed class TickFlagTimer : IDisposable
         lock (m_gate)
         {
             if (m_disposed || m_timer is not null) return;
-            m_timer = new System.Threading.Timer(OnTick, null, m_periodMs, m_periodMs);
+            m_timer = RepeatingTimers.Create(Tick);
+            m_timer.Interval = m_periodMs;
+            m_timer.Start();
         }
     }
 
@@ -49,7 +52,7 @@ public sealed class TickFlagTimer : IDisposable
     /// <summary>Takes the pending tick, if any; ticks that came since the last call merge into one.</summary>
     public bool Consume() => Interlocked.Exchange(ref m_flag, 0) != 0;
 
-    /// <summary>What the pool thread runs on every period; callable by hand where no real time may pass.</summary>
+    /// <summary>What the timer runs on every period; callable by hand where no real time may pass.</summary>
     public void Tick()
     {
         if (m_disposed) return;
@@ -62,6 +65,4 @@ public sealed class TickFlagTimer : IDisposable
         Stop();
         Volatile.Write(ref m_flag, 0);
     }
-
-    private void OnTick(object? state) => Tick();
 }

@@ -1,0 +1,74 @@
+using App;
+using Platform.Core;
+using Platform.Device;
+using Platform.Hosting;
+using TLGameplay;
+using static Dustvale.Tests.game.flow.FlowTestSupport;
+
+namespace Dustvale.Tests.App;
+
+/// <summary>
+/// The shipped play scripts played headless into the real start-up scene, as the App plays them under a window:
+/// the same scripted clock, the shipped content, a fresh install in a new data folder whose levels come from the
+/// shipped snapshot (no server to ask).
+/// </summary>
+public sealed class PlayScriptsEndToEndTests : IDisposable
+{
+    private readonly HeadlessHost m_host;
+    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE);
+    private readonly string m_previousContentRoot = Resources.ContentRoot;
+    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "dustvale-scripts-" + Guid.NewGuid().ToString("N"));
+
+    public PlayScriptsEndToEndTests()
+    {
+        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
+        ResetStatics();
+        LevelDataBorla.s_levelsRequest = GameRequests.LevelRequest.GetLevels;
+        var platform = DevicePlatform.Recording();
+        ((FakeNetworkReachability)platform.Network).IsReachable = false;
+        // A player outside the consent regions, as the scripts are run.
+        var device = (RecordingNativeDevice)platform.Native;
+        device.Country = "US";
+        device.LanguageCode = "en-US";
+        DevicePlatform.Current = platform;
+        m_host = new HeadlessHost();
+        ScriptedRun.Install(m_host.Runtime);
+    }
+
+    public void Dispose()
+    {
+        ScriptedRun.Remove();
+        m_host.Dispose();
+        RestoreStatics();
+        Resources.ContentRoot = m_previousContentRoot;
+        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
+        if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);
+    }
+
+    private static string PlaytestFolder()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "tools", "playtest"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir!.FullName, "tools", "playtest");
+    }
+
+    [Theory]
+    [InlineData("garbage.script", 1, 1)]
+    [InlineData("levels.script", 3, 3)]
+    public void PlayScript_ThroughTheStartupScene_PlaysToItsLastLine(string file, int garbageWins, int levelAfter)
+    {
+        using var log = new LogCapture();
+        Assert.True(ScriptRunner.TryLoad(Path.Combine(PlaytestFolder(), file), out var commands, out var error), error);
+        GameBoot.RegisterContent();
+        var runner = new ScriptRunner(m_host.Runtime, commands, null, Path.GetTempPath());
+        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+
+        Assert.True(m_host.RunUntil(() => runner.Finished, 30000), "the script did not end");
+
+        Assert.False(runner.Failed, string.Join("\n", log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)));
+        Assert.Equal(garbageWins, Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(MiniGameType.Type.GARBAGE_TRUCK)));
+        Assert.Equal(levelAfter, GameProgressManager.CurrentLevel);
+    }
+}
