@@ -63,12 +63,36 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
         Assert.True(ScriptRunner.TryLoad(Path.Combine(PlaytestFolder(), file), out var commands, out var error), error);
         GameBoot.RegisterContent();
         var runner = new ScriptRunner(m_host.Runtime, commands, null, Path.GetTempPath());
+        var faults = new List<string>();
+        m_host.Runtime.AddPhaseHandler(FramePhase.LateUpdate, () => WatchPlayedStage(faults));
         m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
 
         Assert.True(m_host.RunUntil(() => runner.Finished, 30000), "the script did not end");
 
         Assert.False(runner.Failed, string.Join("\n", log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)));
+        Assert.Empty(faults.Distinct());
         Assert.Equal(garbageWins, Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(MiniGameType.Type.GARBAGE_TRUCK)));
         Assert.Equal(levelAfter, GameProgressManager.CurrentLevel);
+    }
+
+    /// <summary>
+    /// While a bin stage is played nothing of the city may reach its truck or bins: no passer-by of the city view
+    /// walks, and no car of the city's traffic comes within a car's width of the truck.
+    /// </summary>
+    private static void WatchPlayedStage(List<string> faults)
+    {
+        var screen = GameObject.FindFirstObjectByType<GarbageTruckMinigameScreen>();
+        if (screen is null || !screen.m_hasGameStarted) return;
+        var truck = GameObject.FindFirstObjectByType<GarbageTruckMovement>();
+        if (truck is null) return;
+        foreach (var walkers in GameObject.FindObjectsByType<CitizenWalkers>())
+            if (walkers.m_root.Exists() && walkers.m_root!.ActiveInHierarchy) faults.Add("city walkers out during a bin stage");
+        var at = truck.Transform.Position;
+        foreach (var car in GameObject.FindObjectsByType<IdleCarMover>())
+        {
+            if (!car.GameObject.ActiveInHierarchy) continue;
+            var d = car.Transform.Position - at;
+            if (MathF.Abs(d.X) < 2.5f && MathF.Abs(d.Z) < 5f) faults.Add($"a city car at {car.Transform.Position} drives through the truck at {at}");
+        }
     }
 }
