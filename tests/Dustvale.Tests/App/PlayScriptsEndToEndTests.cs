@@ -3,7 +3,7 @@ using Platform.Core;
 using Platform.Device;
 using Platform.Hosting;
 using TLGameplay;
-using static Dustvale.Tests.game.flow.FlowTestSupport;
+using Dustvale.Tests.game.flow;
 
 namespace Dustvale.Tests.App;
 
@@ -14,24 +14,14 @@ namespace Dustvale.Tests.App;
 /// </summary>
 public sealed class PlayScriptsEndToEndTests : IDisposable
 {
+    private readonly FreshInstall m_install = new();
     private readonly HeadlessHost m_host;
-    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE);
-    private readonly string m_previousContentRoot = Resources.ContentRoot;
-    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "dustvale-scripts-" + Guid.NewGuid().ToString("N"));
 
     public PlayScriptsEndToEndTests()
     {
-        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
-        ResetStatics();
-        LevelDataBorla.s_levelsRequest = GameRequests.LevelRequest.GetLevels;
-        var platform = DevicePlatform.Recording();
-        ((FakeNetworkReachability)platform.Network).IsReachable = false;
         // A player outside the consent regions, as the scripts are run.
-        var device = (RecordingNativeDevice)platform.Native;
-        device.Country = "US";
-        device.LanguageCode = "en-US";
-        DevicePlatform.Current = platform;
+        m_install.Device.Country = "US";
+        m_install.Device.LanguageCode = "en-US";
         m_host = new HeadlessHost();
         ScriptedRun.Install(m_host.Runtime);
     }
@@ -40,10 +30,7 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
     {
         ScriptedRun.Remove();
         m_host.Dispose();
-        RestoreStatics();
-        Resources.ContentRoot = m_previousContentRoot;
-        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
-        if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);
+        m_install.Dispose();
     }
 
     private static string PlaytestFolder()
