@@ -23,6 +23,7 @@ public static class GameBoot
         CitizensPreviewScene.Register();
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
+        MetagamePreviewScenes.Register();
     }
 
     public static int Run(AppOptions options)

@@ -65,6 +65,9 @@ public static class Resources
         return null;
     }
 
+    /// <summary>Whether a shipped text file exists at the path (without extension); never logs.</summary>
+    public static bool HasText(string path) => LoadTextAsset(path, reportMissing: false) is not null;
+
     /// <summary>The text of a shipped file, or null with an error line when it is missing.</summary>
     public static string? LoadText(string path) => LoadTextAsset(path, reportMissing: true)?.Text;
 

@@ -30,7 +30,7 @@ public abstract class LayoutGroup : Behaviour
 
     protected abstract bool IsVertical { get; }
 
-    internal void Arrange(RectTransform self)
+    internal virtual void Arrange(RectTransform self)
     {
         var rect = self.Rect;
         var children = self.Transform.Children;
@@ -87,7 +87,7 @@ public abstract class LayoutGroup : Behaviour
     private float Main(Vector2 size) => IsVertical ? size.Y : size.X;
     private float Cross(Vector2 size) => IsVertical ? size.X : size.Y;
 
-    private static RectTransform? LaidOutChild(Transform t)
+    private protected static RectTransform? LaidOutChild(Transform t)
     {
         var go = t.GameObject;
         return go.ActiveSelf && go.IsAlive ? go.GetComponent<RectTransform>() : null;

@@ -23,6 +23,7 @@ public static class GameObjectContent
         game.AddComponent<SpecialCollectionManager>();
         game.AddComponent<ToolManager>().toolInformation = ToolTable();
         CustomisationCatalogue.AddManager(game);
+        MetagameCosmetics.AddManager(game);
         game.AddComponent<CurrentTruck>();
         game.AddComponent<InterstitialManager>();
         game.AddComponent<StageEndAnalytics>();

@@ -25,6 +25,7 @@ public static class StartupScene
     public static void Register()
     {
         LoadingScreenTemplate.Register();
+        MetagameTemplates.Register();
         SampleStageScenes.Register();
         CityScene.Register();
         SceneRegistry.Register(NAME, Build);

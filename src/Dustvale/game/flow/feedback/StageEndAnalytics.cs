@@ -2,7 +2,6 @@ using Platform.Core;
 using TLAnalytics.Analytics;
 using TLCore;
 using TLGameplay;
-using TLMetagame;
 
 /// <summary>Opens "stage_end" when play begins and sends it with time, score and stars when the stage is won.</summary>
 public class StageEndAnalytics : Behaviour
