@@ -11,7 +11,7 @@ namespace App;
 /// (a queued input change, a wait, a waitfor that does not hold yet).
 /// A screenshot ends the frame's commands, so the picture is the frame before the next input applies.
 /// A script sees and touches only what a player could: a UI element counts as there only while it is active
-/// and the topmost thing under its centre (not covered by a pop-up or a loading cover).
+/// and a tap on its centre would reach it (not covered by a pop-up or a loading cover, not faded out).
 /// A script that cannot go on (a waitfor that runs out, a tapui with no such object or a covered one) logs the
 /// line, sets <see cref="Failed"/> and asks the runtime to quit.
 /// </summary>
@@ -119,7 +119,7 @@ public sealed class ScriptRunner
             case ScriptCommandKind.TapUI:
                 var target = FindActiveRect(c.Name);
                 if (target is null) Fail(c, $"no active UI object named '{c.Name}'");
-                else if (CoveringOf(target) is { } cover) Fail(c, $"'{c.Name}' is covered by '{cover.Name}'");
+                else if (WhyOutOfReach(target) is { } why) Fail(c, $"'{c.Name}' {why}");
                 else m_input.TapOn(target);
                 break;
             case ScriptCommandKind.Key:
@@ -152,30 +152,33 @@ public sealed class ScriptRunner
         else m_screenshot(path);
     }
 
-    /// <summary>An active object of that name; a UI element only while nothing covers its centre.</summary>
+    /// <summary>An active object of that name; a UI element only while a tap on its centre would reach it.</summary>
     private GameObject? FindVisible(string name)
     {
         var rect = FindActiveRect(name);
-        if (rect is not null) return CoveringOf(rect) is null ? rect.GameObject : null;
+        if (rect is not null) return WhyOutOfReach(rect) is null ? rect.GameObject : null;
         var found = GameObject.Find(name);
         return found.Exists() && found!.GetComponent<RectTransform>() is null ? found : null;
     }
 
     /// <summary>
-    /// What a tap on the element's centre would reach instead of it (a pop-up, a cover), or null when the tap
-    /// reaches the element or a part of it, or no raycast target at all.
+    /// Null when a tap on the element's centre reaches the element (or a part of it); else why not: what covers it
+    /// (a pop-up, the loading cover), or that it takes no taps at all (faded out with its group, switched off).
+    /// A label that takes no taps of its own counts as reached while nothing covers it.
     /// </summary>
-    private Graphic? CoveringOf(RectTransform target)
+    private string? WhyOutOfReach(RectTransform target)
     {
         var hit = UISystem.For(m_runtime).Raycast(target.ScreenCenter);
-        if (hit is null || ReferenceEquals(hit.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform)) return null;
-        return hit;
+        if (hit is not null && (ReferenceEquals(hit.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform))) return null;
+        if (hit is not null) return $"is covered by '{hit.Name}'";
+        bool takesTaps = target.GameObject.GetComponentsInChildren<Graphic>().Any(g => g.RaycastTarget);
+        return takesTaps ? "takes no taps (hidden or switched off)" : null;
     }
 
     private string CoverNote(string name)
     {
         var rect = FindActiveRect(name);
-        return rect is not null && CoveringOf(rect) is { } cover ? $" (it is covered by '{cover.Name}')" : "";
+        return rect is not null && WhyOutOfReach(rect) is { } why ? $" (it {why})" : "";
     }
 
     /// <summary>The first active UI element named so (loaded scenes in search order, depth first).</summary>

@@ -14,23 +14,25 @@ namespace Dustvale.Tests.App;
 /// </summary>
 public sealed class PlayScriptsEndToEndTests : IDisposable
 {
-    private readonly FreshInstall m_install = new();
-    private readonly HeadlessHost m_host;
+    private FreshInstall? m_install;
+    private HeadlessHost? m_host;
 
-    public PlayScriptsEndToEndTests()
+    private HeadlessHost Begin(string? save)
     {
+        m_install = new FreshInstall(save is null ? null : Path.Combine(PlaytestFolder(), "saves", save, "prefs.json"));
         // A player outside the consent regions, as the scripts are run.
         m_install.Device.Country = "US";
         m_install.Device.LanguageCode = "en-US";
         m_host = new HeadlessHost();
         ScriptedRun.Install(m_host.Runtime);
+        return m_host;
     }
 
     public void Dispose()
     {
         ScriptedRun.Remove();
-        m_host.Dispose();
-        m_install.Dispose();
+        m_host?.Dispose();
+        m_install?.Dispose();
     }
 
     private static string PlaytestFolder()
@@ -42,19 +44,21 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
     }
 
     [Theory]
-    [InlineData("garbage.script", 1, 1)]
-    [InlineData("levels.script", 3, 3)]
-    public void PlayScript_ThroughTheStartupScene_PlaysToItsLastLine(string file, int garbageWins, int levelAfter)
+    [InlineData("garbage.script", null, 1, 1)]
+    [InlineData("levels.script", null, 3, 3)]
+    [InlineData("golden-bin.script", "golden-bin", 2, 2)]
+    public void PlayScript_ThroughTheStartupScene_PlaysToItsLastLine(string file, string? save, int garbageWins, int levelAfter)
     {
+        var host = Begin(save);
         using var log = new LogCapture();
         Assert.True(ScriptRunner.TryLoad(Path.Combine(PlaytestFolder(), file), out var commands, out var error), error);
         GameBoot.RegisterContent();
-        var runner = new ScriptRunner(m_host.Runtime, commands, null, Path.GetTempPath());
+        var runner = new ScriptRunner(host.Runtime, commands, null, Path.GetTempPath());
         var faults = new List<string>();
-        m_host.Runtime.AddPhaseHandler(FramePhase.LateUpdate, () => WatchPlayedStage(faults));
-        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        host.Runtime.AddPhaseHandler(FramePhase.LateUpdate, () => WatchPlayedStage(faults));
+        host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
 
-        Assert.True(m_host.RunUntil(() => runner.Finished, 30000), "the script did not end");
+        Assert.True(host.RunUntil(() => runner.Finished, 30000), "the script did not end");
 
         Assert.False(runner.Failed, string.Join("\n", log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)));
         Assert.Empty(faults.Distinct());

@@ -170,4 +170,20 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(0, m_clicks);
         Assert.True(log.Has(LogLevel.Error, "Script line 2: 'Go' is covered by 'Backdrop'"));
     }
+
+    [Fact]
+    public void WaitFor_ButtonFadedOutWithItsGroup_IsNotThereForTheScript()
+    {
+        using var log = new LogCapture();
+        var runner = Play("wait 6\nwaitfor Go 10");
+        m_host.Step(6);
+        var group = m_button!.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+
+        m_host.Step(20);
+
+        Assert.True(runner.Failed);
+        Assert.True(log.Has(LogLevel.Error, "(it takes no taps (hidden or switched off))"));
+    }
 }
