@@ -74,9 +74,12 @@ public class ServerClientFixture : IDisposable
     {
         Server.StopQueue();
         Host.Dispose();
-        Host = new HeadlessHost();
+        ReplaceHost();
         return Start(tweak);
     }
+
+    /// <summary>A new stepped runtime in place of the disposed one.</summary>
+    protected void ReplaceHost() => Host = new HeadlessHost();
 
     /// <summary>Steps until the transport saw the number of calls.</summary>
     public void RunUntilCalls(int calls, int maxFrames = 600) =>

@@ -49,7 +49,8 @@ public static class StartupScene
         var settingsInterface = host.AddComponent<GameSettingsInterface>();
         settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
         bootstrap.m_gameSettingsInterface = settingsInterface;
-        bootstrap.m_marketInterface = host.AddComponent<MarketInterface>();
+        var market = host.AddComponent<MarketInterface>();
+        bootstrap.m_marketInterface = market;
         bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
         var gameCore = host.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Resources.Load<GameObject>(LoadingScreenTemplate.PATH);
@@ -59,6 +60,7 @@ public static class StartupScene
         bootstrap.m_audioInterface = audio;
         host.AddComponent<AudioAutoButton>();
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
+        market.m_specialOfferPrefab = Resources.Load<GameObject>(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };

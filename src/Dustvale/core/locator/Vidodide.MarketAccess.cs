@@ -32,5 +32,34 @@ public partial class Vidodide
 
         public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups) =>
             m_marketManager?.TryToShowSpecialOfferAtLocation(location, allowOverOtherPopups) ?? false;
+
+        /// <summary>Without a market manager the callback hears an error at once.</summary>
+        public void BuyProduct(Product? product, Action<Product?, ProductManager.PurchaseResult>? finishedCallback)
+        {
+            if (m_marketManager == null) finishedCallback?.Invoke(null, ProductManager.PurchaseResult.ERROR);
+            else m_marketManager.BuyProduct(product, finishedCallback);
+        }
+
+        public List<Product> GetAllShopProducts(string category, bool includeInactive) => m_marketManager?.GetAllShopProducts(category, includeInactive) ?? new();
+
+        public void DoInventoryTransaction(InventoryItem? invItem, int count) => m_marketManager?.DoInventoryTransaction(invItem, count);
+
+        public InventoryItem? GetInventoryItemWithClientID(string clientID) => m_marketManager?.GetInventoryItemWithClientID(clientID);
+
+        public InventoryItem? GetInventoryItemWithCode(string code) => m_marketManager?.GetInventoryItemWithCode(code);
+
+        public InventoryGroup? GetInventoryItemGroupWithGroupID(string groupID) => m_marketManager?.GetInventoryItemGroupWithGroupID(groupID);
+
+        public ItemRarity? GetInventoryItemRarietyWithClientID(string clientID) => m_marketManager?.GetInventoryItemRarietyWithClientID(clientID);
+
+        public ItemRarity? GetInventoryItemRarietyWithID(string id) => m_marketManager?.GetInventoryItemRarietyWithID(id);
+
+        public List<InventoryItem> GetInventoryItemsByRarity(string rarity) => m_marketManager?.GetInventoryItemsByRarity(rarity) ?? new();
+
+        public string GetInventoryCategoryCode(string categoryID) => m_marketManager?.GetInventoryCategoryCode(categoryID) ?? "";
+
+        public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => m_marketManager?.PlayerOwnsInventoryItem(invItem) ?? false;
+
+        public List<InventoryItem> GetInventoryItemsByCategory(string category) => m_marketManager?.GetInventoryItemsByCategory(category) ?? new();
     }
 }

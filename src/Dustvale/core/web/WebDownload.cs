@@ -19,6 +19,13 @@ public sealed class WebDownload
     {
         ConnectTimeout = TimeSpan.FromSeconds(10),
         AutomaticDecompression = DecompressionMethods.All,
+        // Content of the local game server comes over its own certificate, pinned in the server client's settings.
+        SslOptions = new System.Net.Security.SslClientAuthenticationOptions
+        {
+            RemoteCertificateValidationCallback = (sender, certificate, _, errors) =>
+                TLServer.Server.HttpClientTransport.AcceptsCertificate((sender as HttpRequestMessage)?.RequestUri, certificate, errors,
+                    TLServer.Server.HttpClientTransport.ParseThumbprint(TLServer.Server.ServerClientSettings.Load().LocalCertificateSha256)),
+        },
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,

@@ -84,17 +84,24 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         return copy.ToArray();
     }
 
-    private bool ValidateCertificate(HttpRequestMessage message, X509Certificate2? certificate, X509Chain? chain, SslPolicyErrors errors)
+    private bool ValidateCertificate(HttpRequestMessage message, X509Certificate2? certificate, X509Chain? chain, SslPolicyErrors errors) =>
+        AcceptsCertificate(message.RequestUri, certificate, errors, m_pinnedThumbprint);
+
+    /// <summary>
+    /// A certificate that passes standard validation, or the one pinned certificate presented by a loopback host
+    /// (the local game server's own).
+    /// </summary>
+    internal static bool AcceptsCertificate(Uri? uri, X509Certificate? certificate, SslPolicyErrors errors, byte[]? pinnedThumbprint)
     {
         if (errors == SslPolicyErrors.None)
         {
             return true;
         }
-        if (certificate == null || m_pinnedThumbprint == null || message.RequestUri == null || !IsLoopback(message.RequestUri))
+        if (certificate == null || pinnedThumbprint == null || uri == null || !IsLoopback(uri))
         {
             return false;
         }
-        return CryptographicOperations.FixedTimeEquals(SHA256.HashData(certificate.RawData), m_pinnedThumbprint);
+        return CryptographicOperations.FixedTimeEquals(SHA256.HashData(certificate.GetRawCertData()), pinnedThumbprint);
     }
 
     internal static bool IsLoopback(Uri uri)

@@ -10,6 +10,8 @@ public partial class Product : ServerObjectDocument
     public string? name;
     public string? imageUrl;
     public string? currencyCode;
+    /// <summary>The price as the shop shows it, in the player's currency and format.</summary>
+    public string? localizedPrice;
     public string? priceCountry;
     public string? description;
     public string? description2;
@@ -32,6 +34,7 @@ public partial class Product : ServerObjectDocument
         AddMapping("active", nameof(active));
         AddMapping("code", nameof(code));
         AddMapping("name", nameof(name));
+        AddMapping("localized_price", nameof(localizedPrice));
         AddMapping("image_url", nameof(imageUrl));
         AddMapping("currencyCode", nameof(currencyCode));
         AddMapping("priceCountry", nameof(priceCountry));
