@@ -15,7 +15,10 @@ namespace App;
 public sealed class EmbeddedGameServer : IDisposable
 {
     public const string DATA_FOLDER_NAME = "GameServer";
-    public const int PROBE_TIMEOUT_MS = 300;
+    public const int PROBE_TIMEOUT_MS = 1000;
+    public const long PROBE_MAX_REPLY_BYTES = 64 * 1024;
+    /// <summary>Asked without a signature: our server answers with its error object.</summary>
+    public const string PROBE_ENDPOINT = "games-settings";
 
     private readonly GameServerHost m_host;
 
@@ -31,10 +34,12 @@ public sealed class EmbeddedGameServer : IDisposable
 
     /// <summary>
     /// Whether this run needs the embedded server: the shipped settings name the default loopback host, and the
-    /// data folder's "local_game_server.json" names no host, or names one on loopback where nothing answers any
-    /// more (left by an earlier run). A file naming another host, or a local server already answering, wins.
+    /// data folder's "local_game_server.json" names no host, or names one on loopback where no game server of
+    /// ours answers (left by an earlier run, or another program took the port, or it shows another certificate
+    /// than the pinned one). A file naming a host elsewhere, or our local server already answering, wins.
     /// </summary>
-    public static bool IsNeeded(string dataRoot, string? shippedSettings, Func<Uri, bool> answers)
+    /// <param name="answers">Whether a game server answers at the address, presenting the certificate of the pin (null: none).</param>
+    public static bool IsNeeded(string dataRoot, string? shippedSettings, Func<Uri, string?, bool> answers)
     {
         var shipped = new ServerClientSettings();
         shipped.Apply(shippedSettings);
@@ -59,24 +64,54 @@ public sealed class EmbeddedGameServer : IDisposable
         {
             return true;
         }
-        return IsLoopback(uri) && !answers(uri);
+        if (!IsLoopback(uri))
+        {
+            return false;
+        }
+        if (answers(uri, table.GetValueOrDefault("certificate_sha256") as string))
+        {
+            return false;
+        }
+        Log.Info("No game server of ours answers at " + uri.GetLeftPart(UriPartial.Authority) + "; starting the built-in one.");
+        return true;
     }
 
     private static bool IsLoopback(Uri uri) =>
         uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out IPAddress? address) && IPAddress.IsLoopback(address));
 
-    /// <summary>Whether something accepts connections at the address's host and port.</summary>
-    public static bool Answers(Uri uri)
+    /// <summary>
+    /// Whether a game server of ours answers at the address: the HTTPS handshake shows the pinned certificate
+    /// and an unsigned settings request gets the server's own error object back ({"status": n, "message": text}).
+    /// Anything else (nothing listening, another program, another certificate) is no server.
+    /// </summary>
+    public static bool Answers(Uri uri, string? certificateSha256)
     {
-        try
-        {
-            using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-            return socket.ConnectAsync(uri.DnsSafeHost, uri.Port).Wait(PROBE_TIMEOUT_MS) && socket.Connected;
-        }
-        catch (Exception e) when (e is SocketException or AggregateException)
+        if (HttpClientTransport.ParseThumbprint(certificateSha256) == null)
         {
             return false;
         }
+        var settings = new ServerClientSettings
+        {
+            LocalCertificateSha256 = certificateSha256,
+            HttpTimeoutSeconds = PROBE_TIMEOUT_MS / 1000f,
+            MaxReplyBytes = PROBE_MAX_REPLY_BYTES,
+        };
+        using var transport = new HttpClientTransport(settings);
+        string probe = uri.GetLeftPart(UriPartial.Authority) + "/" + PROBE_ENDPOINT;
+        HttpTransportReply reply;
+        try
+        {
+            Task<HttpTransportReply> sending = transport.SendAsync(new HttpTransportCall("GET", probe, Array.Empty<KeyValuePair<string, string>>(), null));
+            reply = sending.Wait(PROBE_TIMEOUT_MS * 2) ? sending.Result : HttpTransportReply.NoReply("timed out");
+        }
+        catch (AggregateException e)
+        {
+            reply = HttpTransportReply.NoReply(e.GetBaseException().Message);
+        }
+        return reply.Reached
+            && JSON.JsonDecode(System.Text.Encoding.UTF8.GetString(reply.Body)) is Dictionary<string, object?> body
+            && body.GetValueOrDefault("status") is int or long
+            && body.GetValueOrDefault("message") is string;
     }
 
     /// <summary>Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address.</summary>

@@ -13,6 +13,9 @@ public static class GameBoot
     /// <summary>Process exit code when the window cannot open.</summary>
     public const int EXIT_NO_DISPLAY = 3;
 
+    /// <summary>Process exit code when the data folder cannot be created: nothing of the run could be saved.</summary>
+    public const int EXIT_NO_DATA_FOLDER = 4;
+
     public static void RegisterContent()
     {
         StartupScene.Register();
@@ -34,6 +37,10 @@ public static class GameBoot
             Console.Error.WriteLine(scriptError);
             return 2;
         }
+        if (!DataFolderUsable())
+        {
+            return EXIT_NO_DATA_FOLDER;
+        }
         RegisterContent();
         var scene = options.Scene ?? START_SCENE;
         if (!SceneRegistry.IsRegistered(scene))
@@ -44,6 +51,21 @@ public static class GameBoot
         // Before the start-up scene: the server client reads the published address and certificate as it starts.
         using EmbeddedGameServer? server = StartLocalServer(options);
         return options.Headless ? RunHeadless(scene, options, script) : RunWindowed(scene, options, script);
+    }
+
+    private static bool DataFolderUsable()
+    {
+        try
+        {
+            _ = DataPaths.PersistentDataPath;
+            _ = DataPaths.TemporaryCachePath;
+            return true;
+        }
+        catch (DataFolderUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
     }
 
     /// <summary>The built-in local game server, when the run asks for one and no other server is configured.</summary>
@@ -63,7 +85,7 @@ public static class GameBoot
         {
             return EmbeddedGameServer.Start(dataRoot);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
             Log.Warning("The built-in game server could not start: " + e.Message + "; the game runs without a server.");
             return null;
@@ -81,6 +103,7 @@ public static class GameBoot
     {
         int frames = options.Frames;
         using var host = new HeadlessHost();
+        using var signals = QuitSignals.Install(host.Runtime);
         var runner = StartScript(host.Runtime, options, script, null);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
         host.Runtime.Scenes.LoadSceneAsync(scene);
@@ -106,6 +129,7 @@ public static class GameBoot
         }
         ScriptRunner? runner;
         using (host)
+        using (QuitSignals.Install(host.Runtime))
         {
             runner = StartScript(host.Runtime, options, script, host.RequestScreenshot);
             // Scripts count frames: each must be the same length however fast the display draws.

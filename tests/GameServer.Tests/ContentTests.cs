@@ -59,7 +59,7 @@ public sealed class ContentTests : ServerTestBase
         await Client.CreatePlayer();
         var args = new Dictionary<string, object?>
         {
-            ["queue"] = new List<object?> { Mutation(1, "bank", "currency_code", "coin", 50), Mutation(2, "base_inventory", "item_code", "hat", 1) },
+            ["queue"] = new List<object?> { Journal.Coins(1, 50), Journal.Entry(2, "base_inventory", "item_code", "hat", 1) },
             ["returned_object_types"] = new List<object?> { "bank", "base_inventory" },
         };
 
@@ -81,7 +81,7 @@ public sealed class ContentTests : ServerTestBase
 
         var (_, after) = await Client.Post("partial-online-data", new()
         {
-            ["queue"] = new List<object?> { Mutation(1, "bank", "currency_code", "coin", 20), Mutation(2, "bank", "currency_code", "coin", -70) },
+            ["queue"] = new List<object?> { Journal.Coins(1, 20), Journal.Coins(2, -70) },
             ["returned_object_types"] = new List<object?> { "bank" },
         });
 
@@ -89,13 +89,6 @@ public sealed class ContentTests : ServerTestBase
         Assert.Equal(0, ((Dictionary<string, object?>)bank["balances"]!)["coin"]);
         Assert.True(Envelopes.UpdatedOn(bank) > Envelopes.UpdatedOn(Envelopes.Hit(before)));
     }
-
-    private static Dictionary<string, object?> Mutation(int index, string type, string codeKey, string code, int amount) => new()
-    {
-        ["mutation_index"] = index,
-        ["object_type"] = type,
-        ["parameters"] = new Dictionary<string, object?> { ["type"] = "transaction", ["amount"] = amount, ["description"] = "test", [codeKey] = code },
-    };
 }
 
 public sealed class LevelContentTests : ServerTestBase, IDisposable

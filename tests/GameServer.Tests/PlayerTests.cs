@@ -99,7 +99,7 @@ public sealed class PlayerTests : ServerTestBase
             Assert.Equal(200, Envelopes.Code(envelope));
             if (!OperatingSystem.IsWindows())
             {
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, PlayerStore.FILE_NAME)));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, SqliteGameStore.FILE_NAME)));
             }
         }
         finally

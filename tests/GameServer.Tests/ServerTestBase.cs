@@ -15,6 +15,7 @@ public abstract class ServerTestBase : IAsyncLifetime
     {
         GameServerOptions options = Options();
         options.Clock = () => Interlocked.Add(ref m_now, 1);
+        options.KeepReceived = true;
         options.Log = line =>
         {
             lock (LogLines)

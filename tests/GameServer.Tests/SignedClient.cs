@@ -8,13 +8,18 @@ namespace GameServer.Tests;
 /// <summary>Talks to a running server the way the game's client does: payload, "request_data", its signature, query or body.</summary>
 public sealed class SignedClient : IDisposable
 {
-    private readonly GameServerHost m_host;
+    private readonly Uri m_baseAddress;
     private readonly HttpClient m_http;
 
-    public SignedClient(GameServerHost host)
+    public SignedClient(GameServerHost host) : this(host.BaseAddress, host.CreatePinnedClient())
     {
-        m_host = host;
-        m_http = host.CreatePinnedClient();
+    }
+
+    /// <summary>A client of a server at <paramref name="baseAddress"/>, through an HTTP client that trusts it; the client is disposed with this.</summary>
+    public SignedClient(Uri baseAddress, HttpClient http)
+    {
+        m_baseAddress = baseAddress;
+        m_http = http;
     }
 
     public string? PlayerId { get; set; }
@@ -26,7 +31,7 @@ public sealed class SignedClient : IDisposable
     /// <summary>POST "users" unsigned, then keeps the player id and creation key of the reply.</summary>
     public async Task<Dictionary<string, object?>> CreatePlayer(string locale = "en")
     {
-        var payload = Payload(new Dictionary<string, object?>(), m_host.BaseAddress + "users", sign: false);
+        var payload = Payload(new Dictionary<string, object?>(), m_baseAddress + "users", sign: false);
         payload["locale"] = locale;
         payload["vendor_id"] = "vendor-1";
         (_, Dictionary<string, object?>? envelope) = await Send(HttpMethod.Post, "users", JSON.JsonEncode(payload)!);
@@ -61,7 +66,7 @@ public sealed class SignedClient : IDisposable
     }
 
     public Task<(HttpStatusCode, Dictionary<string, object?>?)> Get(string path, Dictionary<string, object?>? args = null) =>
-        GetWith(path, Payload(args ?? new Dictionary<string, object?>(), m_host.BaseAddress + path));
+        GetWith(path, Payload(args ?? new Dictionary<string, object?>(), m_baseAddress + path));
 
     public Task<(HttpStatusCode, Dictionary<string, object?>?)> GetWith(string path, Dictionary<string, object?> payload)
     {
@@ -70,7 +75,7 @@ public sealed class SignedClient : IDisposable
     }
 
     public Task<(HttpStatusCode, Dictionary<string, object?>?)> Post(string path, Dictionary<string, object?> args, HttpMethod? method = null) =>
-        PostWith(path, Payload(args, m_host.BaseAddress + path), method);
+        PostWith(path, Payload(args, m_baseAddress + path), method);
 
     public Task<(HttpStatusCode, Dictionary<string, object?>?)> PostWith(string path, Dictionary<string, object?> payload, HttpMethod? method = null) =>
         Send(method ?? HttpMethod.Post, path + (PlayerId != null ? "?auth_player_id=" + PlayerId : ""), JSON.JsonEncode(payload)!);

@@ -12,7 +12,8 @@ public static class Documents
         ["deleted_on"] = 0,
     };
 
-    public static void Touch(Dictionary<string, object?> document, long stamp) => document["updated_on"] = stamp;
+    /// <summary>Marks a change: "updated_on" grows past its stored value even when servers' clocks disagree.</summary>
+    public static void Touch(Dictionary<string, object?> document, long stamp) => document["updated_on"] = Math.Max(stamp, UpdatedOn(document) + 1);
 
     public static long UpdatedOn(Dictionary<string, object?>? document) => document?.GetValueOrDefault("updated_on") switch
     {

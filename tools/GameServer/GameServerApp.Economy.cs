@@ -10,8 +10,8 @@ public sealed partial class GameServerApp
 
     private Dictionary<string, object?> Currencies()
     {
-        Dictionary<string, object?> coin = Documents.New("currency", "currency-" + PlayerStore.STARTING_CURRENCY, m_staticStamp);
-        coin["code"] = PlayerStore.STARTING_CURRENCY;
+        Dictionary<string, object?> coin = Documents.New("currency", "currency-" + PlayerRecord.STARTING_CURRENCY, m_staticStamp);
+        coin["code"] = PlayerRecord.STARTING_CURRENCY;
         coin["name"] = "Coin";
         coin["plural"] = "Coins";
         coin["gifted_at_registration"] = 0;
@@ -20,7 +20,8 @@ public sealed partial class GameServerApp
 
     /// <summary>
     /// Applies the journal entries the server has not seen, in index order, and acknowledges the highest index.
-    /// An upload that repeats entries already applied changes nothing, so overlapping uploads are harmless.
+    /// An upload that repeats entries already applied changes nothing, so overlapping uploads are harmless. The
+    /// whole upload is one transaction: concurrent uploads of one player take turns and every amount counts once.
     /// </summary>
     private Reply ApplyMutations(IncomingRequest request, PlayerRecord player)
     {
@@ -48,15 +49,18 @@ public sealed partial class GameServerApp
             {
                 continue;
             }
-            switch (entry.GetValueOrDefault("object_type"))
+            bool? changed = entry.GetValueOrDefault("object_type") switch
             {
-                case BANK_OBJECT when Bounded(parameters.GetValueOrDefault("currency_code")) is { } currency:
-                    bankChanged |= AddBalance(player.Bank, currency, amount);
-                    break;
-                case INVENTORY_OBJECT when Bounded(parameters.GetValueOrDefault("item_code")) is { } item:
-                    inventoryChanged |= AddBalance(player.Inventory, item, amount);
-                    break;
+                BANK_OBJECT when Bounded(parameters.GetValueOrDefault("currency_code")) is { } currency => AddBalance(player.Bank, currency, amount),
+                INVENTORY_OBJECT when Bounded(parameters.GetValueOrDefault("item_code")) is { } item => AddBalance(player.Inventory, item, amount),
+                _ => false,
+            };
+            if (changed == null)
+            {
+                return Reply.Error(400, "A bank or inventory holds at most " + RequestShapes.MAX_BALANCES + " codes");
             }
+            bankChanged |= changed == true && Equals(entry["object_type"], BANK_OBJECT);
+            inventoryChanged |= changed == true && Equals(entry["object_type"], INVENTORY_OBJECT);
         }
         bool indexChanged = applied != player.MutationIndex;
         player.MutationIndex = applied;
@@ -70,9 +74,8 @@ public sealed partial class GameServerApp
         }
         if (indexChanged || player.Mutations == null)
         {
-            player.Mutations = Documents.New("mutation_history_data", player.MutationsId, m_clock.Stamp());
+            player.Mutations = Documents.New("mutation_history_data", player.MutationsId, Math.Max(m_clock.Stamp(), Documents.UpdatedOn(player.Mutations) + 1));
             player.Mutations["current_mutation_index"] = applied;
-            m_players.Save();
         }
         var returned = request.Args.GetValueOrDefault("returned_object_types") as List<object?> ?? new List<object?>();
         var helpers = new List<Dictionary<string, object?>>();
@@ -87,13 +90,20 @@ public sealed partial class GameServerApp
         return Success(Reply.UPDATE_SUCCESS, Reply.Resources(new[] { player.Mutations }, helpers));
     }
 
-    /// <summary>Adds to one balance, kept between 0 and the largest 32-bit count; true when it changed.</summary>
-    private static bool AddBalance(Dictionary<string, object?> document, string code, int amount)
+    /// <summary>
+    /// Adds to one balance, kept between 0 and the largest 32-bit count; true when it changed, null when the code
+    /// is new and the document already holds as many codes as it may.
+    /// </summary>
+    private static bool? AddBalance(Dictionary<string, object?> document, string code, int amount)
     {
         if (document.GetValueOrDefault("balances") is not Dictionary<string, object?> balances)
         {
             balances = new Dictionary<string, object?>();
             document["balances"] = balances;
+        }
+        if (!balances.ContainsKey(code) && balances.Count >= RequestShapes.MAX_BALANCES)
+        {
+            return null;
         }
         long before = Documents.Int(balances.GetValueOrDefault(code)) ?? 0;
         int after = (int)Math.Clamp(before + amount, 0, int.MaxValue);

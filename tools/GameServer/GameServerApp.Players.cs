@@ -2,8 +2,6 @@ namespace GameServer;
 
 public sealed partial class GameServerApp
 {
-    public const int MAX_TEXT_LENGTH = 512;
-
     /// <summary>Player keys a PUT "users" may change; anything else in the arguments is ignored.</summary>
     private static readonly string[] UPDATABLE_TEXT_KEYS =
     {
@@ -11,14 +9,24 @@ public sealed partial class GameServerApp
         "facebook_id", "facebook_auth_code", "facebook_business_token",
     };
 
-    private Reply CreatePlayer(IncomingRequest request)
+    /// <summary>
+    /// The creation request is unsigned (no key exists yet); its values come from the unsigned payload entries,
+    /// so their shapes are checked and each address may create only so many players a minute.
+    /// </summary>
+    private async Task<Reply> CreatePlayer(IncomingRequest request, string address)
     {
-        // The creation request is unsigned (no key exists yet); its values come from the unsigned payload entries.
-        PlayerRecord player = m_players.Create(
+        if (RequestShapes.Check(request) is { } problem)
+        {
+            return Reply.Error(400, problem);
+        }
+        PlayerRecord player = PlayerRecord.New(m_clock.Stamp(),
             Bounded(request.Payload.GetValueOrDefault("locale")),
             Bounded(request.Payload.GetValueOrDefault("vendor_id")),
             request.Payload.GetValueOrDefault("client_ab_groups") as Dictionary<string, object?>);
-        m_players.Save();
+        if (!await m_players.CreateAsync(player, address, m_clock.Now, m_options.MaxPlayerCreationsPerMinute))
+        {
+            return Reply.Error(429, "Too many players created from this address; try again in a minute");
+        }
         Dictionary<string, object?> resources = Reply.Resources(new[] { player.Player });
         resources["creation_key"] = player.CreationKey;
         return Success(Reply.CREATE_SUCCESS, resources);
@@ -56,17 +64,13 @@ public sealed partial class GameServerApp
         if (changed)
         {
             Documents.Touch(player.Player, m_clock.Stamp());
-            m_players.Save();
         }
         return Success(Reply.UPDATE_SUCCESS, PlayerResources(player));
     }
 
     private Reply UpdateConsent(IncomingRequest request, PlayerRecord player)
     {
-        if (request.Args.GetValueOrDefault("consent_list") is not List<object?> list)
-        {
-            return Reply.Error(400, "consent_list missing");
-        }
+        var list = (List<object?>)request.Args["consent_list"]!;
         player.Consent ??= Documents.New("gdpr_consent_record", player.ConsentId, m_clock.Stamp());
         player.Consent["player_id"] = player.PlayerId;
         var consents = player.Consent.GetValueOrDefault("consents") as List<object?> ?? new List<object?>();
@@ -88,19 +92,22 @@ public sealed partial class GameServerApp
             {
                 consents[existing] = kept;
             }
-            else
+            else if (consents.Count < RequestShapes.MAX_CONSENTS)
             {
                 consents.Add(kept);
+            }
+            else
+            {
+                return Reply.Error(400, "A player keeps at most " + RequestShapes.MAX_CONSENTS + " consents");
             }
         }
         player.Consent["consents"] = consents;
         Documents.Touch(player.Consent, m_clock.Stamp());
-        m_players.Save();
         return Success(Reply.UPDATE_SUCCESS, Reply.Resources(new[] { player.Consent }));
     }
 
     private static Dictionary<string, object?> PlayerResources(PlayerRecord player) =>
         Reply.Resources(new[] { player.Player }, player.Consent != null ? new[] { player.Consent } : null);
 
-    private static string? Bounded(object? value) => value is string text && text.Length > 0 && text.Length <= MAX_TEXT_LENGTH ? text : null;
+    private static string? Bounded(object? value) => value is string text && text.Length > 0 && text.Length <= RequestShapes.MAX_TEXT_LENGTH ? text : null;
 }

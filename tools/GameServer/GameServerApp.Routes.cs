@@ -2,44 +2,66 @@ namespace GameServer;
 
 public sealed partial class GameServerApp
 {
-    private Reply Answer(IncomingRequest request)
+    private async Task<Reply> Answer(IncomingRequest request, string address)
     {
-        lock (m_players.Lock)
+        try
         {
-            if (request.Method == "POST" && request.Endpoint == "users" && request.ObjectId == null && request.Action == null)
-            {
-                return CreatePlayer(request);
-            }
-            if (!KnownRoute(request, out bool methodAllowed))
-            {
-                return methodAllowed ? Reply.Error(404, "Unknown endpoint") : Reply.Error(405, "Method not allowed");
-            }
-            PlayerRecord? player = Authenticate(request);
-            if (player == null)
-            {
-                return Reply.Error(401, "Request signature invalid");
-            }
-            return (request.Method, request.Endpoint) switch
-            {
-                ("GET", "users") => GetPlayer(request, player),
-                ("PUT", "users") => UpdatePlayer(request, player),
-                ("PUT", "gdpr") => UpdateConsent(request, player),
-                ("GET", "bank") => Hits(player.Bank),
-                ("GET", "inventory") => Hits(player.Inventory),
-                ("GET", "currencies") => Hits(Currencies()),
-                ("GET", "inventory-items") => Hits(),
-                ("GET", "products") => Hits(),
-                ("GET", "cross-promotion") => Hits(),
-                ("GET", "xpromo/query") => Hits(),
-                ("GET", "games-settings") => GameSettings(),
-                ("GET", "dustvale/levels") => Levels(),
-                ("POST", "partial-online-data") => ApplyMutations(request, player),
-                ("POST", "mopub-impressions") => CountImpression(player),
-                ("POST", "analytics_events") => CountAnalytics(request, player),
-                _ => Reply.Error(404, "Unknown endpoint"),
-            };
+            return await AnswerStored(request, address);
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            // Nothing was committed: the client keeps what it sent and may send it again.
+            m_log(request.Method + " /" + request.Path + " -> store failed: " + e.Message);
+            return Reply.Error(500, "The server could not store this; nothing was changed");
         }
     }
+
+    private async Task<Reply> AnswerStored(IncomingRequest request, string address)
+    {
+        if (request.Method == "POST" && request.Endpoint == "users" && request.ObjectId == null && request.Action == null)
+        {
+            return await CreatePlayer(request, address);
+        }
+        if (!KnownRoute(request, out bool methodAllowed))
+        {
+            return methodAllowed ? Reply.Error(404, "Unknown endpoint") : Reply.Error(405, "Method not allowed");
+        }
+        PlayerRecord? player = await Authenticate(request);
+        if (player == null)
+        {
+            return Reply.Error(401, "Request signature invalid");
+        }
+        if (RequestShapes.Check(request) is { } problem)
+        {
+            return Reply.Error(400, problem);
+        }
+        return (request.Method, request.Endpoint) switch
+        {
+            ("GET", "users") => GetPlayer(request, player),
+            ("PUT", "users") => await Change(request, player, record => UpdatePlayer(request, record)),
+            ("PUT", "gdpr") => await Change(request, player, record => UpdateConsent(request, record)),
+            ("GET", "bank") => Hits(player.Bank),
+            ("GET", "inventory") => Hits(player.Inventory),
+            ("GET", "currencies") => Hits(Currencies()),
+            ("GET", "inventory-items") => Hits(),
+            ("GET", "products") => Hits(),
+            ("GET", "cross-promotion") => Hits(),
+            ("GET", "xpromo/query") => Hits(),
+            ("GET", "games-settings") => GameSettings(),
+            ("GET", "dustvale/levels") => Levels(),
+            ("POST", "partial-online-data") => await Change(request, player, record => ApplyMutations(request, record)),
+            ("POST", "mopub-impressions") => await Change(request, player, CountImpression),
+            ("POST", "analytics_events") => await Change(request, player, record => CountAnalytics(request, record)),
+            _ => Reply.Error(404, "Unknown endpoint"),
+        };
+    }
+
+    /// <summary>
+    /// One signed change, applied at most once: the store holds the player, and a request it has already applied
+    /// (the same signature) gets the answer it got then.
+    /// </summary>
+    private Task<Reply> Change(IncomingRequest request, PlayerRecord player, Func<PlayerRecord, Reply> change) =>
+        m_players.ApplyAsync(player, RequestSignature.Canonical(request.RequestDataHash!), change);
 
     /// <summary>The endpoints the client calls, with the method each is called with; object ids only where the client sends one.</summary>
     private static bool KnownRoute(IncomingRequest request, out bool methodAllowed)
@@ -61,9 +83,9 @@ public sealed partial class GameServerApp
     /// The known player whose creation key signed exactly this request for exactly this path; null otherwise.
     /// Every endpoint but the creation of a player needs one.
     /// </summary>
-    private PlayerRecord? Authenticate(IncomingRequest request)
+    private async Task<PlayerRecord?> Authenticate(IncomingRequest request)
     {
-        PlayerRecord? player = m_players.Find(request.AuthPlayerId);
+        PlayerRecord? player = await m_players.FindAsync(request.AuthPlayerId);
         if (player == null || !RequestSignature.Verify(player.CreationKey, request.RequestData, request.RequestDataHash))
         {
             return null;

@@ -4,22 +4,20 @@ using Microsoft.AspNetCore.Http;
 namespace GameServer;
 
 /// <summary>
-/// Answers one call: bounded reading, the scripted faults, the signature check, then the endpoint. Endpoint state
-/// changes and reply writing happen under the player store's lock, so every reply shows one consistent moment.
+/// Answers one call: bounded reading, the scripted faults, the signature check, the shape of what is to be stored,
+/// then the endpoint. Each change is one store transaction, committed before its answer is written.
 /// </summary>
 public sealed partial class GameServerApp
 {
-    public const int MAX_RECEIVED_KEPT = 1000;
-
     private readonly GameServerOptions m_options;
-    private readonly PlayerStore m_players;
+    private readonly GameStore m_players;
     private readonly ShippedDocuments m_content;
     private readonly DocumentClock m_clock;
     private readonly FaultScript m_script;
     private readonly Action<string> m_log;
-    private readonly List<ReceivedRequest> m_received = new();
+    private readonly ReceivedLog? m_received;
 
-    public GameServerApp(GameServerOptions options, PlayerStore players, ShippedDocuments content, DocumentClock clock, FaultScript script, Action<string> log)
+    public GameServerApp(GameServerOptions options, GameStore players, ShippedDocuments content, DocumentClock clock, FaultScript script, Action<string> log)
     {
         m_options = options;
         m_players = players;
@@ -27,27 +25,15 @@ public sealed partial class GameServerApp
         m_clock = clock;
         m_script = script;
         m_log = log;
-        m_staticStamp = clock.Stamp();
+        // The same for every server sharing the database, so all of them give the same currency document.
+        m_staticStamp = players.CreatedOn;
+        m_received = options.KeepReceived ? new ReceivedLog(options.MaxReceivedBytes) : null;
     }
 
-    public IReadOnlyList<ReceivedRequest> Received
-    {
-        get
-        {
-            lock (m_received)
-            {
-                return m_received.ToArray();
-            }
-        }
-    }
+    /// <summary>What the server received, when asked to keep it (<see cref="GameServerOptions.KeepReceived"/>); empty otherwise.</summary>
+    public IReadOnlyList<ReceivedRequest> Received => m_received?.Snapshot() ?? Array.Empty<ReceivedRequest>();
 
-    public void ClearReceived()
-    {
-        lock (m_received)
-        {
-            m_received.Clear();
-        }
-    }
+    public void ClearReceived() => m_received?.Clear();
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -58,10 +44,13 @@ public sealed partial class GameServerApp
             await Write(context, Reply.Error(414, "Query too long"), path, null);
             return;
         }
-        string? body = await ReadBody(context);
+        (string? body, Reply? refusal) = await ReadBody(context);
         if (body == null)
         {
-            await Write(context, Reply.Error(413, "Request body too large"), path, null);
+            if (refusal != null)
+            {
+                await Write(context, refusal, path, null);
+            }
             return;
         }
         IncomingRequest? request = IncomingRequest.Read(http, body, out string? error);
@@ -89,7 +78,7 @@ public sealed partial class GameServerApp
                 return;
             }
         }
-        Reply reply = request == null ? Reply.Error(400, error ?? "Bad request") : Answer(request);
+        Reply reply = request == null ? Reply.Error(400, error ?? "Bad request") : await Answer(request, context.Connection.RemoteIpAddress?.ToString() ?? "");
         await Write(context, reply, path, request?.AuthPlayerId);
     }
 
@@ -120,46 +109,53 @@ public sealed partial class GameServerApp
         }
     }
 
-    /// <summary>The body text, or null when it is larger than allowed; reading stops at the limit.</summary>
-    private async Task<string?> ReadBody(HttpContext context)
+    /// <summary>
+    /// The body text; or no text and the refusal: 413 past the size limit (reading stops there), 408 when it arrives
+    /// too slowly; or neither when the client went away.
+    /// </summary>
+    private async Task<(string?, Reply?)> ReadBody(HttpContext context)
     {
         long max = m_options.MaxBodyBytes;
         if (context.Request.ContentLength > max)
         {
-            return null;
+            return (null, TOO_LARGE);
         }
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        deadline.CancelAfter(m_options.BodyReadTimeout);
         using var copy = new MemoryStream();
         var buffer = new byte[8192];
         int read;
         try
         {
-            while ((read = await context.Request.Body.ReadAsync(buffer, context.RequestAborted)) > 0)
+            while ((read = await context.Request.Body.ReadAsync(buffer, deadline.Token)) > 0)
             {
                 if (copy.Length + read > max)
                 {
-                    return null;
+                    return (null, TOO_LARGE);
                 }
                 copy.Write(buffer, 0, read);
             }
         }
-        catch (BadHttpRequestException)
+        catch (BadHttpRequestException e)
         {
-            return null;
+            return (null, e.StatusCode == StatusCodes.Status408RequestTimeout ? TOO_SLOW : e.StatusCode == StatusCodes.Status413PayloadTooLarge ? TOO_LARGE : Reply.Error(400, "Unreadable request body"));
         }
-        return Encoding.UTF8.GetString(copy.GetBuffer(), 0, (int)copy.Length);
+        catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+        {
+            return (null, TOO_SLOW);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            return (null, null);
+        }
+        return (Encoding.UTF8.GetString(copy.GetBuffer(), 0, (int)copy.Length), null);
     }
 
-    private void Record(HttpRequest http, string path, string body, IncomingRequest? request)
-    {
-        lock (m_received)
-        {
-            if (m_received.Count >= MAX_RECEIVED_KEPT)
-            {
-                m_received.RemoveAt(0);
-            }
-            m_received.Add(new ReceivedRequest(http.Method, path, http.QueryString.Value ?? "", body, request?.AuthPlayerId, request?.RequestDataHash));
-        }
-    }
+    private static readonly Reply TOO_LARGE = Reply.Error(413, "Request body too large");
+    private static readonly Reply TOO_SLOW = Reply.Error(408, "Request body too slow");
+
+    private void Record(HttpRequest http, string path, string body, IncomingRequest? request) =>
+        m_received?.Add(new ReceivedRequest(http.Method, path, http.QueryString.Value ?? "", body, request?.AuthPlayerId, request?.RequestDataHash));
 
     private async Task Write(HttpContext context, Reply reply, string path, string? playerId)
     {

@@ -31,7 +31,8 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
         m_clock = new DocumentClock(m_options.Clock);
         Certificate = SelfSignedCertificate.Create(DateTimeOffset.UtcNow);
         Thumbprint = SelfSignedCertificate.Thumbprint(Certificate);
-        Players = new PlayerStore(m_clock, m_options.DataDirectory, m_log);
+        Players = GameStore.OpenAsync(m_options, m_clock.Now, m_log).GetAwaiter().GetResult();
+        m_log("Players kept in " + Players.Description);
         Content = ShippedDocuments.Load(m_options.ContentRoot ?? ShippedDocuments.DefaultContentRoot, m_log);
         m_log("Shipped content: " + Content.Levels.Count + " levels, " + Content.LevelOrders.Count + " level orders, settings " + (Content.Settings != null ? "present" : "absent"));
         App = new GameServerApp(m_options, Players, Content, m_clock, Script, m_log);
@@ -42,7 +43,7 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
     /// <summary>Upper-case hex SHA-256 of the certificate: the one value a client pins.</summary>
     public string Thumbprint { get; }
     public FaultScript Script { get; } = new();
-    public PlayerStore Players { get; }
+    public GameStore Players { get; }
     public ShippedDocuments Content { get; }
     internal GameServerApp App { get; }
     public bool IsRunning => m_app != null;
@@ -96,16 +97,18 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
     }
 
     /// <summary>An HttpClient that trusts exactly this server's certificate and nothing self-signed besides.</summary>
-    public HttpClient CreatePinnedClient()
+    public HttpClient CreatePinnedClient() => new(PinnedHandler(Thumbprint)) { BaseAddress = BaseAddress };
+
+    /// <summary>A handler that trusts certificates the system trusts, and the one certificate of this thumbprint.</summary>
+    public static HttpClientHandler PinnedHandler(string thumbprint)
     {
-        byte[] pin = Convert.FromHexString(Thumbprint);
-        var handler = new HttpClientHandler
+        byte[] pin = Convert.FromHexString(thumbprint);
+        return new HttpClientHandler
         {
             ServerCertificateCustomValidationCallback = (_, certificate, _, errors) =>
                 errors == SslPolicyErrors.None
                 || (certificate != null && CryptographicOperations.FixedTimeEquals(SHA256.HashData(certificate.RawData), pin)),
         };
-        return new HttpClient(handler) { BaseAddress = BaseAddress };
     }
 
     /// <summary>
@@ -134,6 +137,7 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync();
+        await Players.DisposeAsync();
         Certificate.Dispose();
     }
 

@@ -11,8 +11,26 @@ public sealed class GameServerOptions
     /// <summary>Folder holding the shipped "Configs/..." files; null means "Resources" beside the server's binaries.</summary>
     public string? ContentRoot { get; set; }
 
-    /// <summary>Where players survive restarts; null keeps them in memory only.</summary>
+    /// <summary>
+    /// Where players survive restarts (an SQLite database, and an earlier server's "players.json" taken over from
+    /// it); null keeps them in memory only, unless <see cref="Database"/> names a database.
+    /// </summary>
     public string? DataDirectory { get; set; }
+
+    /// <summary>A PostgreSQL connection string: every player lives there, shared by all servers given the same one.</summary>
+    public string? Database { get; set; }
+
+    /// <summary>Players one address may create per minute; 0 allows any number.</summary>
+    public int MaxPlayerCreationsPerMinute { get; set; } = 20;
+
+    /// <summary>Whether the server keeps what it received for a test to read (<see cref="GameServerHost.Received"/>).</summary>
+    public bool KeepReceived { get; set; }
+
+    /// <summary>Most bytes of received requests kept when <see cref="KeepReceived"/> is set; the oldest go first.</summary>
+    public long MaxReceivedBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>Longest a request body may take to arrive; a slower one is answered 408.</summary>
+    public TimeSpan BodyReadTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Whether the fault header of <see cref="FaultHeader"/> is obeyed; never on a server other people reach.</summary>
     public bool TestMode { get; set; }

@@ -3,10 +3,13 @@ using GameServer;
 using Platform.Storage;
 
 // dotnet run --project tools/GameServer -- [--port 7430] [--test-mode] [--content <Resources folder>] [--memory]
+//     [--database "<PostgreSQL connection string>"]
+// Players live in an SQLite database in the data folder's "GameServer/" unless --memory or --database says otherwise.
 int port = GameServerOptions.DEFAULT_PORT;
 bool testMode = false;
 bool memoryOnly = false;
 string? content = null;
+string? database = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -24,8 +27,11 @@ for (int i = 0; i < args.Length; i++)
         case "--content" when i + 1 < args.Length:
             content = args[++i];
             break;
+        case "--database" when i + 1 < args.Length && args[i + 1].Length > 0:
+            database = args[++i];
+            break;
         default:
-            Console.Error.WriteLine("Unknown argument " + args[i] + "; usage: --port N --test-mode --memory --content DIR");
+            Console.Error.WriteLine("Unknown argument " + args[i] + "; usage: --port N --test-mode --memory --content DIR --database CONNECTION");
             return 2;
     }
 }
@@ -37,9 +43,20 @@ var options = new GameServerOptions
     TestMode = testMode,
     ContentRoot = content,
     DataDirectory = memoryOnly ? null : Path.Combine(dataRoot, "GameServer"),
+    Database = database,
     Log = line => Console.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line),
 };
-await using var host = new GameServerHost(options);
+GameServerHost host;
+try
+{
+    host = new GameServerHost(options);
+}
+catch (System.Data.Common.DbException e)
+{
+    Console.Error.WriteLine("The player database could not be opened: " + e.Message);
+    return 1;
+}
+await using var _ = host;
 await host.StartAsync();
 string published = host.PublishLocalSettings(dataRoot);
 Console.WriteLine("Address: " + host.BaseAddress);

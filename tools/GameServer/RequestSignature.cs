@@ -27,4 +27,14 @@ public static class RequestSignature
         byte[] expected = HMACSHA256.HashData(Encoding.ASCII.GetBytes(creationKey), Encoding.ASCII.GetBytes(requestData));
         return CryptographicOperations.FixedTimeEquals(expected, given);
     }
+
+    /// <summary>
+    /// One spelling of a verified signature: Base64 decoding skips white space, so the texts a replay could vary
+    /// it into all name the same applied request.
+    /// </summary>
+    public static string Canonical(string hash)
+    {
+        var bytes = new byte[32];
+        return Convert.TryFromBase64String(hash, bytes, out int length) && length == bytes.Length ? Convert.ToBase64String(bytes) : hash;
+    }
 }

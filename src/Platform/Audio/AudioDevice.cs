@@ -27,8 +27,21 @@ public static class AudioDevice
         s_tried = true;
         try
         {
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady()) return false;
+            // The device search reports every backend it tries; one line of ours says what came of it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try
+            {
+                NativeOutput.WithoutStandardError(Raylib.InitAudioDevice);
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Core.Log.Info("Audio: no playback device; the game runs silent");
+                return false;
+            }
             Raylib.SetAudioStreamBufferSizeDefault(BUFFER_FRAMES);
             s_stream = Raylib.LoadAudioStream(OUTPUT_RATE, 32, 2);
             Raylib.PlayAudioStream(s_stream);
@@ -38,7 +51,6 @@ public static class AudioDevice
         {
             Core.Log.Warning($"Audio: no native audio ({e.GetType().Name}); running silent");
         }
-        if (!IsReady) Core.Log.Info("Audio: no playback device; running silent");
         return IsReady;
     }
 

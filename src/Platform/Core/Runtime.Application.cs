@@ -5,14 +5,17 @@ public sealed partial class Runtime
     public bool IsPaused { get; private set; }
     public bool IsQuitting { get; private set; }
 
+    private volatile bool m_quitRequested;
+
     /// <summary>Set when game code asks to quit; the host then closes the window (pause, then quit).</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => m_quitRequested;
 
     /// <summary>Raised for services that are not components, after the components heard it.</summary>
     public event Action<bool>? PauseChanged;
     public event Action? Quitting;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Any thread (a signal handler, say); the loop sees it at its next frame.</summary>
+    public void RequestQuit() => m_quitRequested = true;
 
     /// <summary>Tells every active behaviour the app lost or regained the foreground.</summary>
     public void SetPaused(bool paused)

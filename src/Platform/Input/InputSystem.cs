@@ -62,6 +62,9 @@ public sealed class InputSystem
 
     public bool BackButtonPressed { get; private set; }
 
+    /// <summary>Lets go of every key for the rest of this frame: the drive axes read zero until the next sample.</summary>
+    public void ResetInputAxes() => Array.Clear(m_current.m_keys);
+
     private void Sample()
     {
         m_current.CopyTo(m_previous);

@@ -27,6 +27,9 @@ public sealed class Camera : Behaviour
     /// <summary>Where the camera draws; null draws to the screen (through the pass pipeline).</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>The part of its target the camera draws into, normalised (0..1, from the bottom-left corner); the rest keeps the clear colour.</summary>
+    public Platform.UI.Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
+
     /// <summary>Object layers (bit per <see cref="GameObject.Layer"/>) this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
 

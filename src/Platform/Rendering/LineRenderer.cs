@@ -19,6 +19,16 @@ public sealed class LineRenderer : Behaviour
 
     public Color Colour { get; set; } = Color.White;
 
+    /// <summary>What the line is drawn with; none draws it in <see cref="Colour"/>.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Width along the line (time 0 at the start, 1 at the end); none runs from <see cref="StartWidth"/> to <see cref="EndWidth"/>.</summary>
+    public Platform.Animation.AnimationCurve? WidthCurve { get; set; }
+
+    /// <summary>The width at a fraction (0..1) of the line's length.</summary>
+    public float WidthAt(float fraction) =>
+        WidthCurve?.Evaluate(fraction) ?? StartWidth + (EndWidth - StartWidth) * Math.Clamp(fraction, 0f, 1f);
+
     public void SetPositions(IEnumerable<Vector3> positions)
     {
         m_positions.Clear();

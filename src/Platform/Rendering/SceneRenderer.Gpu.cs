@@ -46,11 +46,14 @@ public sealed partial class SceneRenderer
         if (camera.TargetTexture is null) m_frameCamera = camera;
         Raylib.BeginTextureMode(target.Handle);
         if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        var (vx, vy, vw, vh) = ViewportPixels(camera.Rect, target);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
         BeginCamera(camera, target);
         Rlgl.EnableDepthTest();
 
         int draws = 0;
-        QueueDraws(camera, target.Width / (float)Math.Max(target.Height, 1));
+        QueueDraws(camera, vw / (float)Math.Max(vh, 1));
         foreach (var item in m_opaque)
             if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
         if (m_transparent.Count > 0)
@@ -64,8 +67,19 @@ public sealed partial class SceneRenderer
             Rlgl.EnableDepthMask();
         }
         EndCamera();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
         Raylib.EndTextureMode();
         return draws;
+    }
+
+    /// <summary>A normalised camera rectangle in whole pixels of the target, at least one pixel each way.</summary>
+    internal static (int X, int Y, int Width, int Height) ViewportPixels(Platform.UI.Rect rect, RenderTexture target)
+    {
+        float x = Math.Clamp(rect.X, 0f, 1f), y = Math.Clamp(rect.Y, 0f, 1f);
+        float w = Math.Clamp(rect.Width, 0f, 1f - x), h = Math.Clamp(rect.Height, 0f, 1f - y);
+        return ((int)MathF.Round(x * target.Width), (int)MathF.Round(y * target.Height),
+            Math.Max(1, (int)MathF.Round(w * target.Width)), Math.Max(1, (int)MathF.Round(h * target.Height)));
     }
 
     /// <summary>Opaque slots the camera draws this frame, nearest first once queued.</summary>
@@ -193,7 +207,8 @@ public sealed partial class SceneRenderer
     {
         m_uniformsSet.Clear();
         var view = camera.WorldToCameraMatrix;
-        var projection = camera.GetProjectionMatrix(target.Width / (float)Math.Max(target.Height, 1));
+        var (_, _, vw, vh) = ViewportPixels(camera.Rect, target);
+        var projection = camera.GetProjectionMatrix(vw / (float)Math.Max(vh, 1));
         // Same bracket as raylib's BeginMode3D, with our own matrices; EndMode3D restores the 2D state.
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -22,13 +22,17 @@ public sealed class RawImage : Graphic
         set => m_renderTexture = value;
     }
 
+    /// <summary>A render texture a camera draws into, made on the GPU at the first draw; takes precedence over both above.</summary>
+    public Platform.Rendering.RenderTexture? Source { get; set; }
+
     internal override void Draw(in UIDrawContext context)
     {
         var color = EffectiveColor;
         if (color.A <= 0f) return;
         var dest = context.ToRaylib(RectTransform.ScreenRect);
         var tint = UIDrawContext.ToRaylib(color);
-        if (m_renderTexture is RenderTexture2D target)
+        var shown = Source is { } source && source.Create() ? source.Handle : m_renderTexture;
+        if (shown is RenderTexture2D target)
         {
             var tex = target.Texture;
             // NOTE: render targets are stored bottom-up; a negative source height flips them upright.

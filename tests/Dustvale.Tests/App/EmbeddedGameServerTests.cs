@@ -24,7 +24,7 @@ public sealed class EmbeddedGameServerTests : IDisposable
     [InlineData(SHIPPED_DEFAULT, """{"live_host": "https://127.0.0.1:7430", "certificate_sha256": "AB"}""", false, true)]
     [InlineData(SHIPPED_DEFAULT, """{"live_host": "https://127.0.0.1:7431"}""", true, false)]
     [InlineData(SHIPPED_DEFAULT, """{"live_host": "https://games.example:443"}""", false, false)]
-    [InlineData(SHIPPED_DEFAULT, """{"allow_credentials_on_test_hosts": true}""", false, true)]
+    [InlineData(SHIPPED_DEFAULT, """{"certificate_sha256": "AB"}""", false, true)]
     [InlineData(SHIPPED_DEFAULT, "not json", false, true)]
     [InlineData("""{"live_host": "https://games.example"}""", null, false, false)]
     [InlineData(null, null, false, true)]
@@ -33,7 +33,7 @@ public sealed class EmbeddedGameServerTests : IDisposable
         Publish(published);
         var probed = new List<Uri>();
 
-        bool result = EmbeddedGameServer.IsNeeded(m_root, shipped, uri =>
+        bool result = EmbeddedGameServer.IsNeeded(m_root, shipped, (uri, _) =>
         {
             probed.Add(uri);
             return publishedAnswers;
@@ -53,7 +53,7 @@ public sealed class EmbeddedGameServerTests : IDisposable
         using (EmbeddedGameServer server = EmbeddedGameServer.Start(m_root, port))
         {
             Assert.NotEqual(port, server.BaseAddress.Port);
-            Assert.True(EmbeddedGameServer.Answers(server.BaseAddress));
+            Assert.True(EmbeddedGameServer.Answers(server.BaseAddress, server.Thumbprint));
             var settings = new ServerClientSettings();
             settings.Apply(File.ReadAllText(server.PublishedFile));
             Assert.Equal(server.BaseAddress.ToString().TrimEnd('/'), settings.LiveHost);
@@ -61,6 +61,45 @@ public sealed class EmbeddedGameServerTests : IDisposable
             Assert.False(EmbeddedGameServer.IsNeeded(m_root, SHIPPED_DEFAULT, EmbeddedGameServer.Answers));
             Assert.True(Directory.Exists(Path.Combine(m_root, EmbeddedGameServer.DATA_FOLDER_NAME)));
         }
+
+        Assert.True(EmbeddedGameServer.IsNeeded(m_root, SHIPPED_DEFAULT, EmbeddedGameServer.Answers));
+    }
+
+    /// <summary>What may stand at the published address besides our server; none of it counts as a server.</summary>
+    public enum Foreign
+    {
+        PlainListener,
+        HttpsWithOtherCertificate,
+        OurServerWithWrongPin,
+    }
+
+    [Theory]
+    [InlineData(Foreign.PlainListener)]
+    [InlineData(Foreign.HttpsWithOtherCertificate)]
+    [InlineData(Foreign.OurServerWithWrongPin)]
+    public void IsNeeded_PublishedPortHeldByAnotherProgram_CountsAsAbsent(Foreign foreign)
+    {
+        using EmbeddedGameServer ours = EmbeddedGameServer.Start(Path.Combine(m_root, "ours"), 0);
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        string host;
+        string pin = ours.Thumbprint;
+        switch (foreign)
+        {
+            case Foreign.PlainListener:
+                listener.Start();
+                host = "https://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+                break;
+            case Foreign.HttpsWithOtherCertificate:
+                // Another copy of the server makes its own certificate: the pin names ours, not its.
+                host = ours.BaseAddress.ToString().TrimEnd('/');
+                pin = new string('0', 64);
+                break;
+            default:
+                host = ours.BaseAddress.ToString().TrimEnd('/');
+                pin = "not a thumbprint";
+                break;
+        }
+        Publish("{\"live_host\": \"" + host + "\", \"certificate_sha256\": \"" + pin + "\"}");
 
         Assert.True(EmbeddedGameServer.IsNeeded(m_root, SHIPPED_DEFAULT, EmbeddedGameServer.Answers));
     }

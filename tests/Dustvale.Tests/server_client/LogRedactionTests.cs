@@ -30,7 +30,8 @@ public sealed class LogRedactionTests : ServerClientFixture
         var errors = new List<Dictionary<string, object?>>();
         Server.QueueRequest(new Request { method = method, endpoint = method == "GET" ? "bank" : "users", requestData = { args = { ["note"] = MARKER } } },
             null, errors.Add, null, null, 0, -1);
-        RunUntil(() => errors.Count > 0);
+        // A missing reply is sent again until one comes: two sends show the failure was handled and logged.
+        RunUntil(() => errors.Count > 0 || (!reply.Reached && Transport.Calls.Count >= 2));
         Host.StepSeconds(2);
 
         Assert.NotEmpty(Transport.Calls);

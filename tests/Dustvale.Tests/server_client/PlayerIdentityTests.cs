@@ -67,14 +67,27 @@ public sealed class PlayerIdentityTests : ServerClientFixture
     }
 
     [Fact]
-    public void CreationFailure_LogsCodeAndStatus()
+    public void CreationFailure_LogsCodeAndStatusAndRecordsACrashReport()
     {
         Start();
+        string reports = Platform.Reporting.CrashReporter.FilePath;
+        long before = File.Exists(reports) ? new FileInfo(reports).Length : 0;
         using var logs = new Platform.Core.LogCapture();
         Transport.Then(HttpTransportReply.Of(409, "{\"status\": 409, \"message\": \"exists\"}"));
         new PlayerHandler().Initialise(Server, null, null);
         RunUntil(() => logs.Has(Platform.Core.LogLevel.Error, "NewPlayerError code: 409, status: exists"));
 
         Assert.Equal("", Server.AuthDetails.authPlayerId);
+        using var stream = new FileStream(reports, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        stream.Seek(before, SeekOrigin.Begin);
+        var records = new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Select(r => (r.GetProperty("kind").GetString(), r.GetProperty("text").GetString())).ToList();
+        Assert.Contains(("log", "NewPlayerError code: 409, status: exists"), records);
+        Assert.Contains(("error", "NewPlayerError"), records);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(reports) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead));
+        }
     }
 }

@@ -9,24 +9,26 @@ public sealed class QueueFaultTests : ServerClientFixture
     private static Request Bank() => new() { endpoint = "bank", requestData = { args = { ["limit"] = 1 } } };
 
     [Fact]
-    public void Transport_ThrowsWhileSending_EntryRetriedThenEndsWithMaxRetries()
+    public void Transport_ThrowsWhileSending_CountsAsNoReplyAndIsSentAgainUntilAnswered()
     {
         GivePlayer();
         Start();
-        Transport.Default = _ => throw new InvalidOperationException("socket gone");
+        int throws = 4;
+        Transport.Default = _ => throws-- > 0 ? throw new InvalidOperationException("socket gone") : Replies.Ok(new Dictionary<string, object?>());
         var errors = new List<Dictionary<string, object?>>();
-        string key = Server.QueueRequest(Bank(), null, errors.Add, _ => Assert.Fail("finished"), null, 0, -1);
-        QueueItem entry = Server.GetRequestQueue()[key];
-        RunUntil(() => errors.Count > 0);
-
-        Assert.Equal(3, Transport.Calls.Count);
-        Assert.Equal(-101, Assert.Single(errors)["code"]);
-        Assert.Equal(QueueStatus.ERROR, entry.status);
-
-        Transport.Default = _ => Replies.Ok(new Dictionary<string, object?>());
         var finished = new List<ResponseObjectHandler>();
-        Server.QueueRequest(Bank(), null, null, finished.Add, null, 0, -1);
-        RunUntil(() => finished.Count == 1);
+        string key = Server.QueueRequest(Bank(), null, errors.Add, finished.Add, null, 0, -1);
+        QueueItem entry = Server.GetRequestQueue()[key];
+        RunUntil(() => finished.Count > 0);
+
+        Assert.Equal(5, Transport.Calls.Count);
+        Assert.Empty(errors);
+        Assert.Equal(QueueStatus.FINISHED, entry.status);
+        Assert.Equal(4, entry.numRetries);
+
+        var again = new List<ResponseObjectHandler>();
+        Server.QueueRequest(new Request { endpoint = "products", requestData = { args = { ["limit"] = 1 } } }, null, null, again.Add, null, 0, -1);
+        RunUntil(() => again.Count == 1);
     }
 
     [Fact]

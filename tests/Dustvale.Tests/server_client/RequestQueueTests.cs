@@ -134,10 +134,14 @@ public sealed class RequestQueueTests : ServerClientFixture
         var errors = new List<Dictionary<string, object?>>();
         bool finished = false;
         Transport.Then(Replies.Ok(Replies.Resources(new[] { Replies.Doc("bank", "bank-1") }, extra: new() { ["freeze_requests"] = true })));
-        Server.QueueRequest(Bank(), null, errors.Add, _ => finished = true, null, 0, -1);
-        RunUntil(() => errors.Count == 1);
+        string key = Server.QueueRequest(Bank(), null, errors.Add, _ => finished = true, null, 0, -1);
+        QueueItem entry = Server.GetRequestQueue()[key];
+        RunUntil(() => entry.status == QueueStatus.FINISHED);
+        Host.StepSeconds(1);
+        // A frozen success ends the entry and calls nobody: neither finished nor error.
         Assert.True(Server.GetRequestsFrozen());
         Assert.False(finished);
+        Assert.Empty(errors);
         int calls = Transport.Calls.Count;
 
         Server.QueueRequest(new Request { endpoint = "products", requestData = { args = { ["x"] = 1 } } }, null, null, null, null, 0, -1);

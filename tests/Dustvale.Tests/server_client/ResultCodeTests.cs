@@ -32,7 +32,7 @@ public sealed class ResultCodeTests : ServerClientFixture
     }
 
     [Fact]
-    public void Redirect421_ThreeTimes_WalksToStagingAndDropsLiveSignature()
+    public void Redirect421_ThreeTimes_WalksToStagingAndKeepsOneSignature()
     {
         GivePlayer();
         Start();
@@ -47,20 +47,24 @@ public sealed class ResultCodeTests : ServerClientFixture
         Assert.Equal(1, Preferences.GetInt(Server.ENVIRONMENT_KEY));
         Assert.StartsWith("https://live.example", Transport.Calls[0].Uri);
         Assert.All(Transport.Calls.Skip(1), c => Assert.StartsWith("https://test.example:7431/", c.Uri));
-        Assert.Contains("request_data_hash", Transport.Calls[0].Uri);
-        Assert.All(Transport.Calls.Skip(1), c => Assert.DoesNotContain("request_data_hash", c.Uri));
+        // Every host gets the same signature: an HMAC that reveals nothing of the key.
+        string first = QueryValue(Transport.Calls[0].Uri, "request_data_hash");
+        Assert.NotEmpty(first);
+        Assert.All(Transport.Calls.Skip(1), c => Assert.Equal(first, QueryValue(c.Uri, "request_data_hash")));
+        Assert.All(Transport.Calls, c => Assert.DoesNotContain(CREATION_KEY, c.Uri));
     }
 
-    [Fact]
-    public void Redirect421_WhenSettingAllows_TestHostGetsSignature()
+    private static string QueryValue(string uri, string name)
     {
-        GivePlayer();
-        Start(s => s.AllowCredentialsOnTestHosts = true);
-        Transport.Then(Replies.Status(421, "{}"));
-        Queue();
-        RunUntilCalls(2);
-
-        Assert.Contains("request_data_hash", Transport.Calls[1].Uri);
+        foreach (string pair in uri[(uri.IndexOf('?') + 1)..].Split('&'))
+        {
+            int equals = pair.IndexOf('=');
+            if (equals > 0 && Uri.UnescapeDataString(pair[..equals]) == name)
+            {
+                return System.Net.WebUtility.UrlDecode(pair[(equals + 1)..]);
+            }
+        }
+        return "";
     }
 
     [Fact]
@@ -86,17 +90,45 @@ public sealed class ResultCodeTests : ServerClientFixture
     }
 
     [Fact]
-    public void NoReply_AfterTwoRetries_EndsWithMaxRetries()
+    public void NoReply_SentAgainEveryHalfSecondUntilAReplyComes()
     {
         GivePlayer();
         Start();
         Transport.Default = _ => HttpTransportReply.NoReply("connection refused");
-        Queue();
-        RunUntil(() => m_errors.Count == 1);
+        bool finished = false;
+        string key = Server.QueueRequest(new Request { endpoint = "bank", requestData = { args = { ["limit"] = 1 } } }, null, m_errors.Add, _ => finished = true, null, 0, -1);
+        QueueItem entry = Server.GetRequestQueue()[key];
+        RunUntilCalls(6, 600);
+        Host.StepSeconds(1);
 
-        Assert.Equal(3, Transport.Calls.Count);
-        Assert.Equal(-101, m_errors[0]["code"]);
-        Assert.Equal("Max retries exceeded", m_errors[0]["status"]);
+        Assert.Empty(m_errors);
+        Assert.False(finished);
+        Assert.True(entry.numRetries >= 6);
+        Assert.Contains(Server.GetRequestQueue().Values, e => ReferenceEquals(e, entry));
+
+        Transport.Default = _ => Replies.Ok(new Dictionary<string, object?>());
+        RunUntil(() => finished);
+        Assert.Empty(m_errors);
+        Assert.Equal(QueueStatus.FINISHED, entry.status);
+    }
+
+    [Fact]
+    public void NoReply_WithoutInternet_WaitsAndSendsNothing()
+    {
+        GivePlayer();
+        bool reachable = true;
+        Start(s => s.InternetReachable = () => reachable);
+        Transport.Default = _ => HttpTransportReply.NoReply("network unreachable");
+        Queue();
+        RunUntilCalls(1);
+        reachable = false;
+        Host.StepSeconds(1);
+        int sent = Transport.Calls.Count;
+
+        Host.StepSeconds(10);
+
+        Assert.Equal(sent, Transport.Calls.Count);
+        Assert.Empty(m_errors);
     }
 
     [Fact]

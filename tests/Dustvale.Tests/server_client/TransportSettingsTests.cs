@@ -37,6 +37,5 @@ public sealed class TransportSettingsTests
         Assert.Equal("https://127.0.0.1:9443", settings.LiveHost);
         Assert.Equal(ServerClientSettings.DEFAULT_HOST, settings.TestHost);
         Assert.Equal("ab", settings.LocalCertificateSha256);
-        Assert.False(settings.AllowCredentialsOnTestHosts);
     }
 }

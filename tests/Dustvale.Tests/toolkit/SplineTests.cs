@@ -115,6 +115,20 @@ public sealed class SplineTests : IDisposable
     }
 
     [Fact]
+    public void Drawer_WithMaterialAndWidthCurve_GivesBothToItsLine()
+    {
+        var drawer = new GameObject("drawer").AddComponent<SplineDrawer>();
+        drawer.m_spline = NewSpline();
+        drawer.m_lineMat = new Platform.Rendering.Material("Line", Platform.Rendering.Color.FromHex("#FFD23F"));
+        drawer.m_lineCurve = Platform.Animation.AnimationCurve.Linear(0f, 0.4f, 1f, 0.1f);
+        m_host.Step();
+
+        Assert.Same(drawer.m_lineMat, drawer.LineRender!.Material);
+        Assert.Equal(0.4f, drawer.LineRender.WidthAt(0f), 3);
+        Assert.Equal(0.1f, drawer.LineRender.WidthAt(1f), 3);
+    }
+
+    [Fact]
     public void Drawer_WithoutSpline_LogsAndDrawsNothing()
     {
         using var capture = new LogCapture();

@@ -36,17 +36,12 @@ public sealed class LiveResultCodeTests : LiveServerFixture
         Assert.Empty(m_errors);
     }
 
-    /// <summary>
-    /// Live and test hosts are this one server. Without the setting the client sends unsigned after leaving live,
-    /// so the server answers 401; with it the signed request goes through.
-    /// </summary>
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task Redirect421_ThreeTimes_WalksToStaging(bool allowCredentialsOnTestHosts)
+    /// <summary>Live and test hosts are this one server: after the walk the signed requests still go through.</summary>
+    [Fact]
+    public async Task Redirect421_ThreeTimes_WalksToStagingAndSignedRequestsSucceed()
     {
         await GivePlayer();
-        Start(s => s.AllowCredentialsOnTestHosts = allowCredentialsOnTestHosts);
+        Start();
         GameServer.Script.Enqueue(ScriptedAnswer.Http(421).For("bank"), 3);
         QueueBank();
         RunUntil(() => m_errors.Count + m_finished.Count == 1);
@@ -55,17 +50,19 @@ public sealed class LiveResultCodeTests : LiveServerFixture
         Assert.Equal((int)Server.ServerEnviromentID.STAGING, Preferences.GetInt(Server.ENVIRONMENT_KEY));
         List<ReceivedRequest> sent = ReceivedFor("bank");
         Assert.Equal(4, sent.Count);
+        Assert.All(sent, r => Assert.Equal(sent[0].RequestDataHash, r.RequestDataHash));
         Assert.NotNull(sent[0].RequestDataHash);
-        if (allowCredentialsOnTestHosts)
-        {
-            Assert.All(sent.Skip(1), r => Assert.NotNull(r.RequestDataHash));
-            Assert.Single(m_finished);
-        }
-        else
-        {
-            Assert.All(sent.Skip(1), r => Assert.Null(r.RequestDataHash));
-            Assert.Equal(401, Assert.Single(m_errors)["code"]);
-        }
+        Assert.Empty(m_errors);
+        Assert.Single(m_finished);
+
+        // The walk is stored: the next start goes on signing against the test host, and its requests succeed.
+        Restart();
+        m_finished.Clear();
+        Queue(Get("inventory"), m_errors.Add, m_finished.Add);
+        RunUntil(() => m_errors.Count + m_finished.Count == 1);
+        Assert.Equal(Server.ServerEnviromentID.STAGING, Server.CurrentEnvironment);
+        Assert.Empty(m_errors);
+        Assert.NotNull(Assert.Single(ReceivedFor("inventory")).RequestDataHash);
     }
 
     [Fact]
@@ -92,19 +89,20 @@ public sealed class LiveResultCodeTests : LiveServerFixture
     }
 
     [Fact]
-    public async Task DroppedConnection_AfterTwoRetries_EndsWithMaxRetries()
+    public async Task DroppedConnection_SentAgainUntilTheServerAnswers()
     {
         await GivePlayer();
         Start();
-        GameServer.Script.Enqueue(ScriptedAnswer.Refused().For("bank"), 10);
-        QueueBank();
-        RunUntil(() => m_errors.Count == 1);
+        GameServer.Script.Enqueue(ScriptedAnswer.Refused().For("bank"), 6);
+        QueueItem entry = QueueBank();
+        RunUntil(() => m_errors.Count + m_finished.Count == 1);
 
-        Assert.Equal(-101, m_errors[0]["code"]);
-        Assert.Equal("Max retries exceeded", m_errors[0]["status"]);
-        Assert.Empty(m_finished);
-        // Three sends by the queue; the HTTP stack may retry a dropped connection once more on its own.
-        Assert.InRange(ReceivedFor("bank").Count, 3, 6);
+        Assert.Empty(m_errors);
+        Assert.Single(m_finished);
+        Assert.Equal(QueueStatus.FINISHED, entry.status);
+        // Six refused sends and the answered one; the HTTP stack may retry a dropped connection once more on its own.
+        Assert.InRange(ReceivedFor("bank").Count, 7, 13);
+        Assert.True(entry.numRetries >= 3);
     }
 
     [Fact]
@@ -140,9 +138,10 @@ public sealed class LiveResultCodeTests : LiveServerFixture
         Dictionary<string, object?> resources = Reply.Resources(new[] { player.Bank });
         resources["extra_data"] = new Dictionary<string, object?> { ["freeze_requests"] = true };
         GameServer.Script.Enqueue(ScriptedAnswer.Raw(Reply.Envelope(200, "OK", resources, Host.Clock.NowEpochMs).Body).For("bank"));
-        QueueBank();
-        RunUntil(() => m_errors.Count == 1);
+        QueueItem frozen = QueueBank();
+        RunUntil(() => frozen.status == QueueStatus.FINISHED);
         Assert.True(Server.GetRequestsFrozen());
+        Assert.Empty(m_errors);
 
         Queue(Get("inventory"), m_errors.Add, m_finished.Add);
         Queue(Get("currencies"), m_errors.Add, m_finished.Add);

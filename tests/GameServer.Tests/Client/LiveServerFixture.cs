@@ -46,6 +46,7 @@ public abstract class LiveServerFixture : IAsyncLifetime
         {
             Port = 0,
             TestMode = true,
+            KeepReceived = true,
             DataDirectory = Path.Combine(Folder, "server"),
             // The server's clock is the stepped wall clock, so the client's offset stays 0 and freshness is exact.
             Clock = () => Host.Clock.NowEpochMs,

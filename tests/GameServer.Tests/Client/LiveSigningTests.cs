@@ -51,7 +51,7 @@ public sealed class LiveSigningTests : LiveServerFixture
         }
         if (endpoint == "users")
         {
-            Assert.Equal(tamper ? null : "token-1", player.Player.GetValueOrDefault("push_notification_token"));
+            Assert.Equal(tamper ? null : "token-1", GameServer.Players.Find(player.PlayerId)!.Player.GetValueOrDefault("push_notification_token"));
         }
     }
 

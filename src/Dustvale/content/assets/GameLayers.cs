@@ -20,11 +20,13 @@ public static class GameLayers
     public const string WATER = "Water";
     public const string GRAFFITI_WALL = "GraffitiWall";
     public const string WORLD = "World";
+    /// <summary>The new-tool pop-up's model, drawn only by its own camera.</summary>
+    public const string UNLOCK_PREVIEW = "UnlockPreview";
 
     private static readonly string[] s_names =
     [
         TRASH_BIN, TRASH, CLAW, CITIZEN, RAGDOLL, CAR_LAYER, TRUCK, SPLINE_CORNER,
-        HOOVER_TRUCK_ARM, GRAFFITI_TRUCK_ARM, WATER, GRAFFITI_WALL, WORLD,
+        HOOVER_TRUCK_ARM, GRAFFITI_TRUCK_ARM, WATER, GRAFFITI_WALL, WORLD, UNLOCK_PREVIEW,
     ];
 
     /// <summary>Names every layer (idempotent: a named layer keeps its number).</summary>

@@ -46,6 +46,16 @@ public static class BlockTemplates
         }
     }
 
+    /// <summary>Props further west than this (block space) stand along the street the bin stage plays on.</summary>
+    private const float WEST_STREET_EDGE = 14f;
+
+    private static void KindProp(GameObject prop, MiniGameType.Type kind)
+    {
+        var controller = prop.AddComponent<MiniGameObjectController>();
+        controller.m_enabledFor = kind;
+        controller.m_forceHideForTheseMinigames = [MiniGameType.Type.GARBAGE_TRUCK];
+    }
+
     private static GameObject Build(int index)
     {
         var root = new GameObject($"Block{index}");
@@ -65,7 +75,11 @@ public static class BlockTemplates
         var items = CityProps.Group(root.Transform, "MinigameItems");
         var bins = CityProps.Group(items.Transform, "Bins");
         foreach (var (x, z, yaw) in new[] { (-9f, -14.9f, 0f), (4f, -14.9f, 0f), (14.9f, 3f, 90f), (-14.9f, 8f, -90f), (9f, 14.9f, 180f) })
-            CityProps.Bin(bins.Transform, new Vector3(x, 0.15f, z), yaw);
+        {
+            var bin = CityProps.Bin(bins.Transform, new Vector3(x, 0.15f, z), yaw);
+            // The west street is where the bin stage plays: its own bins stand there instead.
+            if (x < -WEST_STREET_EDGE) KindProp(bin, MiniGameType.Type.GARBAGE_TRUCK);
+        }
         var parked = CityProps.Group(items.Transform, "ParkedCars");
         int car = index;
         foreach (var (x, z, yaw) in new[] { (-4f, -16.6f, 90f), (16.6f, -8f, 0f), (-16.6f, 2f, 180f), (10f, 16.6f, -90f) })
@@ -76,6 +90,7 @@ public static class BlockTemplates
             copy.Name = "ParkedCar";
             copy.Transform.LocalPosition = new Vector3(x, 0f, z);
             copy.Transform.LocalRotation = CityProps.Yaw(yaw);
+            if (x < -WEST_STREET_EDGE) KindProp(copy, MiniGameType.Type.TOW_TRUCK);
         }
 
         var paths = CityProps.Group(root.Transform, "Paths");

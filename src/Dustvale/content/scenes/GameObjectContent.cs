@@ -19,9 +19,9 @@ public static class GameObjectContent
         game.AddComponent<LevelManager>();
         game.AddComponent<GameProgressManager>();
         game.AddComponent<SimpleBank>();
-        game.AddComponent<FeedbackManager>();
+        FeedbackTemplates.Configure(game.AddComponent<FeedbackManager>());
         game.AddComponent<SpecialCollectionManager>();
-        game.AddComponent<ToolManager>().toolInformation = ToolTable();
+        game.AddComponent<ToolManager>().toolInformation = ToolModels.Table();
         CustomisationCatalogue.AddManager(game);
         MetagameCosmetics.AddManager(game);
         game.AddComponent<CurrentTruck>();
@@ -36,12 +36,4 @@ public static class GameObjectContent
         // The flow's counters are up before the city reads them for its first grid.
         game.AddComponent<StartSceneLoader>().m_sceneName = CityScene.NAME;
     }
-
-    private static ToolManager.ToolInformation[] ToolTable() => new[]
-    {
-        new ToolManager.ToolInformation { type = MiniGameType.Type.GARBAGE_TRUCK },
-        new ToolManager.ToolInformation { type = MiniGameType.Type.HOOVER },
-        new ToolManager.ToolInformation { type = MiniGameType.Type.TOW_TRUCK },
-        new ToolManager.ToolInformation { type = MiniGameType.Type.GRAFFETI },
-    };
 }

@@ -15,7 +15,8 @@ using TLUserInterface;
 /// <summary>
 /// One scene per framework pop-up, each shown on its own over a plain sky background with the English texts,
 /// for checking the look: "PopupPreview_Info", "PopupPreview_ForceConnection", "PopupPreview_Settings",
-/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker".
+/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker", the debugger's assert dialog
+/// ("PopupPreview_Assert") and the game's new-tool offer ("PopupPreview_NewTool", the garbage truck's better tool).
 /// </summary>
 public static class PopupPreviewScenes
 {
@@ -31,9 +32,20 @@ public static class PopupPreviewScenes
         Add("GDPR", () => PopUpBase.ShowPopup<PopUpGDPR>(PopupTemplates.GDPR)?.Configure(PopupTemplates.ConsentData()));
         Add("RateUs", ShowRateUs);
         Add("RewardAdBlocker", () => PopUpBase.ShowPopup<RewardAdBlocker>(PopupTemplates.REWARD_AD_BLOCKER));
+        Add("Assert", () => new GameObject("Asserts").AddComponent<TLCore.Debugging.AssertManager>()
+            .HandleError("SAVE_DATA", "Bucket \"BUCKET_GAMEPLAY\" holds a record that does not read back."));
+        Add("NewTool", ShowNewTool);
     }
 
     private static void Add(string name, Action show) => SceneRegistry.Register(PREFIX + name, scene => Build(show));
+
+    private static void ShowNewTool()
+    {
+        GameLayers.Register();
+        FlowPopupTemplates.Register();
+        var tool = ToolModels.Table().First(t => t.type == MiniGameType.Type.GARBAGE_TRUCK);
+        PopUpBase.ShowPopup<PopUpNewItemUnlocked>(PopUpNewItemUnlocked.PREFAB_NAME)?.Config(tool.type, tool.model, tool.localisationTitleKey);
+    }
 
     private static void ShowRateUs()
     {

@@ -13,6 +13,8 @@ public static class SampleStageScenes
         GarbageStageScene.Register();
         RegisterIfFree(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         RegisterIfFree(MiniGameType.CRANE_GAME, MiniGameType.Type.TOW_TRUCK);
+        // A stage whose scene fails plays as a sample stage of its own kind.
+        SceneRegistry.Register(LevelManager.STAND_IN_STAGE, scene => Build(LevelManager.Instance?.GetCurrentMiniGameType() ?? MiniGameType.Type.HOOVER));
     }
 
     private static void RegisterIfFree(string sceneName, MiniGameType.Type kind)

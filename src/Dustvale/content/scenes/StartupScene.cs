@@ -42,7 +42,6 @@ public static class StartupScene
         var host = new GameObject(BOOTSTRAP_OBJECT);
         host.Transform.SetParent(framework.Transform, false);
         var bootstrap = host.AddComponent<Bootstrap>();
-        bootstrap.m_inputInterface = host.AddComponent<CoreInputInterface>();
         bootstrap.m_serverInterface = host.AddComponent<GameServerInterface>();
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
         bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
@@ -60,11 +59,27 @@ public static class StartupScene
         bootstrap.m_audioInterface = audio;
         host.AddComponent<AudioAutoButton>();
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
+        // After the core UI, which registers the pop-up templates the input configuration names.
+        bootstrap.m_inputInterface = AddInput(host);
         market.m_specialOfferPrefab = Resources.Load<GameObject>(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);
         bootstrap.m_sceneExecutionOrder = new GameObject?[] { game };
 
         GameObjectContent.Build(game);
+    }
+
+    /// <summary>One finger, stopped during ads and while a pop-up stands that the player must answer first.</summary>
+    private static CoreInputInterface AddInput(GameObject host)
+    {
+        var input = host.AddComponent<CoreInputInterface>();
+        foreach (string blocking in new[] { PopupTemplates.FORCE_CONNECTION, PopupTemplates.GDPR, TLServer.UI.PopupForceUpgrade.PREFAB_NAME })
+        {
+            if (Resources.Load<GameObject>(blocking)?.GetComponent<TLCore.UI.PopUpBase>() is { } popUp)
+            {
+                input.m_popUpsToStopInput.Add(popUp);
+            }
+        }
+        return input;
     }
 }

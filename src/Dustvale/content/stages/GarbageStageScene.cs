@@ -88,6 +88,7 @@ public static class GarbageStageScene
         foreach (float z in BIN_SPOTS_Z) BuildBin(stage.Transform, TrashBinModel.BIN_PATH, z);
         BuildFtueTrigger(stage.Transform);
         BuildResetter(stage.Transform);
+        BuildCitizens(stage.Transform, truck, pathObject);
 
         var minigame = Node(MINIGAME, stage.Transform, Vector3.Zero).AddComponent<GarbageMinigame>();
         minigame.m_minigameData = new MinigameData(FlowScreenID.GAME_SCREEN_GARBAGE_TRUCK_MINIGAME, MiniGameType.Type.GARBAGE_TRUCK);
@@ -114,6 +115,40 @@ public static class GarbageStageScene
         truck.AddComponent<EngineHaptics>().m_hapticsMovementSpeed = 0.5f;
         Node("CameraAim", truck.Transform, CAMERA_AIM);
         return truck;
+    }
+
+    /// <summary>Where spawned citizens walk: on the road along the kerb, in the sweep of the arm but clear of the bins.</summary>
+    public const float CITIZEN_LANE_X = 2.8f;
+    private const float CITIZEN_SPAWN_AHEAD = 14f;
+    private const float CITIZEN_CHECK_SECONDS = 2.5f;
+
+    // People come walking up the kerb ahead of the truck; grabbing one with the claw costs a bad action, and one
+    // that walks into the front of the truck is knocked over.
+    private static void BuildCitizens(Transform parent, GameObject truck, GameObject pathObject)
+    {
+        CitizenTemplates.Register();
+        var spawnParent = Node("CitizenSpawnParent", parent, Vector3.Zero);
+        var point = Node("CitizenSpawnPoint", spawnParent.Transform, new Vector3(CITIZEN_LANE_X, 0f, 0f));
+        var destroyParent = Node("CitizenDestroyParent", parent, Vector3.Zero);
+        var citizens = Node("Citizens", parent, Vector3.Zero);
+        var spawner = Node("CitizenSpawner", parent, Vector3.Zero).AddComponent<CitizenSpawner>();
+        spawner.m_truck = truck.Transform;
+        spawner.m_splinePath = pathObject;
+        spawner.m_spawnParent = spawnParent.Transform;
+        spawner.m_destroyParent = destroyParent.Transform;
+        spawner.m_spawnPointOffsetFromTruck = CITIZEN_SPAWN_AHEAD;
+        spawner.m_timerToSpawn = CITIZEN_CHECK_SECONDS;
+        spawner.m_spawnPoints = [point];
+        spawner.m_rootParentCitizens = citizens;
+        spawner.m_citizenList = CitizenTemplates.GRABBABLE_PATHS.Select(p => Resources.Load<GameObject>(p)!).ToList();
+
+        var front = Node("RagdollActivator", truck.Transform, new Vector3(0f, 1f, 4.3f));
+        // A body of its own, so the volume's contacts reach the activator rather than the truck.
+        front.AddComponent<Rigidbody>().IsKinematic = true;
+        var volume = front.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(2.6f, 2f, 0.6f);
+        volume.IsTrigger = true;
+        front.AddComponent<RagdollActivator>();
     }
 
     private static VirtualCamera BuildCamera(Transform parent, GameObject truck)

@@ -43,6 +43,7 @@ public static class GarbageTruckScreenTemplate
     {
         var root = UIBuilder.CreateRect("GarbageTruckMinigame", null).Stretch();
         var screen = root.GameObject.AddComponent<GarbageTruckMinigameScreen>();
+        FeedbackTemplates.AddFeedbackUI(root.Transform);
 
         var bar = UIBuilder.CreateImage("PipProgress", root.Transform, PILL, 40f);
         bar.RectTransform.Anchor(new Vector2(0.5f, 0.93f), new Vector2(760f, 110f));

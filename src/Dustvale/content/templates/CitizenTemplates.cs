@@ -15,6 +15,8 @@ using TLCore.UI;
 public static class CitizenTemplates
 {
     public const string PATH_PREFIX = "Prefabs/Citizens/Citizen_";
+    /// <summary>The same figures as citizens the garbage truck's claw can grab, for the stages.</summary>
+    public const string GRABBABLE_PATH_PREFIX = "Prefabs/Citizens/GrabbableCitizen_";
 
     private record Outfit(string Skin, string Shirt, string Trousers, string Hair, string Shoes);
 
@@ -29,6 +31,7 @@ public static class CitizenTemplates
 
     /// <summary>Resource paths of every citizen template, "Prefabs/Citizens/Citizen_01" and on.</summary>
     public static readonly string[] PATHS = [.. Enumerable.Range(1, s_outfits.Length).Select(i => $"{PATH_PREFIX}{i:00}")];
+    public static readonly string[] GRABBABLE_PATHS = [.. Enumerable.Range(1, s_outfits.Length).Select(i => $"{GRABBABLE_PATH_PREFIX}{i:00}")];
 
     public static void Register()
     {
@@ -37,7 +40,18 @@ public static class CitizenTemplates
             var outfit = s_outfits[i];
             var path = PATHS[i];
             Resources.RegisterTemplate(path, () => Build(path, outfit));
+            var grabbable = GRABBABLE_PATHS[i];
+            Resources.RegisterTemplate(grabbable, () => BuildGrabbable(grabbable, outfit));
         }
+    }
+
+    private static GameObject BuildGrabbable(string path, Outfit outfit)
+    {
+        var root = Build(path, outfit);
+        var grabbable = root.AddComponent<GrabbableCitizen>();
+        grabbable.m_isGood = false;
+        grabbable.m_localArmPos = new System.Numerics.Vector3(0f, -1.6f, 0f);
+        return root;
     }
 
     private static GameObject Build(string path, Outfit outfit)

@@ -9,6 +9,8 @@ public partial class Bootstrap
     {
         Vidodide.CrossPromotion?.TryShowCrossPromotionBootInterstitial();
         AskStoragePermissionOnce();
+        // The desktop gives no "not paused" notice at launch as a phone does: the launch opens the first session.
+        m_useStatsManager?.DoOnApplicationPause(false);
     }
 
     private void AskStoragePermissionOnce()

@@ -45,6 +45,8 @@ public partial class Bootstrap
     {
         m_saveDataManager = services.CreateSaveDataManager();
         m_saveDataManager.Initialise(m_saveDataInterface);
+        TLGameplay.ToolkitStores.Preferences = services.Preferences;
+        TLGameplay.ToolkitStores.Buckets = new TLGameplay.FacadeBucketStore();
         m_useStatsManager = services.CreateUseStatsManager(m_saveDataManager);
 
         var relay = CreateKeptObject(AppDelegateLoudspeaker.OBJECT_NAME, null);

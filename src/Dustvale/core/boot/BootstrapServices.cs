@@ -42,13 +42,29 @@ public class BootstrapServices
         TLCore.Debugging.Debugger.Init(typeof(TLCore.Debugging.SharedSystems.Systems));
     }
 
-    public virtual SaveDataManager CreateSaveDataManager() => new(Preferences);
+    /// <summary>The save store; the install's vendor id is kept in it under "vendor_id".</summary>
+    public virtual SaveDataManager CreateSaveDataManager()
+    {
+        var saveData = new SaveDataManager(Preferences);
+        StoreVendorIDIn(saveData);
+        return saveData;
+    }
+
+    /// <summary>Points the vendor id at the save store, so every start answers the id made on the first.</summary>
+    public static void StoreVendorIDIn(SaveDataManager saveData)
+    {
+        // No text the store could hold: tells "never stored" from a stored empty text.
+        const string ABSENT = "\u0000absent";
+        VendorID.ReadStored = () => saveData.GetString(VendorID.SAVE_KEY, null, ABSENT) is var stored && stored != ABSENT ? stored : null;
+        VendorID.WriteStored = value => saveData.SetString(VendorID.SAVE_KEY, null, value);
+    }
 
     /// <summary>Creates the usage statistics and runs their start-up counting.</summary>
     public virtual IUseStatsService? CreateUseStatsManager(SaveDataManager saveDataManager)
     {
         var stats = new TLCore.Stats.UseStatsManager();
         stats.Initialise(saveDataManager);
+        stats.UseLocatorForReports();
         global::Platform.Core.Log.Info($"Boot {stats.GetNumberOfBoots()}, session {stats.GetNumberOfSessions()}, plays {stats.GetTotalNumberOfPlays()}");
         return stats;
     }
@@ -65,7 +81,12 @@ public class BootstrapServices
     public virtual TLIDFAManager CreateIDFAManager() => new();
 
     /// <summary>Creates and initialises the web-resource cache.</summary>
-    public virtual IWebResourcesService? CreateWebResourcesManager() => null;
+    public virtual IWebResourcesService? CreateWebResourcesManager()
+    {
+        var manager = new TLCore.WebResources.WebResourcesManager();
+        manager.Initialise();
+        return manager;
+    }
 
     public virtual LocalPushNotification CreateLocalPushNotification() => new(Platform.Notifications);
 

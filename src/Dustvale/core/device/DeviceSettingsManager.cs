@@ -13,11 +13,11 @@ public class DeviceSettingsManager : Behaviour
 
     private DeviceSettings? m_settings;
 
-    public DeviceSettings Settings => m_settings ??= new NativeDeviceSettings(DevicePlatform.Current.Native);
+    public DeviceSettings Settings => m_settings ??= new AndroidDeviceSettings(DevicePlatform.Current.Native);
 
     protected override void Awake()
     {
-        m_settings ??= new NativeDeviceSettings(DevicePlatform.Current.Native);
+        m_settings ??= new AndroidDeviceSettings(DevicePlatform.Current.Native);
     }
 
     public void _OnProductLocaleFetched(string countryCode) => DeviceSettings.SendRecievedCountryCodeEvent(countryCode);

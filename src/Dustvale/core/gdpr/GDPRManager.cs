@@ -17,7 +17,7 @@ namespace TLGDPR;
 /// <see cref="TLLoadEvents.LoadScreenClosedEvent"/> (once). Raises: <see cref="TLGDPR.GDPR.GDPREvents"/>.
 /// Main thread only.
 /// </summary>
-public partial class GDPRManager : IConsentService
+public partial class GDPRManager : IConsentService, TLServer.Player.IConsentRecordReceiver
 {
     public const string DEVICE_CONSENT = "device_constent";
     public const string CONSENTED = "consented";
@@ -139,7 +139,7 @@ public partial class GDPRManager : IConsentService
     private static void RequestFromDevice(Action<string> delivered)
     {
         var manager = GameObject.FindFirstObjectByType<TLCore.Utils.DeviceSettingsManager>();
-        var settings = manager.Exists() ? manager!.Settings : new TLCore.Utils.NativeDeviceSettings(DevicePlatform.Current.Native);
+        var settings = manager.Exists() ? manager!.Settings : new TLCore.Utils.AndroidDeviceSettings(DevicePlatform.Current.Native);
         settings.RequestAdvertisingIdentifier(delivered);
     }
 

@@ -7,8 +7,8 @@ namespace TLCore.Input;
 /// <summary>
 /// Pointer buttons per finger, sampled once per frame, answered false while an ad is about to show or showing
 /// and while an input-blocking pop-up is open.
-/// Listens to: <see cref="AdEvents.AdStartedShow"/>, <see cref="AdEvents.AdShown"/>, <see cref="AdEvents.AdFailedShow"/>;
-/// the pop-up framework reports its pop-ups through <see cref="HandlePopUpShown"/> and <see cref="HandlePopUpClosed"/>.
+/// Listens to: <see cref="AdEvents.AdStartedShow"/>, <see cref="AdEvents.AdShown"/>, <see cref="AdEvents.AdFailedShow"/>,
+/// <see cref="TLCore.Events.CoreEvents.PopupShown"/>, <see cref="TLCore.Events.CoreEvents.PopupClosed"/>.
 /// </summary>
 public class TLInputController : Behaviour
 {
@@ -24,8 +24,8 @@ public class TLInputController : Behaviour
     private List<Behaviour> m_popUpsToStopInput = new();
     private bool m_subscribed;
 
-    /// <summary>Where the buttons are read; the platform's pointer input plugs in here.</summary>
-    public static IPointerButtonSource ButtonSource { get; set; } = NoPointerButtons.Instance;
+    /// <summary>Where the buttons are read: the engine's pointer input unless another source is set.</summary>
+    public static IPointerButtonSource ButtonSource { get; set; } = PlatformPointerButtons.Instance;
 
     public void Initialise(CoreInputInterface? inputInterface)
     {
@@ -41,6 +41,8 @@ public class TLInputController : Behaviour
             AdEvents.AdStartedShow += HandleAdStartedShow;
             AdEvents.AdShown += HandleAdShown;
             AdEvents.AdFailedShow += HandleAdFailedShow;
+            TLCore.Events.CoreEvents.PopupShown += HandlePopUpShown;
+            TLCore.Events.CoreEvents.PopupClosed += HandlePopUpClosed;
             m_subscribed = true;
         }
     }
@@ -54,6 +56,8 @@ public class TLInputController : Behaviour
         AdEvents.AdStartedShow -= HandleAdStartedShow;
         AdEvents.AdShown -= HandleAdShown;
         AdEvents.AdFailedShow -= HandleAdFailedShow;
+        TLCore.Events.CoreEvents.PopupShown -= HandlePopUpShown;
+        TLCore.Events.CoreEvents.PopupClosed -= HandlePopUpClosed;
         m_subscribed = false;
     }
 
@@ -120,6 +124,7 @@ public class TLInputController : Behaviour
 
     private void HandleAdShown(string location)
     {
+        Platform.Input.Input.System.ResetInputAxes();
         m_interstitialShowing = false;
     }
 

@@ -9,11 +9,16 @@ public partial class Vidodide
     public class MarketAccess
     {
         private readonly IMarketManager? m_marketManager;
+        private readonly LegacyAccess m_legacyAccess;
 
         public MarketAccess(IMarketManager? marketManager)
         {
             m_marketManager = marketManager;
+            m_legacyAccess = new LegacyAccess(marketManager);
         }
+
+        /// <summary>The older inventory operations, kept for callers written against them; nothing here calls them.</summary>
+        public LegacyAccess Deprecated => m_legacyAccess;
 
         public int GetBalanceForCurrency(string currencyCode) => m_marketManager?.GetBalanceForCurrency(currencyCode) ?? 0;
 
@@ -40,11 +45,47 @@ public partial class Vidodide
             else m_marketManager.BuyProduct(product, finishedCallback);
         }
 
-        public List<Product> GetAllShopProducts(string category, bool includeInactive) => m_marketManager?.GetAllShopProducts(category, includeInactive) ?? new();
+        // The inventory operations below are also on the legacy access; both reach the same economy.
+        public List<Product> GetAllShopProducts(string category, bool includeInactive) => m_legacyAccess.GetAllShopProducts(category, includeInactive);
+
+        public void DoInventoryTransaction(InventoryItem? invItem, int count) => m_legacyAccess.DoInventoryTransaction(invItem, count);
+
+        public InventoryItem? GetInventoryItemWithClientID(string clientID) => m_legacyAccess.GetInventoryItemWithClientID(clientID);
+
+        public InventoryItem? GetInventoryItemWithCode(string code) => m_legacyAccess.GetInventoryItemWithCode(code);
+
+        public InventoryGroup? GetInventoryItemGroupWithGroupID(string groupID) => m_legacyAccess.GetInventoryItemGroupWithGroupID(groupID);
+
+        public ItemRarity? GetInventoryItemRarietyWithClientID(string clientID) => m_legacyAccess.GetInventoryItemRarietyWithClientID(clientID);
+
+        public ItemRarity? GetInventoryItemRarietyWithID(string id) => m_legacyAccess.GetInventoryItemRarietyWithID(id);
+
+        public List<InventoryItem> GetInventoryItemsByRarity(string rarity) => m_legacyAccess.GetInventoryItemsByRarity(rarity);
+
+        public string GetInventoryCategoryCode(string categoryID) => m_legacyAccess.GetInventoryCategoryCode(categoryID);
+
+        public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => m_legacyAccess.PlayerOwnsInventoryItem(invItem);
+
+        public List<InventoryItem> GetInventoryItemsByCategory(string category) => m_legacyAccess.GetInventoryItemsByCategory(category);
+    }
+
+    /// <summary>The economy's inventory operations under their old names; without an economy nothing is found.</summary>
+    public class LegacyAccess
+    {
+        private readonly IMarketManager? m_marketManager;
+
+        public LegacyAccess(IMarketManager? marketManager)
+        {
+            m_marketManager = marketManager;
+        }
+
+        public InventoryItem? GetInventoryItemWithClientID(string clientID) => m_marketManager?.GetInventoryItemWithClientID(clientID);
 
         public void DoInventoryTransaction(InventoryItem? invItem, int count) => m_marketManager?.DoInventoryTransaction(invItem, count);
 
-        public InventoryItem? GetInventoryItemWithClientID(string clientID) => m_marketManager?.GetInventoryItemWithClientID(clientID);
+        public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => m_marketManager?.PlayerOwnsInventoryItem(invItem) ?? false;
+
+        public List<InventoryItem> GetInventoryItemsByCategory(string category) => m_marketManager?.GetInventoryItemsByCategory(category) ?? new();
 
         public InventoryItem? GetInventoryItemWithCode(string code) => m_marketManager?.GetInventoryItemWithCode(code);
 
@@ -56,10 +97,8 @@ public partial class Vidodide
 
         public List<InventoryItem> GetInventoryItemsByRarity(string rarity) => m_marketManager?.GetInventoryItemsByRarity(rarity) ?? new();
 
-        public string GetInventoryCategoryCode(string categoryID) => m_marketManager?.GetInventoryCategoryCode(categoryID) ?? "";
+        public string GetInventoryCategoryCode(string categoryID) => m_marketManager?.GetInventoryCategoryCode(categoryID) ?? string.Empty;
 
-        public bool PlayerOwnsInventoryItem(InventoryItem? invItem) => m_marketManager?.PlayerOwnsInventoryItem(invItem) ?? false;
-
-        public List<InventoryItem> GetInventoryItemsByCategory(string category) => m_marketManager?.GetInventoryItemsByCategory(category) ?? new();
+        public List<Product> GetAllShopProducts(string category, bool includeInactive) => m_marketManager?.GetAllShopProducts(category, includeInactive) ?? new();
     }
 }

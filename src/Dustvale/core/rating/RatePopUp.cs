@@ -139,18 +139,19 @@ public partial class RatePopUp : PopUpBase
     }
 
     /// <summary>
-    /// Locks input and opens the store page; the player's return (the app's next pause or resume) closes the
-    /// prompt. Without a store address that can be opened nothing leaves the app, so the lock is not kept.
+    /// Opens the store page and closes the prompt, whether or not a page could be opened: on a desktop the
+    /// player does not leave the app for a store and come back, so no pause or resume would close it.
     /// </summary>
     public void OpenReviewPage()
     {
         CreateLockInputLayer();
-        if (!UrlOpener.Open(AppStoreURL()))
+        m_leftFeedback = UrlOpener.Open(AppStoreURL());
+        if (!m_leftFeedback)
         {
-            RemoveLockInputLayer();
-            return;
+            Platform.Core.Log.Warning("No store page could be opened for the rating.");
         }
-        m_leftFeedback = true;
+        RemoveLockInputLayer();
+        Close();
     }
 
     protected override void OnApplicationPause(bool pause)

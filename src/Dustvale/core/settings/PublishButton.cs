@@ -15,6 +15,7 @@ public class PublishButton : BaseBehaviour
     public string m_url = "";
     /// <summary>Where the house-ad pictures live; the settings' banner path is appended to it.</summary>
     public string m_imageBaseUrl = "";
+    private Platform.Rendering.Texture? m_bannerTexture;
 
     protected override void Start()
     {
@@ -30,9 +31,16 @@ public class PublishButton : BaseBehaviour
 
     private void LoadImage(string? bannerPath)
     {
-        if (string.IsNullOrEmpty(bannerPath) || string.IsNullOrEmpty(m_imageBaseUrl)) return;
-        // The picture request belongs to the web-image service; until it is installed the button shows without one.
-        RememberImageRequest(BANNER_CANCEL_KEY);
+        if (string.IsNullOrEmpty(bannerPath)) return;
+        string baseUrl = string.IsNullOrEmpty(m_imageBaseUrl) ? ContentDelivery.BaseUrl : m_imageBaseUrl;
+        if (string.IsNullOrEmpty(baseUrl)) return;
+        // A failure leaves the button as it is.
+        ImageRequest(baseUrl + bannerPath, image =>
+        {
+            // The image cache holds pictures weakly: the button keeps the one it shows.
+            m_bannerTexture = image.texture;
+            if (m_banner.Exists() && image.texture is { IsUploaded: true } texture) m_banner!.Texture = texture.Gpu;
+        }, null, null, BANNER_CANCEL_KEY);
     }
 
     public void OnPublishPressed()

@@ -38,6 +38,8 @@ public sealed class WebDownload
     private string? m_error;
     private byte[]? m_bytes;
     private bool m_aborted;
+    private long m_contentLength = -1;
+    private long m_receivedBytes;
 
     private WebDownload(string url, long maxBytes)
     {
@@ -55,6 +57,12 @@ public sealed class WebDownload
     public float Progress { get { lock (m_lock) return m_progress; } }
     public bool IsDone { get { lock (m_lock) return m_done; } }
     public string? Error { get { lock (m_lock) return m_error; } }
+
+    /// <summary>The reply's "Content-Length"; -1 until the headers arrived or when the reply gives none.</summary>
+    public long ContentLength { get { lock (m_lock) return m_contentLength; } }
+
+    /// <summary>Body bytes received so far.</summary>
+    public long ReceivedBytes { get { lock (m_lock) return m_receivedBytes; } }
 
     /// <summary>The body once done without error.</summary>
     public byte[]? Bytes { get { lock (m_lock) return m_bytes; } }
@@ -93,6 +101,7 @@ public sealed class WebDownload
                 return;
             }
             long? length = response.Content.Headers.ContentLength;
+            lock (m_lock) m_contentLength = length ?? -1;
             if (length > MaxBytes)
             {
                 Finish(null, ERROR_TOO_LARGE);
@@ -110,7 +119,11 @@ public sealed class WebDownload
                     return;
                 }
                 body.Write(buffer, 0, read);
-                if (length is > 0) lock (m_lock) m_progress = (float)body.Length / length.Value;
+                lock (m_lock)
+                {
+                    m_receivedBytes = body.Length;
+                    if (length is > 0) m_progress = (float)body.Length / length.Value;
+                }
             }
             Finish(body.ToArray(), null);
         }

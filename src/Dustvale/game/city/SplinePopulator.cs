@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Paths;
+using Platform.Physics;
 using TLGameplay;
 
 /// <summary>
@@ -23,9 +24,12 @@ public sealed class SplinePopulator : Behaviour
 
     /// <summary>
     /// The ground under a point: the hit of a straight-down ray from 1000 units above it against the ground
-    /// layers, none when nothing is hit. Physics-backed in a full scene; without it objects keep the path's height.
+    /// layers (<see cref="m_groundCollisionLayer"/> is a layer mask), none when nothing is hit.
     /// </summary>
-    public Func<Vector3, int, Vector3?>? m_groundProbe;
+    public Func<Vector3, int, Vector3?> m_groundProbe = PhysicsGround;
+
+    private static Vector3? PhysicsGround(Vector3 from, int layerMask) =>
+        Physics.Raycast(from, -Vector3.UnitY, out var hit, 2000f, layerMask, QueryTriggerInteraction.Ignore) ? hit.Point : null;
 
     /// <summary>A spacing drawn in the range on every read.</summary>
     public float m_spacingValue => ToolkitRandom.Range(m_spacing.X, m_spacing.Y);
@@ -97,7 +101,6 @@ public sealed class SplinePopulator : Behaviour
 
     private void DropToGround(GameObject obj)
     {
-        if (m_groundProbe is null) return;
         bool wasActive = obj.ActiveSelf;
         obj.SetActive(false);
         var hit = m_groundProbe(obj.Transform.Position + new Vector3(0f, 1000f, 0f), m_groundCollisionLayer);

@@ -24,6 +24,24 @@ public static class MiniGameType
         _ => kind.ToString(),
     };
 
+    /// <summary>The kind whose name equals <paramref name="name"/>, letter case ignored; any other text is the garbage truck.</summary>
+    public static Type StringToType(string? name)
+    {
+        foreach (var kind in Enum.GetValues<Type>())
+            if (string.Equals(TypeToString(kind), name, StringComparison.OrdinalIgnoreCase)) return kind;
+        return Type.GARBAGE_TRUCK;
+    }
+
+    /// <summary>The kind's stage name as the level documents spell it; empty for a value outside the kinds.</summary>
+    public static string TypeToServerName(Type kind) => kind switch
+    {
+        Type.GRAFFETI => GRAFFITI_REMOVAL,
+        Type.HOOVER => HOOVER_TRUCK,
+        Type.GARBAGE_TRUCK => BIN_COLLECTING,
+        Type.TOW_TRUCK => CRANE_GAME,
+        _ => "",
+    };
+
     /// <summary>Unknown names fall back to the hoover stage, which every level can play.</summary>
     public static Type ServerNameToType(string? name) => name switch
     {

@@ -20,6 +20,7 @@ internal static class RequestCodec
                 ["time"] = request.requestData.time,
                 ["uri"] = request.requestData.uri,
                 ["args_string"] = request.requestData.argsString,
+                ["signed_text"] = request.requestData.signedText,
             },
             ["force_do_request"] = request.forceDoRequest,
             ["un_auth_payload"] = request.unAuthPayload,
@@ -75,6 +76,7 @@ internal static class RequestCodec
             request.requestData.time = Long(data.GetValueOrDefault("time"));
             request.requestData.uri = Text(data, "uri");
             request.requestData.argsString = Text(data, "args_string");
+            request.requestData.signedText = Text(data, "signed_text");
         }
         return request.endpoint.Length > 0 || !string.IsNullOrEmpty(request.urlOverride) ? request : null;
     }

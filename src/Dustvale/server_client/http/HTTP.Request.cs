@@ -12,7 +12,7 @@ public static partial class HTTP
         public string method = "GET";
         public string uri;
         public byte[]? bytes;
-        /// <summary>The reply; null until completion, and null after it when no reply arrived.</summary>
+        /// <summary>The reply; null until completion. When no reply arrived its status is 0 and its body empty.</summary>
         public Response? response;
         private readonly Dictionary<string, List<string>> m_headers = new(StringComparer.Ordinal);
         private Action<Request>? m_completedCallback;
@@ -82,7 +82,7 @@ public static partial class HTTP
 
         public void Send(Action<Request> callback)
         {
-            Send(DefaultTransport ?? throw new InvalidOperationException("No HTTP transport is set."), callback);
+            Send(DefaultTransport, callback);
         }
 
         /// <summary>Starts the exchange; the callback runs on the main thread in a later frame, in completion order.</summary>
@@ -112,7 +112,7 @@ public static partial class HTTP
             sending.ContinueWith(task =>
             {
                 HttpTransportReply reply = task.IsCompletedSuccessfully ? task.Result : HttpTransportReply.NoReply(task.Exception?.GetBaseException().Message ?? "Cancelled");
-                response = reply.Reached ? new Response(this, reply) : null;
+                response = new Response(this, reply.Reached ? reply : HttpTransportReply.NoReply(reply.Error ?? "No reply"));
                 m_noReplyError = reply.Reached ? null : reply.Error;
                 dispatcher.Enqueue(this);
             }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);

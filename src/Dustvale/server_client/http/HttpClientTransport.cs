@@ -114,7 +114,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     }
 
     /// <summary>Hex digits, with or without colons; null when not a whole SHA-256 thumbprint.</summary>
-    internal static byte[]? ParseThumbprint(string? text)
+    public static byte[]? ParseThumbprint(string? text)
     {
         if (string.IsNullOrWhiteSpace(text))
         {

@@ -56,8 +56,10 @@ public sealed class PlayerServer : BaseServer
     {
         string code = error.TryGetValue("code", out object? value) && value != null ? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)! : "-2";
         string status = error.GetValueOrDefault("status") as string ?? "none";
-        // The crash-report service is not part of this build; the error log carries its line.
-        Log.Error("NewPlayerError code: " + code + ", status: " + status);
+        string line = "NewPlayerError code: " + code + ", status: " + status;
+        Log.Error(line);
+        Platform.Reporting.CrashReporter.Log(line);
+        Platform.Reporting.CrashReporter.RecordError("NewPlayerError");
         m_delegate.Error();
     }
 }

@@ -10,6 +10,11 @@ public sealed class RequestData
     public string? uri;
     /// <summary>Raw text that replaces <see cref="args"/> as body and as key material.</summary>
     public string? argsString;
+    /// <summary>
+    /// The exact "request_data" text that <see cref="Request.requestHash"/> signs, kept with it so every later
+    /// send (also after a restart, when the arguments have been through a file) carries the text it signed.
+    /// </summary>
+    public string? signedText;
 
     public RequestData()
     {

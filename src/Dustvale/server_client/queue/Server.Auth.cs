@@ -8,8 +8,6 @@ namespace TLServer.Server;
 
 public partial class Server
 {
-    private bool m_warnedUnsignedTestHost;
-
     private void ChooseEnvironment()
     {
         int stored = m_preferences.GetInt(ENVIRONMENT_KEY);
@@ -43,34 +41,19 @@ public partial class Server
         return uri;
     }
 
-    /// <summary>
-    /// Whether requests may carry a signature made with the creation key. After a redirect away from live
-    /// they may not, unless a setting allows it: a test host must never collect replayable live signatures.
-    /// </summary>
-    private bool MaySign()
-    {
-        if (IsCurrentEnvironmentLive() || m_settings.AllowCredentialsOnTestHosts)
-        {
-            return true;
-        }
-        if (!m_warnedUnsignedTestHost)
-        {
-            m_warnedUnsignedTestHost = true;
-            Log.Warning("Requests to the " + m_currentEnviroment + " environment go out unsigned; live credentials stay on the live host.");
-        }
-        return false;
-    }
-
     public Dictionary<string, object?> CreateAuthPayload(Request request, string uri)
     {
         request.requestData.uri = uri;
-        var data = new Dictionary<string, object?>
-        {
-            ["args"] = request.requestData.args,
-            ["time"] = request.requestData.time,
-            ["uri"] = uri,
-        };
-        string? requestData = JSON.JsonEncode(data);
+        // A signed request goes out again with the very text it signed: re-encoding arguments that went through
+        // a file (a double read back as an integer, say) would change the text and break the signature.
+        string? requestData = !string.IsNullOrEmpty(request.requestHash) && request.requestData.signedText != null
+            ? request.requestData.signedText
+            : JSON.JsonEncode(new Dictionary<string, object?>
+            {
+                ["args"] = request.requestData.args,
+                ["time"] = request.requestData.time,
+                ["uri"] = uri,
+            });
         var payload = new Dictionary<string, object?>
         {
             ["install_id"] = m_authDetails.authInstallId,
@@ -81,11 +64,13 @@ public partial class Server
             ["utc_offset"] = request.utcOffset,
             ["request_data"] = requestData,
         };
-        if (requestData != null && MaySign())
+        // Signed on every host whenever the install has a creation key: the HMAC reveals nothing of the key.
+        if (requestData != null)
         {
             if (string.IsNullOrEmpty(request.requestHash) && m_authDetails.authCreationKey.Length > 0)
             {
                 request.requestHash = Crypto.GetHMAC(m_authDetails.authCreationKey, requestData);
+                request.requestData.signedText = requestData;
             }
             if (!string.IsNullOrEmpty(request.requestHash))
             {

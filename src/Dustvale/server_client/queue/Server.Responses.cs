@@ -36,7 +36,6 @@ public partial class Server
         HTTP.Response? response = http.response;
         if (response == null)
         {
-            Log.Warning("No reply for " + entry.request + ": " + http.NoReplyError);
             RetryQueueItem(entry, false);
             yield break;
         }
@@ -137,8 +136,7 @@ public partial class Server
         m_authDetails.freezeRequests = ShouldFreezeRequests(resources.GetValueOrDefault("extra_data") as Dictionary<string, object?>);
         if (GetRequestsFrozen() && !entry.request.ignoreFrozenRequestsFlag)
         {
-            // The server has frozen requests: its documents are not taken; callers hear a failure rather than nothing.
-            CallErrors(entry, ErrorTable(code, "Requests frozen"));
+            // The server has frozen requests: the entry is done, its documents are not taken and nobody is called.
             return;
         }
         if (entry.dependantObject != null)
@@ -165,6 +163,11 @@ public partial class Server
         }
         if (response.bytes.Length == 0 && response.status == 0)
         {
+            // No reply reached us: sent again on every pass while there is internet, however long it takes.
+            if (entry.numRetries == 0)
+            {
+                Log.Warning("No reply for " + entry.request + ": " + response.message + "; sending again until one arrives.");
+            }
             RetryQueueItem(entry, true);
             return true;
         }

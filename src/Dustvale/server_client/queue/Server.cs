@@ -63,6 +63,8 @@ public partial class Server : IServer
     public void Initialise(IDelegate? del)
     {
         m_delegate = del;
+        // Exchanges made outside the queue go through the same transport and certificate pin.
+        HTTP.DefaultTransport = m_transport;
         m_serverCache = new ServerCache(this);
         m_objectTypesToKeepInCache = new List<string>();
         ChooseEnvironment();
@@ -158,8 +160,14 @@ public partial class Server : IServer
 
     public bool IsCurrentEnvironmentLive() => m_currentEnviroment == ServerEnviromentID.LIVE;
 
-    /// <summary>Sends the named analytics event of a new install; nothing calls it.</summary>
+    public const string NEW_INSTALLATION_EVENT = "new_game_installation";
+
+    /// <summary>Sends the named analytics event of a new install, once the install is known to be new; nothing calls it.</summary>
     public void SendNewInstallationEvent()
     {
+        if (m_isNewInstallation)
+        {
+            TLCore.Vidodide.Analytics?.SendEvent(NEW_INSTALLATION_EVENT);
+        }
     }
 }

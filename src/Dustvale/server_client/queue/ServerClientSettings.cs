@@ -21,8 +21,6 @@ public sealed class ServerClientSettings
     public string TestHost { get; set; } = DEFAULT_HOST;
     /// <summary>Hex SHA-256 of the one certificate trusted for a loopback host besides standard validation.</summary>
     public string? LocalCertificateSha256 { get; set; }
-    /// <summary>Whether signed requests may go to a test host after a redirect away from live.</summary>
-    public bool AllowCredentialsOnTestHosts { get; set; }
     public float HttpTimeoutSeconds { get; set; } = 30f;
     public long MaxReplyBytes { get; set; } = 8L * 1024 * 1024;
     /// <summary>Largest server-minus-device clock difference believed; a reply beyond it leaves the offset alone.</summary>
@@ -54,9 +52,10 @@ public sealed class ServerClientSettings
         try
         {
             string local = Path.Combine(DataPaths.Root, LOCAL_SERVER_FILE);
-            if (File.Exists(local))
+            // The local server writes a few hundred bytes; a larger file is damaged and is left unread.
+            if (File.Exists(local) && BoundedFile.TryReadAllText(local, 64 * 1024, out string text))
             {
-                settings.Apply(File.ReadAllText(local));
+                settings.Apply(text);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -78,10 +77,6 @@ public sealed class ServerClientSettings
         if (table.TryGetValue("certificate_sha256", out object? pin) && pin is string text)
         {
             LocalCertificateSha256 = text;
-        }
-        if (table.TryGetValue("allow_credentials_on_test_hosts", out object? allow) && allow is bool flag)
-        {
-            AllowCredentialsOnTestHosts = flag;
         }
         if (table.TryGetValue("http_timeout_seconds", out object? timeout) && ToFloat(timeout) is float seconds && seconds > 0)
         {

@@ -7,7 +7,7 @@ namespace TLServer.UI;
 /// The forced-upgrade pop-up: shown when the server refuses this app version, with one action that opens the
 /// store page and no way to close it. Its look is a template registered under <see cref="PREFAB_NAME"/>.
 /// </summary>
-public class PopupForceUpgrade : Behaviour
+public class PopupForceUpgrade : TLCore.UI.PopUpBase
 {
     public const string PREFAB_NAME = "Prefabs/Popups/ForceUpgradePopup";
     public const string ANALYTICS_EVENT = "forced_upgrade_popup";
@@ -27,12 +27,25 @@ public class PopupForceUpgrade : Behaviour
             Log.Error("Forced-upgrade pop-up has no template (\"" + PREFAB_NAME + "\"); the server requires a newer version.");
             return null;
         }
-        // Over everything else: under the framework canvas when there is one.
-        var canvas = TLCore.Vidodide.Core?.GetCanvas();
-        GameObject popup = canvas.Exists() ? Instantiate(template!, canvas!.Transform) : Instantiate(template!);
+        if (TLCore.Vidodide.Core?.GetCanvas().Exists() == true && template!.GetComponent<PopupForceUpgrade>() != null)
+        {
+            PopupForceUpgrade? shown = ShowPopup<PopupForceUpgrade>(template);
+            if (shown != null)
+            {
+                shown.Name = "ForceUpgradePopup";
+                return shown;
+            }
+        }
+        // No framework canvas (a bare client): the pop-up stands on its own object.
+        GameObject popup = Instantiate(template!);
         popup.Name = "ForceUpgradePopup";
-        return popup.GetComponent<PopupForceUpgrade>() ?? popup.AddComponent<PopupForceUpgrade>();
+        PopupForceUpgrade own = popup.GetComponent<PopupForceUpgrade>() ?? popup.AddComponent<PopupForceUpgrade>();
+        own.InitialiseBase(null);
+        return own;
     }
+
+    /// <summary>There is no way to close it: the back button leaves it standing.</summary>
+    public override bool AllowHardBackButtonPress() => false;
 
     protected override void Awake()
     {

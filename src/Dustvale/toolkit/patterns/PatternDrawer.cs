@@ -7,6 +7,8 @@ namespace TLGameplay;
 public sealed class PatternDrawer : Behaviour
 {
     internal GameObject? m_lineRenderPrefab;
+    internal Material? m_lineMat;
+    internal Platform.Animation.AnimationCurve? m_lineCurve;
 
     protected override void Start()
     {
@@ -22,6 +24,8 @@ public sealed class PatternDrawer : Behaviour
                 var child = new GameObject("LineRender");
                 child.Transform.SetParent(Transform, false);
                 line = child.AddComponent<LineRenderer>();
+                if (m_lineMat is not null) line.Material = m_lineMat;
+                line.WidthCurve = m_lineCurve;
             }
             line?.SetPositions([movement.Initial, movement.End]);
         }

@@ -10,6 +10,9 @@ namespace TLGameplay;
 /// </summary>
 public sealed partial class SceneHandler : MonoSingleton<SceneHandler>
 {
+    /// <summary>The engine path of the marketing test scene.</summary>
+    public const string CPI_SCENE_PATH = "Scenes/CPI/CPIScene";
+
     internal Vector3 m_sceneStartOffset;
     internal bool m_useOrientation;
     private Vector3 m_nextRootForward = Vector3.UnitZ;

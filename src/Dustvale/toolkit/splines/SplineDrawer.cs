@@ -11,6 +11,8 @@ public sealed class SplineDrawer : Behaviour
     internal Spline? m_spline;
     internal GameObject? m_lineRenderPrefab;
     internal float m_accuracy = 100f;
+    internal Material? m_lineMat;
+    internal Platform.Animation.AnimationCurve? m_lineCurve;
     private LineRenderer? m_lr;
 
     public LineRenderer? LineRender => m_lr;
@@ -32,6 +34,8 @@ public sealed class SplineDrawer : Behaviour
             var child = new GameObject("LineRender");
             child.Transform.SetParent(Transform, false);
             m_lr = child.AddComponent<LineRenderer>();
+            if (m_lineMat is not null) m_lr.Material = m_lineMat;
+            m_lr.WidthCurve = m_lineCurve;
         }
         Fill();
     }

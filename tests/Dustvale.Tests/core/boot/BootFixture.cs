@@ -54,7 +54,8 @@ public sealed class BootFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        TLInputController.ButtonSource = NoPointerButtons.Instance;
+        // Back to the engine's pointer, as a real run has it.
+        TLInputController.ButtonSource = PlatformPointerButtons.Instance;
         HubEventRegistry.ResetAll();
     }
 

@@ -78,6 +78,8 @@ public sealed class BootstrapTests : IDisposable
     public void Boot_SecondStartUpComponent_RemovesItsObjectAndCreatesNothing()
     {
         var first = m_fixture.Boot();
+        // The first start-up's first frame (its launch session) runs before the second appears.
+        m_fixture.Host.Step();
         var count = m_fixture.Log.Count;
 
         var second = m_fixture.Boot(name: "Second");

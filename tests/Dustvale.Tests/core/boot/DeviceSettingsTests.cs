@@ -25,7 +25,7 @@ public sealed class DeviceSettingsTests : IDisposable
     {
         m_fixture.Native.LanguageCode = device;
 
-        Assert.Equal(expected, new NativeDeviceSettings(m_fixture.Native).GetLanguageCode());
+        Assert.Equal(expected, new AndroidDeviceSettings(m_fixture.Native).GetLanguageCode());
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class DeviceSettingsTests : IDisposable
     {
         m_fixture.Native.Keyboards.Clear();
         m_fixture.Native.Keyboards.AddRange(new[] { "en_GB", "xx_notalanguage", "", "fr" });
-        var settings = new NativeDeviceSettings(m_fixture.Native);
+        var settings = new AndroidDeviceSettings(m_fixture.Native);
 
         var first = settings.GetKeyboards();
         var second = settings.GetKeyboards();

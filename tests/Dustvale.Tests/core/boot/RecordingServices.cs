@@ -245,7 +245,7 @@ public sealed class RecordingServices : BootstrapServices
         public void SetBannerSizeToRectangular() { }
     }
 
-    public sealed class RecordingMarket : IMarketManager
+    public class RecordingMarket : IMarketManager
     {
         private readonly List<string> m_log;
 

@@ -118,6 +118,29 @@ public sealed class DebuggerTests : IDisposable
     }
 
     [Fact]
+    public void AssertDialog_Shown_DrawsTheCentredBoxWithTheReportAndTwoWorkingButtons()
+    {
+        var manager = new GameObject("Asserts").AddComponent<AssertManager>();
+        manager.HandleError("SAVE_DATA", "bad record");
+        m_host.Step();
+        var dialog = manager.Dialog!;
+
+        Assert.Equal("SAVE_DATA\nbad record", dialog.Label!.Content);
+        Assert.Equal(AssertDialog.LABEL_FONT_SIZE, dialog.Label.FontSize);
+        var box = dialog.GetComponentsInChildren<Platform.UI.Image>(true).First(i => i.Name == "Box").RectTransform.ScreenRect;
+        Assert.Equal(Display.Width * AssertDialog.BOX_WIDTH_FRACTION, box.Width, 1f);
+        Assert.Equal(Display.Height * AssertDialog.BOX_HEIGHT_FRACTION, box.Height, 1f);
+        Assert.Equal(Display.Width / 2f, box.X + box.Width / 2f, 1f);
+        var labels = dialog.GetComponentsInChildren<Platform.UI.Text>(true).Select(t => t.Content).ToList();
+        Assert.Contains(AssertDialog.TITLE, labels);
+
+        var close = dialog.GetComponentsInChildren<Platform.UI.Button>(true).Single(b => b.Name == "CloseButton");
+        close.OnClick.Invoke();
+        Assert.False(dialog.GameObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void AssertManager_SameErrorTwiceClosedWithIgnore_DropsTheSecondAndLaterOnes()
     {
         var manager = new GameObject("Asserts").AddComponent<AssertManager>();

@@ -100,6 +100,35 @@ public sealed class PopUpSettingsTests : IDisposable
         Assert.Equal(opened ? [link] : [], m_f.Urls.Opened);
     }
 
+    [Fact]
+    public void PublishButton_WithABannerPath_FetchesThePictureUnderTheContentAddress()
+    {
+        using var server = new Dustvale.Tests.Core.Web.LoopbackImageServer();
+        string cache = Directory.CreateTempSubdirectory("dustvale-banner-").FullName;
+        TLCore.Utils.WebImage.ResetForTests();
+        TLCore.Utils.WebImage.CacheDirectory = cache;
+        try
+        {
+            server.Serve("art/banner.png", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 2, 0, 0, 0, 3, 8, 6, 0, 0, 0, 0]);
+            m_f.Settings.links = new TLGameSettings.GameSettings.Links { publishingLink = "https://publisher.example/games", publishingBannerURI = "art/banner.png" };
+            var popup = PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME)!;
+            popup.GetComponentInChildren<PublishButton>(true)!.m_imageBaseUrl = server.BaseUrl;
+
+            for (int i = 0; i < 300 && server.Hits("art/banner.png") == 0; i++)
+            {
+                m_f.Host.Step();
+                Task.WaitAll(TLCore.Utils.WebImage.PendingDownloadsForTests(), TimeSpan.FromSeconds(5));
+            }
+
+            Assert.Equal(1, server.Hits("art/banner.png"));
+        }
+        finally
+        {
+            TLCore.Utils.WebImage.ResetForTests();
+            Directory.Delete(cache, recursive: true);
+        }
+    }
+
     /// <summary>Stands for the haptics manager: its switch is saved at once, as the manager does.</summary>
     private sealed class SavedHaptics(PopupFixture f) : IHapticsService
     {

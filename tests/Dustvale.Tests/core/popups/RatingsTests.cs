@@ -109,22 +109,20 @@ public sealed class RatingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, false, false)]
-    [InlineData("javascript:alert(1)", false, false)]
-    [InlineData("https://store.example/dustvale", true, true)]
-    public void HighRating_Confirm_LocksInputOnlyWhileTheStorePageIsOpen(string? storeUrl, bool locked, bool closesOnReturn)
+    [InlineData(null, false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://store.example/dustvale", true)]
+    public void HighRating_Confirm_OpensOnlyAStorePageAndClosesEitherWay(string? storeUrl, bool opened)
     {
         m_f.Settings.links!.appstoreIOSURL = storeUrl;
         var popup = ShowNow();
         popup.OnStarPressed(5);
         popup.OnConfirmPressed();
-        Assert.Equal(locked, popup.m_lockInputLayer!.ActiveSelf);
-        Assert.Equal(locked ? [storeUrl!] : [], m_f.Urls.Opened);
-        m_f.Host.Runtime.SetPaused(true);
-        m_f.Host.Runtime.SetPaused(false);
         m_f.Host.Step(60);
-        Assert.Equal(closesOnReturn, !popup.Exists());
-        if (!closesOnReturn) Assert.False(popup.m_lockInputLayer.ActiveSelf);
+
+        Assert.Equal(opened ? [storeUrl!] : [], m_f.Urls.Opened);
+        Assert.False(popup.Exists());
+        Assert.False(popup.m_lockInputLayer!.ActiveSelf);
     }
 
     [Theory]

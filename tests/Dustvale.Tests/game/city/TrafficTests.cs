@@ -62,6 +62,21 @@ public sealed class TrafficTests : CityFixture
     }
 
     [Fact]
+    public void UpdatePopulation_OverPhysicsGround_DropsObjectsOntoIt()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, 1f, 0f);
+        ground.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        m_host.Step();
+        var populator = Populator(10f, new Vector2(4f, 4f), 1);
+
+        populator.UpdatePopulation(false);
+
+        Assert.NotEmpty(populator.m_instances);
+        Assert.All(populator.m_instances, o => Assert.Equal(1.5f, o.Transform.Position.Y, 3));
+    }
+
+    [Fact]
     public void UpdatePopulation_GroundProbe_DropsObjectsOntoTheHit()
     {
         var populator = Populator(10f, new Vector2(4f, 4f), 1);

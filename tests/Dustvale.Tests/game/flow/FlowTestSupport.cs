@@ -23,6 +23,8 @@ internal static class FlowTestSupport
         LevelDataBorla.s_levelsRequest = (_, _, _, _, _, _) => "";
         DevicePlatform.Current = DevicePlatform.Recording();
         TLServer.Requests.ServerRequestQueue.Install(null);
+        ToolkitStores.Preferences = new Platform.Storage.MemoryPreferenceStore();
+        ToolkitStores.Buckets = null;
     }
 
     public static void RestoreStatics()

@@ -164,7 +164,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void Flow_StageSceneMissing_ReportsAndShowsTheStartScreenInsteadOfLoading()
+    public void Flow_StageSceneMissing_ReportsAndPlaysAStandInStageSoThePlayerGoesOn()
     {
         StartupScene.Register();
         m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
@@ -172,11 +172,19 @@ public sealed class GameFlowEndToEndTests : IDisposable
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
         using var log = new LogCapture();
 
-        source.RebuildTables(new[] { Level("broken", "No Such Stage") });
+        source.RebuildTables(new[] { Level("broken", "No Such Stage", "No Such Stage", MiniGameType.HOOVER_TRUCK) });
 
         Assert.True(m_host.RunUntil(() => Top is StartScreen, 300));
         var gate = GameObject.Find(TLGameCore.LoadGame.TLLoadManager.OBJECT_NAME)?.GetComponent<TLGameCore.LoadGame.TLLoadManager>();
         Assert.DoesNotContain(gate?.ObjectsRegistered ?? Array.Empty<object>(), o => o is GameManager);
         Assert.True(log.Has(LogLevel.Error, "l0s0"));
+
+        // Play starts a stage, and the reload after the win (the same broken scene again) plays on as well.
+        PlayAndWinStage();
+        ClaimAndDeclineAnyToolOffer();
+        Assert.True(m_host.RunUntil(() => Top is StartScreen && GameManager.Instance!.m_currentMinigame.Exists(), 300), "start screen of the second stage");
+        Assert.Equal(1, GameProgressManager.CurrentStage);
+        PlayAndWinStage();
+        Assert.True(log.Has(LogLevel.Error, "l0s1"));
     }
 }

@@ -112,6 +112,22 @@ public static class GarbageTruckModel
         reach.AddComponent<GarbageTruckBinInRange>();
     }
 
+    // The claw is the truck's tool: once the better one is unlocked it is orange with a yellow cap on its head.
+    private static void BuildTool(GameObject arm, Transform head, GameObject[] clawParts)
+    {
+        var cap = Part("ClawCap", head, PrimitiveType.Cube, GarbageMaterials.ARM, new(-0.05f, 0.47f, 0f), new(0.36f, 0.08f, 0.56f));
+        var betterCap = Part("ClawCapBetter", head, PrimitiveType.Cube, ToolModels.BETTER_TOOL_TRIM, new(-0.05f, 0.49f, 0f), new(0.4f, 0.12f, 0.6f));
+        var enabler = arm.AddComponent<ToolEnabler>();
+        enabler.m_type = MiniGameType.Type.GARBAGE_TRUCK;
+        enabler.m_goNormal = cap;
+        enabler.m_goRV = betterCap;
+        var swapper = arm.AddComponent<ToolMaterialSwapper>();
+        swapper.m_type = MiniGameType.Type.GARBAGE_TRUCK;
+        swapper.m_normal = GarbageMaterials.CLAW;
+        swapper.m_unlockedNormal = ToolModels.BETTER_TOOL;
+        swapper.m_renderer = clawParts.Select(p => p.GetComponent<MeshRenderer>()!).ToArray();
+    }
+
     private static void BuildArm(Transform root)
     {
         var arm = Node(ARM, root, ARM_MOUNT);
@@ -124,13 +140,14 @@ public static class GarbageTruckModel
         var boom = Node("Boom", lift.Transform, new(GarbageTruckAnimations.BOOM_IN, 0f, 0f));
         Part("BoomBeam", boom.Transform, PrimitiveType.Cube, GarbageMaterials.ARM, new(-0.4f, 0f, 0f), new(1.0f, 0.25f, 0.3f));
         var head = Node("Head", boom.Transform, HEAD_OFFSET);
-        Part("HeadBlock", head.Transform, PrimitiveType.Cube, GarbageMaterials.CLAW, new(-0.05f, 0.2f, 0f), new(0.3f, 0.45f, 0.5f));
+        var headBlock = Part("HeadBlock", head.Transform, PrimitiveType.Cube, GarbageMaterials.CLAW, new(-0.05f, 0.2f, 0f), new(0.3f, 0.45f, 0.5f));
         var pivot = Node(PIVOT, head.Transform, Vector3.Zero);
         int clawLayer = GarbageLayers.Layer(GarbageLayers.CLAW);
         var jawFront = Node("JawFront", head.Transform, new(0.1f, 0f, GarbageTruckAnimations.JAW_OPEN), clawLayer);
-        Part("Jaw", jawFront.Transform, PrimitiveType.Cube, GarbageMaterials.CLAW, new(0.1f, 0f, 0f), new(0.55f, 0.5f, 0.08f), layer: clawLayer);
+        var jaw1 = Part("Jaw", jawFront.Transform, PrimitiveType.Cube, GarbageMaterials.CLAW, new(0.1f, 0f, 0f), new(0.55f, 0.5f, 0.08f), layer: clawLayer);
         var jawBack = Node("JawBack", head.Transform, new(0.1f, 0f, -GarbageTruckAnimations.JAW_OPEN), clawLayer);
-        Part("Jaw", jawBack.Transform, PrimitiveType.Cube, GarbageMaterials.CLAW, new(0.1f, 0f, 0f), new(0.55f, 0.5f, 0.08f), layer: clawLayer);
+        var jaw2 = Part("Jaw", jawBack.Transform, PrimitiveType.Cube, GarbageMaterials.CLAW, new(0.1f, 0f, 0f), new(0.55f, 0.5f, 0.08f), layer: clawLayer);
+        BuildTool(arm, head.Transform, [headBlock, jaw1, jaw2]);
 
         // The claw's trigger stays on the default layer: the bins switch the claw layer's collisions off.
         var clawTrigger = Node(CLAW_TRIGGER, head.Transform, new(0.05f, 0f, 0f));

@@ -1,12 +1,49 @@
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
+using Platform.Rendering;
 using Platform.UI;
 
 /// <summary>The fade and new-tool pop-ups of the stage flow.</summary>
 public static class FlowPopupTemplates
 {
     private const float FADE_TIME = 0.35f;
+    public const string NEW_UNLOCK_SCENE_PATH = "Prefabs/Popups/NewUnlockScene";
+    private static readonly Vector2 PREVIEW_SIZE = new(576, 276);
+    private static readonly RenderTexture s_previewTexture = new((int)PREVIEW_SIZE.X, (int)PREVIEW_SIZE.Y);
+
+    public static void Register()
+    {
+        Resources.RegisterTemplate(PopUpFadeTransition.PREFAB_NAME, BuildFade);
+        Resources.RegisterTemplate(PopUpNewItemUnlocked.PREFAB_NAME, BuildNewItemUnlocked);
+        Resources.RegisterTemplate(NEW_UNLOCK_SCENE_PATH, BuildNewUnlockScene);
+    }
+
+    /// <summary>The tool's presentation set: the model on its own layer in front of a camera that draws only that layer.</summary>
+    public static GameObject BuildNewUnlockScene()
+    {
+        var set = new GameObject("NewUnlockScene");
+        var spawn = new GameObject("Spawn");
+        spawn.Transform.SetParent(set.Transform, false);
+        // Three-quarter view from the tool's side (the tools sit on the right and at the front).
+        spawn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 140f * MathF.PI / 180f);
+        var scene = set.AddComponent<NewUnlockScene>();
+        scene.m_spawn = spawn.Transform;
+        scene.m_layer = GameLayers.UNLOCK_PREVIEW;
+        var eye = new GameObject("PreviewCamera");
+        eye.Transform.SetParent(set.Transform, false);
+        eye.Transform.LocalPosition = new Vector3(0f, 3.6f, -6.4f);
+        eye.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 22f * MathF.PI / 180f);
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 40f;
+        camera.BackgroundColor = Color.FromHex("#BFE3F5");
+        camera.TargetTexture = s_previewTexture;
+        GameLayers.Register();
+        camera.CullingMask = 1 << Platform.Physics.LayerMask.NameToLayer(GameLayers.UNLOCK_PREVIEW);
+        return set;
+    }
 
     public static GameObject BuildFade()
     {
@@ -35,7 +72,12 @@ public static class FlowPopupTemplates
         subtitle.RectTransform.AnchoredPosition = new Vector2(0, -190);
         popup.m_subTitle = subtitle;
         var window = UIBuilder.CreateImage("ModelWindow", panel.Transform, UIColor.FromHex("#BFE3F5"), cornerRadius: 24);
-        window.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(640, 360), new Vector2(0, 40));
+        window.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(600, 300), new Vector2(0, 50));
+        // The presentation set's camera draws the tool into this picture.
+        var view = UIBuilder.CreateRect("ModelView", window.Transform).GameObject.AddComponent<RawImage>();
+        view.RectTransform.Stretch(new RectOffset(12, 12, 12, 12));
+        view.RaycastTarget = false;
+        view.Source = s_previewTexture;
         var watch = ScreenKit.Video("UnlockButton", panel.Transform, "Unlock", new Vector2(600, 150), out _);
         watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(600, 150), new Vector2(0, 230));
         watch.OnClick.AddListener(popup.OnRVPressed);
@@ -46,14 +88,7 @@ public static class FlowPopupTemplates
         no.GameObject.AddComponent<Button>().OnClick.AddListener(popup.OnNoThanksPressed);
         popup.m_noThanks = no.GameObject;
 
-        var set = new GameObject("NewUnlockScene");
-        var spawn = new GameObject("Spawn");
-        spawn.Transform.SetParent(set.Transform, false);
-        var scene = set.AddComponent<NewUnlockScene>();
-        scene.m_spawn = spawn.Transform;
-        set.Transform.SetParent(root.Transform, false);
-        set.SetActive(false);
-        popup.m_scene = scene;
+        popup.m_scene = Resources.Load<GameObject>(NEW_UNLOCK_SCENE_PATH)?.GetComponent<NewUnlockScene>();
         ScreenKit.Animate(root.GameObject,
             ScreenKit.ScaleClip("Intro", "Panel", (0f, 0.7f), (0.2f, 1.05f), (0.3f, 1f)));
         return root.GameObject;

@@ -17,8 +17,7 @@ public static class GameScreenTemplates
         Screen(GameScreenManager.ScreenID.GAME_SCREEN_SAMPLE_2, () => SimpleScreenTemplates.GameScreen<GameScreenSample2>("GameScreenSample2"));
         Screen(GameScreenManager.ScreenID.GAME_SCREEN_SAMPLE_3, SimpleScreenTemplates.Sample3);
         Screen(GameScreenManager.ScreenID.OBJECT_CUSTOMISATION_SCREEN, ShopScreenTemplates.BuildScreen);
-        Resources.RegisterTemplate(PopUpFadeTransition.PREFAB_NAME, FlowPopupTemplates.BuildFade);
-        Resources.RegisterTemplate(PopUpNewItemUnlocked.PREFAB_NAME, FlowPopupTemplates.BuildNewItemUnlocked);
+        FlowPopupTemplates.Register();
     }
 
     private static void Screen(GameScreenManager.ScreenID id, Func<GameObject> recipe) =>

@@ -98,6 +98,17 @@ public static class ScreenKit
         return text;
     }
 
+    /// <summary>The coin pill of a screen, counting the bank's balance in the localised number format with haptic ticks.</summary>
+    public static TLGameplay.CoinWidget CoinCounter(Transform parent)
+    {
+        var text = CoinPill(parent, "0");
+        var widget = text.GameObject.AddComponent<TLGameplay.CoinWidget>();
+        widget.m_currentMoney = text;
+        widget.m_localised = true;
+        widget.m_hapticsEnabled = true;
+        return widget;
+    }
+
     /// <summary>A 60 % black backdrop and a white rounded panel of <paramref name="size"/> in its middle.</summary>
     public static Image Panel(Transform parent, Vector2 size, Vector2 offset = default)
     {

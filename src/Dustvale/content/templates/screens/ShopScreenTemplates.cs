@@ -25,7 +25,7 @@ public static class ShopScreenTemplates
         var (root, content) = ScreenKit.Root<ObjectCustomisationScreen>("ObjectCustomisationScreen", out var screen);
         var title = ScreenKit.OverlayText("Title", content.Transform, "Garage", ScreenKit.TITLE_SIZE);
         title.RectTransform.StretchHorizontally(top: true, height: 140, inset: 200);
-        ScreenKit.CoinPill(content.Transform, "0").GameObject.AddComponent<CoinCounterText>();
+        ScreenKit.CoinCounter(content.Transform);
         var back = ScreenKit.Secondary("BackButton", content.Transform, "<", new Vector2(130, 120));
         back.GameObject.GetRectTransform().Anchor(new Vector2(0f, 1f), new Vector2(130, 120), new Vector2(65, -60));
         back.OnClick.AddListener(screen.OnBackPressed);

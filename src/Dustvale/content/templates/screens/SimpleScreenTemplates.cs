@@ -8,7 +8,7 @@ public static class SimpleScreenTemplates
     public static GameObject GameScreen<T>(string name) where T : GameScreen, new()
     {
         var (root, content) = ScreenKit.Root<T>(name, out _);
-        ScreenKit.CoinPill(content.Transform, "0").GameObject.AddComponent<CoinCounterText>();
+        ScreenKit.CoinCounter(content.Transform);
         return root;
     }
 

@@ -19,7 +19,7 @@ public static class StageCompleteTemplate
         var panel = ScreenKit.Panel(root.Transform, new Vector2(900, 1100), new Vector2(0, 60));
         // The backdrop covers the whole screen; the coin counter stays above it.
         content.Transform.SetAsLastSibling();
-        ScreenKit.CoinPill(content.Transform, "0").GameObject.AddComponent<CoinCounterText>();
+        ScreenKit.CoinCounter(content.Transform);
 
         var title = ScreenKit.OverlayText("Title", panel.Transform, "Stage complete!", ScreenKit.TITLE_SIZE);
         title.RectTransform.StretchHorizontally(top: true, height: 140, inset: 20);

@@ -20,7 +20,7 @@ public static class StartScreenTemplate
         var subtitle = ScreenKit.OverlayText("Subtitle", content.Transform, "City cleaners", ScreenKit.BODY_SIZE + 8);
         subtitle.RectTransform.StretchHorizontally(top: true, height: 80, inset: 0);
         subtitle.RectTransform.AnchoredPosition = new Vector2(0, -300);
-        ScreenKit.CoinPill(content.Transform, "0").GameObject.AddComponent<CoinCounterText>();
+        ScreenKit.CoinCounter(content.Transform);
         BuildSettingsButton(content.Transform);
 
         var start = ScreenKit.Primary("StartButton", content.Transform, "Play", new Vector2(640, 180));

@@ -34,7 +34,7 @@ public partial class CitizenSpawner : Behaviour
     public PathFollower? m_truckController;
     public float m_splineLength;
     /// <summary>Draws for the chance and the picks; a test may seed it.</summary>
-    public Random m_random = new();
+    public Random m_random = new(TLGameplay.ToolkitRandom.Source.Next());
 
     private bool m_started;
     private bool m_subscribed;

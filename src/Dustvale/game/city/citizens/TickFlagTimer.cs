@@ -44,6 +44,7 @@ public sealed class TickFlagTimer : IDisposable
     {
         lock (m_gate)
         {
+            m_timer?.Stop();
             m_timer?.Dispose();
             m_timer = null;
         }

@@ -34,6 +34,8 @@ public class CoinWidget : Behaviour
     {
         SimpleBank.MoneyValueChanged += OnMoneyChanged;
         m_subscribed = true;
+        // A balance that moved between being enabled and this first frame was not heard: count to it now.
+        if (SimpleBank.Instance is { } bank && bank.m_money != m_value) OnMoneyChanged(bank.m_money);
     }
 
     protected override void OnEnable()

@@ -16,9 +16,14 @@ public class CustomisationMaterialSwapper : BaseBehaviour
 
     protected override void Awake()
     {
-        m_originalMaterials = m_renderers.Select(r => r.Exists() && r.Materials.Count > m_materialIndex ? r.Materials[m_materialIndex] : null).ToArray();
+        KeepOriginalMaterials();
         ObjectCustomisationEvents.ItemEquipped += HandleItemEquipped;
     }
+
+    /// <summary>The paint the model was made with, put back by <see cref="ManuallyUpdate"/> with no material.
+    /// A variant that replaces the creation set-up still calls this first.</summary>
+    protected void KeepOriginalMaterials() =>
+        m_originalMaterials = m_renderers.Select(r => r.Exists() && r.Materials.Count > m_materialIndex ? r.Materials[m_materialIndex] : null).ToArray();
 
     protected override void Start() => UpdateMaterial();
 

@@ -8,9 +8,6 @@ public class StageEndAnalytics : Behaviour
 {
     public const string EVENT_NAME = "stage_end";
 
-    /// <summary>The id of the first equipped colour item, when the customisation catalogue is there to say.</summary>
-    public static Func<string?>? s_equippedColourItem;
-
     public float m_startTime;
     public int m_key = -1;
     public float m_score;
@@ -44,7 +41,7 @@ public class StageEndAnalytics : Behaviour
         stageEnd.SetIntParam(0, GameProgressManager.CurrentLevel);
         stageEnd.SetIntParam(1, GameProgressManager.CurrentStage);
         stageEnd.SetStringParam(0, MiniGameType.TypeToString(LevelManager.Instance?.GetCurrentMiniGameType() ?? MiniGameType.Type.HOOVER));
-        if (s_equippedColourItem?.Invoke() is { } colour)
+        if (ObjectCustomisationManager.Instance?.GetEquippedItems(ObjectCustomisationManager.Category.COLOURS) is [var colour, ..])
         {
             stageEnd.SetStringParam(2, colour);
         }

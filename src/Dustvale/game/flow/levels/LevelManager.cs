@@ -11,6 +11,8 @@ public class LevelManager : MonoSingleton<LevelManager>
     public string m_loadedScenarioKey = "";
     public List<MiniGameType.Type> m_miniGamesStillToPlayThisLevel = new();
     public static bool s_isGraffitiMinigameHidden = true;
+    /// <summary>The scene played in place of a stage whose own scene cannot load: a simple stage of the same kind.</summary>
+    public const string STAND_IN_STAGE = "Stand-in Stage";
 
     private Action? m_deferredLoad;
     private LevelDataBorla? m_waitingSource;
@@ -21,7 +23,8 @@ public class LevelManager : MonoSingleton<LevelManager>
 
     /// <summary>
     /// Loads the stage the counters name; <paramref name="callback"/> runs once it has loaded. With no level
-    /// table yet the load waits for the first one; a scenario that cannot load goes to <paramref name="failed"/>.
+    /// table yet the load waits for the first one. A scene that cannot load is replaced by the stand-in stage, so
+    /// the player can still play on; only when that fails too does <paramref name="failed"/> hear of it.
     /// </summary>
     public void LoadCurrentStage(Action? callback, Action<string>? failed = null)
     {
@@ -40,13 +43,24 @@ public class LevelManager : MonoSingleton<LevelManager>
             scene = MiniGameType.BIN_COLLECTING;
         }
         var key = m_loadedScenarioKey;
-        SceneHandler.Instance?.LoadScenario(key, scene, callback, false, false, names =>
+        LoadScene(key, scene, callback, () =>
         {
-            Log.Error("Stage " + key + " could not load its scene \"" + string.Join("\", \"", names) + "\".");
-            failed?.Invoke(key);
+            if (scene == STAND_IN_STAGE || !SceneRegistry.IsRegistered(STAND_IN_STAGE))
+            {
+                failed?.Invoke(key);
+                return;
+            }
+            LoadScene(key, STAND_IN_STAGE, callback, () => failed?.Invoke(key));
         });
         m_miniGamesStillToPlayThisLevel = MiniGamesStillToPlayInThisLevel();
     }
+
+    private static void LoadScene(string key, string scene, Action? loaded, Action failed) =>
+        SceneHandler.Instance?.LoadScenario(key, scene, loaded, false, false, names =>
+        {
+            Log.Error("Stage " + key + " could not load its scene \"" + string.Join("\", \"", names) + "\".");
+            failed();
+        });
 
     public void UnloadLastStage(Action? callback)
     {

@@ -14,9 +14,7 @@ public class NewUnlockScene : BaseBehaviour
     {
         var parent = m_spawn.Exists() ? m_spawn : Transform;
         m_spawned = Instantiate(go, parent);
-        // The engine's layer-name table comes with physics; until then the layer is given by its number.
-        if (int.TryParse(m_layer, out int layer) && layer is >= 0 and < 32)
-            m_spawned.SetLayer(layer, includeInactive: true, withChildren: true);
+        if (m_layer.Length > 0) m_spawned.SetLayer(m_layer, includeInactive: true, withChildren: true);
     }
 
     protected override void OnDestroy()

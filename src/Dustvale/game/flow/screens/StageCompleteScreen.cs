@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.UI;
+using TLCore.Events;
 using TLCore.UI;
 using TLGameplay;
 using TLHaptics.Haptics;
@@ -11,6 +12,8 @@ using TLUserInterface;
 /// result text, the claim and video multiplier, then the road back to the start view.
 /// Raises: <see cref="GameplayEvents.EnableNextMiniGameItems"/> and, after a level's last stage,
 /// <see cref="GameplayEvents.CleanTheActiveCityBlock"/>, both once the interstitial has finished.
+/// Listens to: the app's high-priority pause and quit while shown: a result left unclaimed is paid as Collect
+/// would pay it, before the save data is written.
 /// </summary>
 public partial class StageCompleteScreen : Screen
 {
@@ -41,6 +44,7 @@ public partial class StageCompleteScreen : Screen
     private List<Button> m_buttons = [];
     private long m_moneyEarned;
     private bool m_moneyGiven;
+    private bool m_configured;
     private string m_moneyEarnedLocation = MONEY_EARNED_LOCATION_STAGE;
     private Style m_style;
     private bool m_lastStage;
@@ -55,9 +59,33 @@ public partial class StageCompleteScreen : Screen
         SetButtonsInteractable(true);
     }
 
+    protected override void OnEnable()
+    {
+        CoreEvents.highPriorityOnApplicationPause += OnAppPaused;
+        CoreEvents.highPriorityOnApplicationQuit += PayUnclaimed;
+    }
+
+    protected override void OnDisable()
+    {
+        CoreEvents.highPriorityOnApplicationPause -= OnAppPaused;
+        CoreEvents.highPriorityOnApplicationQuit -= PayUnclaimed;
+    }
+
+    private void OnAppPaused(bool paused)
+    {
+        if (paused) PayUnclaimed();
+    }
+
+    // The stage is already saved as won and this screen never comes back: its coins must not be lost.
+    private void PayUnclaimed()
+    {
+        if (m_configured) PayBaseOnce();
+    }
+
     public void Config(Style style, long earnings, bool lastStage)
     {
         m_lastStage = lastStage;
+        m_configured = true;
         bool golden = SpecialCollectionManager.Exist && SpecialCollectionManager.Instance!.GetIsSpecialCollection();
         m_moneyEarned = earnings * (golden ? SPECIAL_COLLECTION_EARNING_MULT : NORMAL_EARNING_MULT);
         m_style = style;
@@ -99,12 +127,15 @@ public partial class StageCompleteScreen : Screen
     public void OnButtonClicked(VideoEarningsButtons.ButtonTypePressed buttonType)
     {
         SetButtonsInteractable(false);
-        if (!m_moneyGiven)
-        {
-            SimpleBank.Instance?.AddMoney(m_moneyEarned, m_moneyEarnedLocation, "claim");
-            m_moneyGiven = true;
-        }
+        PayBaseOnce();
         if (buttonType == VideoEarningsButtons.ButtonTypePressed.COLLECT) ResetGame();
+    }
+
+    private void PayBaseOnce()
+    {
+        if (m_moneyGiven) return;
+        SimpleBank.Instance?.AddMoney(m_moneyEarned, m_moneyEarnedLocation, "claim");
+        m_moneyGiven = true;
     }
 
     public void OnVideoSuccess(VideoEarningsButtons.ButtonTypePressed buttonType, int mult)

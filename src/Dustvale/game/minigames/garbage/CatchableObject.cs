@@ -79,6 +79,9 @@ public abstract partial class CatchableObject : BaseBehaviour
 
     protected virtual void CaughtOnTopUpdate() { }
 
+    /// <summary>Whether the body stays kinematic while standing free (base: false, physics moves it).</summary>
+    protected virtual bool KinematicWhenFree => false;
+
     /// <summary>The claw lets go: restores the claw's collisions after a while and stops an align move.</summary>
     public virtual void ReleaseObject()
     {
@@ -130,7 +133,7 @@ public abstract partial class CatchableObject : BaseBehaviour
     private void EnterStart()
     {
         HeldSet(remove: true);
-        SetKinematic(false);
+        SetKinematic(KinematicWhenFree);
         m_stateMachine.SetState(CatchableObjectStates.CATCHABLE);
     }
 
@@ -148,7 +151,7 @@ public abstract partial class CatchableObject : BaseBehaviour
     {
         HeldSet(remove: true);
         SetParent(m_initParent);
-        SetKinematic(false);
+        SetKinematic(KinematicWhenFree);
         m_stateMachine.SetState(CatchableObjectStates.CATCHABLE);
     }
 

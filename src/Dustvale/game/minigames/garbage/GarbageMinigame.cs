@@ -106,9 +106,8 @@ public partial class GarbageMinigame : Minigame
     private void OnReleaseConditions(bool alreadyTicked)
     {
         if (alreadyTicked) return;
-        // A target of none would otherwise be won by lifting any bin without emptying it: at least one bin
-        // must have gone into the truck.
-        if (m_currentAmountBins < Math.Max(1, m_targetAmountBins)) return;
+        // A target of none is won at the first release of a bin not ticked before.
+        if (m_currentAmountBins < m_targetAmountBins) return;
         WinActions();
         m_currentAmountBins = 0;
     }

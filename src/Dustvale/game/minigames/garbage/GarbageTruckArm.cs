@@ -31,15 +31,15 @@ public partial class GarbageTruckArm : BaseBehaviour
     /// <summary>The state in force; <see cref="States.COUNT"/> before the first frame.</summary>
     public States State => m_stateMachine is null || m_stateMachine.GetState() < 0 ? States.COUNT : (States)m_stateMachine.GetState();
 
-    /// <summary>What the claw holds. A held object that has been destroyed (the shredder) or has fallen off the claw
-    /// on overtime reads as nothing, and the arm forgets it for good.</summary>
+    /// <summary>What the claw holds. A held object that has been destroyed (the shredder) reads as nothing, and the
+    /// arm forgets it for good. A bin that fell off the claw on overtime stays held until the arm has put it back.</summary>
     public CatchableObject? Held
     {
         get
         {
             var held = m_catchableObject;
             if (held is null) return null;
-            if (!held.Exists() || held is TrashBinBehaviour { DidFailedCaught: true })
+            if (!held.Exists())
             {
                 m_catchableObject = null;
                 return null;

@@ -13,6 +13,7 @@ public class GarbageTruckCustomisationMaterialSwapper : CustomisationMaterialSwa
 
     protected override void Awake()
     {
+        KeepOriginalMaterials();
         GameplayEvents.SpecialBinCollection += HandleSpecialBinCollection;
         GameplayEvents.GameStarted += UpdateMaterial;
         GameplayEvents.OnRVGarbageRefused += UpdateMaterial;
@@ -28,6 +29,8 @@ public class GarbageTruckCustomisationMaterialSwapper : CustomisationMaterialSwa
 
     public override void UpdateMaterial()
     {
+        // Out of gold first: with no colour equipped (or the factory paint) the truck wears the paint it was made with.
+        if (m_automaticallyUpdate) ManuallyUpdate(null);
         base.UpdateMaterial();
         if (GarbageStage.Services.IsGoldenBinLevel) ManuallyUpdate(m_mat);
     }

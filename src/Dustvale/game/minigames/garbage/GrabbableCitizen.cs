@@ -7,13 +7,13 @@ using TLHaptics.Haptics;
 /// Its release never decides the stage (it raises no hub event).
 /// Listens to: RestartedGame (base). Called by: the arm, and the ragdoll activator (<see cref="OnHit"/>).
 /// </summary>
-public class GrabbableCitizen : CatchableObject
+public class GrabbableCitizen : CatchableObject, IHittableCitizen
 {
     public const float WAIT_ENABLE_LAYERS_SECONDS = 1.0f;
     private const int HIT_BURST_PULSES = 2;
     private const float HIT_BURST_GAP_SECONDS = 0.1f;
 
-    public ICatchableCitizen? m_citizenBehaviour;
+    public AICitizenBehaviour? m_citizenBehaviour;
     private bool m_ragdoll;
 
     /// <summary>The citizen has gone limp.</summary>
@@ -22,7 +22,7 @@ public class GrabbableCitizen : CatchableObject
     protected override void Awake()
     {
         base.Awake();
-        m_citizenBehaviour = FindCitizen();
+        m_citizenBehaviour = GetComponent<AICitizenBehaviour>();
     }
 
     protected override void Start()
@@ -32,6 +32,10 @@ public class GrabbableCitizen : CatchableObject
     }
 
     public override bool IsUpright() => !m_ragdoll;
+
+    // The walk moves the citizen by its transform: a free body would be thrown off by its first contact
+    // (the ground under its feet). It goes free only as a ragdoll.
+    protected override bool KinematicWhenFree => !m_ragdoll;
 
     protected override void CaughtOnEnter()
     {
@@ -81,14 +85,5 @@ public class GrabbableCitizen : CatchableObject
     {
         SetIgnorePhysics(GarbageLayers.CITIZEN, GarbageLayers.CLAW, ignore);
         SetIgnorePhysics(GarbageLayers.RAGDOLL, GarbageLayers.CLAW, ignore);
-    }
-
-    private ICatchableCitizen? FindCitizen()
-    {
-        var components = new List<Behaviour>();
-        GameObject.GetComponents(components);
-        foreach (var c in components)
-            if (c is ICatchableCitizen citizen) return citizen;
-        return null;
     }
 }

@@ -64,6 +64,31 @@ public sealed class GameScreensTests : IDisposable
     }
 
     [Fact]
+    public void Sample2_Taps_FifthDownAfterTheStartWinsAndEarlierOnesCountForNothing()
+    {
+        m_fixture.Game();
+        var stage = new GameObject("Stage").AddComponent<Sample2Minigame>();
+        stage.m_minigameData = new MinigameData(FlowScreenID.GAME_SCREEN_SAMPLE_2, MiniGameType.Type.HOOVER);
+        m_fixture.Host.Step();
+        GameScreenManager.PushScreen(ID.START_SCREEN);
+        for (int i = 0; i < 5; i++) TLGameplay.TouchArea.SendInputEvent(TLGameplay.TouchArea.PressType.DOWN);
+        Assert.Equal(0, stage.m_tapCounter);
+
+        stage.StartMinigame();
+        for (int i = 0; i < 4; i++)
+        {
+            TLGameplay.TouchArea.SendInputEvent(TLGameplay.TouchArea.PressType.DOWN);
+            TLGameplay.TouchArea.SendInputEvent(TLGameplay.TouchArea.PressType.UP);
+        }
+        Assert.False(stage.m_completed);
+        TLGameplay.TouchArea.SendInputEvent(TLGameplay.TouchArea.PressType.DOWN);
+
+        Assert.True(stage.m_completed);
+        Assert.False(stage.m_running);
+        Assert.IsType<StageCompleteScreen>(ScreenManager.Instance!.GetCurrentScreen());
+    }
+
+    [Fact]
     public void ShopButton_NoTruckStagePlayed_IsHidden_ElseShown()
     {
         var first = GameScreenManager.PushScreen(ID.START_SCREEN)!;

@@ -20,25 +20,33 @@ public sealed class GarbageArmRegressionTests : IDisposable
         return bin;
     }
 
-    [Fact]
-    public void Arm_BinRunsOutOfTimeOnTop_DropsFreeAndIsNeverTouchedAgain()
+    // Dropped on top, the bin falls into the hopper unless the shredder is taken out: a shredded bin reads as gone
+    // at once, one that survives stays held until the arm has put it back.
+    [Theory]
+    [InlineData(false, new[] { UP, DOWN, PLACE_BACK, IDLE }, new[] { UP, PLACE_BACK })]
+    [InlineData(true, new[] { UP, DOWN, IDLE }, new[] { UP })]
+    public void Arm_BinRunsOutOfTimeOnTop_DropsFreeAndIsHeldUntilPutBackOrShredded(bool shredder, GarbageTruckArm.States[] expectedTrace, GarbageTruckArm.States[] armAtEachRelease)
     {
+        if (!shredder) EngineObject.Destroy(m_f.Truck.Transform.Find(GarbageTruckModel.SHREDDER)!.GameObject);
         var bin = LiftToTop();
+        var armAtRelease = new List<GarbageTruckArm.States>();
+        GameplayEvents.OnReleaseConditionsGarbageTruck += _ => armAtRelease.Add(m_f.Arm.State);
         m_f.Clocks[0].Overtime.Fire();
         m_f.StepFrames(3);
         Assert.Equal(CatchableObject.CatchableObjectStates.FAILED_CATCH, bin.State);
         Assert.Null(bin.Transform.Parent);
         Assert.False(bin.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic);
-        Assert.Null(m_f.Arm.Held);
+        Assert.Same(bin, m_f.Arm.Held);
 
         var trace = new List<GarbageTruckArm.States> { m_f.Arm.State };
         m_f.Release();
         m_f.StepUntil(IDLE, trace);
         m_f.StepFrames(30);
 
-        Assert.Equal([UP, DOWN, IDLE], trace);
-        Assert.Single(m_f.Releases);
-        Assert.Equal(CatchableObject.CatchableObjectStates.FAILED_CATCH, bin.State);
+        Assert.Equal(expectedTrace, trace);
+        Assert.Equal(armAtEachRelease, armAtRelease);
+        Assert.Null(m_f.Arm.Held);
+        Assert.Equal(!shredder, bin.Exists());
     }
 
     [Fact]

@@ -107,18 +107,18 @@ public sealed class GarbageMinigameTests : IDisposable
     }
 
     [Fact]
-    public void Release_TargetOfZero_NeedsOneBinEmptiedFirst()
+    public void Release_TargetOfZero_WonAtTheFirstUntickedReleaseBeforeAnyBinEmptied()
     {
         m_settings.dustvaleSettings!.miniGameSettings!.garbageMiniGameSettings = new GarbageMiniGameSettings();
         var (minigame, _) = Stage();
         Assert.Equal(0, minigame.m_targetAmountBins);
 
-        GameplayEvents.SendOnReleaseConditionsGarbageTruck(false);
+        GameplayEvents.SendOnReleaseConditionsGarbageTruck(true);
         Assert.False(minigame.m_completed);
 
-        GameplayEvents.SendTrashInsideTruck();
         GameplayEvents.SendOnReleaseConditionsGarbageTruck(false);
         Assert.True(minigame.m_completed);
+        Assert.Equal(0, minigame.m_currentAmountBins);
     }
 
     [Theory]

@@ -3,8 +3,11 @@ using Platform.Device;
 
 namespace TLCore.Utils;
 
-/// <summary>The device settings answered by the platform's native side (<see cref="INativeDevice"/>).</summary>
-public class NativeDeviceSettings : DeviceSettings
+/// <summary>
+/// The device settings answered by the platform's native side (<see cref="INativeDevice"/>): on a phone the
+/// app's plug-in classes, on this desktop build their stand-in.
+/// </summary>
+public class AndroidDeviceSettings : DeviceSettings
 {
     public const string CHINESE = "zh";
     public const string TRADITIONAL = "Hant";
@@ -13,10 +16,13 @@ public class NativeDeviceSettings : DeviceSettings
 
     private readonly INativeDevice m_native;
 
-    public NativeDeviceSettings(INativeDevice native)
+    public AndroidDeviceSettings(INativeDevice native)
     {
         m_native = native ?? throw new ArgumentNullException(nameof(native));
     }
+
+    /// <summary>The native side that holds the app's permissions (storage and the like); nothing calls it.</summary>
+    public INativeDevice DevicePermissions => m_native;
 
     public override string GetLanguageCode() => ToFrameworkLanguageCode(m_native.GetLanguageCode());
 

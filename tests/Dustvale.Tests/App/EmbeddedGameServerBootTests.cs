@@ -1,0 +1,66 @@
+using App;
+using GameServer;
+using Platform.Core;
+using Platform.Device;
+using Platform.Hosting;
+using Platform.Storage;
+using TLCore;
+using TLCore.Events;
+
+namespace Dustvale.Tests.App;
+
+/// <summary>The game as it starts for a player: the built-in server in its process, then the real start-up scene.</summary>
+public sealed class EmbeddedGameServerBootTests : IDisposable
+{
+    /// <summary>Replies come from real threads; on a busy machine the server's first answers can take seconds.</summary>
+    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromSeconds(120);
+
+    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
+    private readonly string m_dataDir = Directory.CreateTempSubdirectory("dustvale-embedded-boot").FullName;
+    private readonly DevicePlatform m_previousPlatform = DevicePlatform.Current;
+
+    public EmbeddedGameServerBootTests()
+    {
+        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
+        // The desktop's own device set over this data folder, as the game has it; not one another test left.
+        DevicePlatform.Current = DevicePlatform.Desktop();
+        HubEventRegistry.ResetAll();
+        TLServer.Requests.ServerRequestQueue.Install(null);
+    }
+
+    public void Dispose()
+    {
+        DevicePlatform.Current = m_previousPlatform;
+        TLServer.Requests.ServerRequestQueue.Install(null);
+        HubEventRegistry.ResetAll();
+        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
+        Directory.Delete(m_dataDir, recursive: true);
+    }
+
+    [Fact]
+    public async Task FirstStart_CreatesThePlayerInTheServersOwnPrivateDatabase_WhichKeepsItForTheNextStart()
+    {
+        string playerId;
+        using (EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0))
+        using (var host = new HeadlessHost())
+        {
+            StartupScene.Register();
+            host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < MAX_WAIT && Vidodide.Server?.GetHasAuthPlayer() != true)
+            {
+                host.Step();
+                Thread.Sleep(2);
+            }
+            playerId = Vidodide.Server?.GetPlayerID() ?? "";
+        }
+
+        string folder = Path.Combine(m_dataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
+        await using SqliteGameStore store = await SqliteGameStore.OpenAsync(folder, 0, _ => { });
+        Assert.NotEqual("", playerId);
+        Assert.Equal(1, await store.CountAsync());
+        Assert.Equal("player", (await store.FindAsync(playerId))!.Player["object_type"]);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, SqliteGameStore.FILE_NAME)));
+        Assert.False(File.Exists(Path.Combine(folder, PlayersFile.FILE_NAME)));
+    }
+}

@@ -1,0 +1,218 @@
+using System.Net;
+using System.Net.Sockets;
+using Platform.Core;
+using Platform.Device;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Storage;
+using TLCore;
+using TLCore.UI;
+using TLCore.Utils;
+using static Dustvale.Tests.game.flow.FlowTestSupport;
+
+namespace Dustvale.Tests.Core.Boot;
+
+/// <summary>
+/// The shipped start-up scene with the real start-up services over a preference file in a throw-away data
+/// folder: each service the start-up creates is installed and answers. The device facts and the network are
+/// the recording stand-ins; nothing under test is replaced.
+/// </summary>
+public sealed class RealServicesBootTests : IDisposable
+{
+    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
+    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "dustvale-real-boot-" + Guid.NewGuid().ToString("N"));
+    private readonly Func<string> m_previousDeviceId = VendorID.DeviceIdentifierSource;
+    private readonly Func<string?> m_previousRead = VendorID.ReadStored;
+    private readonly Action<string> m_previousWrite = VendorID.WriteStored;
+    private HeadlessHost? m_host;
+
+    public RealServicesBootTests()
+    {
+        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
+        // A device without an id of its own: the vendor id is made at random, so only the store can keep it.
+        VendorID.DeviceIdentifierSource = static () => VendorID.DEVICE_ID_NOT_AVAILABLE;
+    }
+
+    public void Dispose()
+    {
+        m_host?.Dispose();
+        RestoreStatics();
+        VendorID.DeviceIdentifierSource = m_previousDeviceId;
+        VendorID.ReadStored = m_previousRead;
+        VendorID.WriteStored = m_previousWrite;
+        ContentDelivery.BaseUrl = null!;
+        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
+        if (Directory.Exists(m_dataDir))
+        {
+            Directory.Delete(m_dataDir, true);
+        }
+    }
+
+    /// <summary>One launch of the app over the data folder: the real start-up scene, offline.</summary>
+    private HeadlessHost Launch()
+    {
+        m_host?.Dispose();
+        ResetStatics();
+        DevicePlatform.Current = new DevicePlatform(new RecordingNativeDevice(), new RecordingNotificationService(),
+            new FakeNetworkReachability { IsReachable = false }, new JsonFilePreferenceStore(Path.Combine(m_dataDir, JsonFilePreferenceStore.FILE_NAME)));
+        m_host = new HeadlessHost();
+        StartupScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        m_host.Step(2);
+        Assert.NotNull(Bootstrap.Instance);
+        return m_host;
+    }
+
+    /// <summary>The app goes to the background and ends, as closing the window does.</summary>
+    private static void Close(HeadlessHost host)
+    {
+        host.Runtime.SetPaused(true);
+        host.Runtime.Quit();
+    }
+
+    [Fact]
+    public void TwoLaunches_VendorIdMadeOnceKeptInTheSaveStore_SessionsCounted()
+    {
+        HeadlessHost host = Launch();
+        string first = VendorID.get();
+        Assert.StartsWith(VendorID.PackageIdentifier + ":", first);
+        Assert.Equal(1, Vidodide.Core!.GetUseStats()!.GetNumberOfSessions());
+        Close(host);
+        var saved = new TLCore.SaveData.SaveDataManager(new JsonFilePreferenceStore(Path.Combine(m_dataDir, JsonFilePreferenceStore.FILE_NAME)));
+        saved.Initialise(null);
+        Assert.Equal(first, saved.GetString(VendorID.SAVE_KEY, null, ""));
+
+        host = Launch();
+
+        Assert.Equal(first, VendorID.get());
+        Assert.Equal(2, Vidodide.Core.GetUseStats()!.GetNumberOfBoots());
+        Assert.Equal(2, Vidodide.Core.GetUseStats()!.GetNumberOfSessions());
+    }
+
+    [Fact]
+    public void Launch_GoingToTheBackground_SendsTheSessionReportThroughAnalytics()
+    {
+        HeadlessHost host = Launch();
+        host.StepSeconds(3);
+        using var log = new LogCapture();
+
+        host.Runtime.SetPaused(true);
+
+        // start, end, length, ad showing, and the names the canvas scan found.
+        var line = Assert.Single(log.Lines, l => l.Message.StartsWith("analytics " + TLCore.Stats.UseStatsManager.SESSION_LENGTH_EVENT + " (", StringComparison.Ordinal));
+        int parameters = int.Parse(line.Message.Split('(')[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(parameters, 5, 6);
+    }
+
+    [Fact]
+    public void Launch_InputController_ReadsThePointerAndIsBlockedByAnOpenBlockingPopUp()
+    {
+        HeadlessHost host = Launch();
+        var input = FakeInputSource.Install(host.Runtime);
+        input.PressAt(4, 4);
+        host.Step();
+        Assert.True(Vidodide.Core!.GetMouseButton(0));
+
+        var popUp = PopUpBase.ShowPopup<PopUpForceConnection>(PopupTemplates.FORCE_CONNECTION);
+        Assert.NotNull(popUp);
+        host.Step();
+        Assert.False(Vidodide.Core.GetMouseButton(0));
+
+        popUp!.Close();
+        Assert.True(host.RunUntil(() => !popUp.Exists(), 120));
+        host.Step();
+        Assert.True(Vidodide.Core.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void Launch_WebResources_DownloadOnceThenAnswerFromTheDataFolder()
+    {
+        using var listener = new HttpListener();
+        int port = FreePort();
+        listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
+        listener.Start();
+        int served = 0;
+        _ = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                HttpListenerContext context;
+                try { context = await listener.GetContextAsync(); }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+                Interlocked.Increment(ref served);
+                byte[] body = context.Request.Url!.AbsolutePath == "/art/banner.png" ? new byte[] { 1, 2, 3, 4 } : Array.Empty<byte>();
+                context.Response.StatusCode = body.Length > 0 ? 200 : 404;
+                await context.Response.OutputStream.WriteAsync(body);
+                context.Response.Close();
+            }
+        });
+        ContentDelivery.BaseUrl = "http://127.0.0.1:" + port + "/";
+        HeadlessHost host = Launch();
+        var results = new List<bool>();
+
+        Vidodide.Core!.CacheResource("art/banner.png", "banner", results.Add);
+        Assert.True(RunUntilReal(host, () => results.Count == 1));
+        Vidodide.Core.CacheResource("art/missing.png", "missing", results.Add);
+        Assert.True(RunUntilReal(host, () => results.Count == 2));
+
+        Assert.Equal(new[] { true, false }, results);
+        Assert.True(Vidodide.Core.IsResourceCached("art/banner.png"));
+        Assert.False(Vidodide.Core.IsResourceCached("art/missing.png"));
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, File.ReadAllBytes(Vidodide.Core.GetCachedResource("art/banner.png")!));
+
+        // The next launch finds it in the list on disk and downloads nothing.
+        Close(host);
+        host = Launch();
+        int before = served;
+        Vidodide.Core!.CacheResource("art/banner.png", "banner", results.Add);
+        Assert.True(results[^1]);
+        Assert.Equal(3, results.Count);
+        Assert.Equal(before, served);
+    }
+
+    [Fact]
+    public void SettingsSwitches_SoundMutesTheEffectsAndBothStayOffAfterARelaunch()
+    {
+        HeadlessHost host = Launch();
+        var popUp = PopUpBase.ShowPopup<TLUserInterface.PopUpSettings>(TLUserInterface.PopUpSettings.PREFAB_NAME);
+        Assert.NotNull(popUp);
+        host.Step(2);
+        var mixer = Resources.Load<Platform.Audio.AudioMixer>(GameAudio.MIXER_PATH)!;
+        Assert.True(mixer.FindGroup(GameAudio.SFX_GROUP)!.EffectiveVolume > 0f);
+        Assert.True(Vidodide.Haptics!.GetEnabled());
+        // The rate-us prompt's store page comes from the shipped settings.
+        Assert.StartsWith("https://", TLRating.UI.RatePopUp.AppStoreURL());
+
+        popUp!.OnSoundTogglePressed();
+        popUp.OnHapticTogglePressed();
+        host.Step(2);
+
+        Assert.False(Vidodide.Audio!.SFXEnabled);
+        Assert.Equal(0f, mixer.FindGroup(GameAudio.SFX_GROUP)!.EffectiveVolume);
+        Assert.False(Vidodide.Haptics.GetEnabled());
+        Close(host);
+
+        host = Launch();
+        mixer = Resources.Load<Platform.Audio.AudioMixer>(GameAudio.MIXER_PATH)!;
+        Assert.False(Vidodide.Audio!.SFXEnabled);
+        Assert.Equal(0f, mixer.FindGroup(GameAudio.SFX_GROUP)!.EffectiveVolume);
+        Assert.False(Vidodide.Haptics!.GetEnabled());
+    }
+
+    private static bool RunUntilReal(HeadlessHost host, Func<bool> condition)
+    {
+        for (int i = 0; i < 1500 && !condition(); i++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace GameServer.Tests.Store;
+
+/// <summary>The standalone server in a process of its own on a test store, so a test can kill it outright.</summary>
+public sealed class ServerProcess : IDisposable
+{
+    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(60);
+
+    private readonly Process m_process;
+
+    private ServerProcess(Process process, Uri address, string thumbprint)
+    {
+        m_process = process;
+        BaseAddress = address;
+        Thumbprint = thumbprint;
+    }
+
+    public Uri BaseAddress { get; }
+    public string Thumbprint { get; }
+
+    public static async Task<ServerProcess> Start(TestStore store)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GameServer.dll"));
+        start.ArgumentList.Add("--port");
+        start.ArgumentList.Add(FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (store.Database != null)
+        {
+            start.ArgumentList.Add("--database");
+            start.ArgumentList.Add(store.Database);
+        }
+        start.Environment["DUSTVALE_DATA_DIR"] = store.Folder;
+        var process = Process.Start(start)!;
+        var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        string? thumbprint = null;
+        // Every line is read, so the server never blocks on a full pipe while it logs a burst.
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data?.StartsWith("Certificate SHA-256: ", StringComparison.Ordinal) == true)
+            {
+                thumbprint = line.Data["Certificate SHA-256: ".Length..].Trim();
+            }
+            else if (line.Data?.StartsWith("Address: ", StringComparison.Ordinal) == true)
+            {
+                address.TrySetResult(new Uri(line.Data["Address: ".Length..].Trim()));
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.Exited += (_, _) => address.TrySetException(new InvalidOperationException("the server process ended before listening"));
+        process.EnableRaisingEvents = true;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        Uri listening = await address.Task.WaitAsync(START_TIMEOUT);
+        // The thumbprint line comes right after the address line.
+        for (int i = 0; i < 100 && Volatile.Read(ref thumbprint) == null; i++)
+        {
+            await Task.Delay(20);
+        }
+        return new ServerProcess(process, listening, thumbprint ?? throw new InvalidOperationException("no thumbprint printed"));
+    }
+
+    public SignedClient Client(string? playerId = null, string? creationKey = null)
+    {
+        var http = new HttpClient(GameServerHost.PinnedHandler(Thumbprint)) { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        return new SignedClient(BaseAddress, http)
+        {
+            PlayerId = playerId,
+            CreationKey = creationKey,
+        };
+    }
+
+    /// <summary>SIGKILL: no shutdown, no flush, no chance to finish what is in flight.</summary>
+    public void Kill()
+    {
+        m_process.Kill();
+        m_process.WaitForExit();
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    public void Dispose()
+    {
+        if (!m_process.HasExited)
+        {
+            Kill();
+        }
+        m_process.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace GameServer.Tests.Store;
+
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}
