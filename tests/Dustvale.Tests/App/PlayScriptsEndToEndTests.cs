@@ -23,6 +23,8 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
         // A player outside the consent regions, as the scripts are run.
         m_install.Device.Country = "US";
         m_install.Device.LanguageCode = "en-US";
+        // Online, as the scripts are run beside the built-in server: the simulated ad network fills its ads.
+        ((FakeNetworkReachability)m_install.Devices.Network).IsReachable = true;
         m_host = new HeadlessHost();
         ScriptedRun.Install(m_host.Runtime);
         return m_host;
