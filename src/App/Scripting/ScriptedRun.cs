@@ -19,7 +19,7 @@ public static class ScriptedRun
     public static void Install(Runtime runtime)
     {
         runtime.WallClock = new FrameClock(runtime, SystemClock.Instance.NowEpochMs);
-        RepeatingTimers.Factory = new FrameClockTimers(runtime).Create;
+        RepeatingTimers.Factory = elapsed => new FrameClockRepeatingTimer(runtime, elapsed);
         HTTP.ResponseCallbackDispatcher.AwaitRepliesEachFrame = true;
         WaitForThreadedTask.JoinOnFirstPoll = true;
         ToolkitRandom.Source = new Random(SEED);
