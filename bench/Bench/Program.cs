@@ -11,7 +11,14 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["reachability"] = ReachabilityBench.Run,
     ["server-load"] = ServerLoadBench.Run,
     ["storage"] = StorageBench.Run,
+    ["goals"] = GoalsBench.Run,
 };
+
+// The goals benchmark plays the game in processes of its own, in a window or headless.
+if (args.Length == 1 && (args[0] == GameRunProbe.WINDOW_MODE || args[0] == GameRunProbe.HEADLESS_MODE))
+{
+    return GameRunProbe.Run(window: args[0] == GameRunProbe.WINDOW_MODE);
+}
 
 // The storage benchmark starts the game once per damaged data folder, each time in a process of its own.
 if (args.Length == 2 && args[0] == StorageBench.CASE_MODE)

@@ -29,7 +29,10 @@ public static class GameBoot
         MetagamePreviewScenes.Register();
     }
 
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options) => Run(options, null);
+
+    /// <summary>Runs the game; <paramref name="prepare"/> sees the runtime before the first scene loads (for measuring tools).</summary>
+    public static int Run(AppOptions options, Action<Runtime>? prepare)
     {
         List<ScriptCommand>? script = null;
         if (options.ScriptPath is not null && !ScriptRunner.TryLoad(options.ScriptPath, out script, out var scriptError))
@@ -50,7 +53,7 @@ public static class GameBoot
         }
         // Before the start-up scene: the server client reads the published address and certificate as it starts.
         using EmbeddedGameServer? server = StartLocalServer(options);
-        return options.Headless ? RunHeadless(scene, options, script) : RunWindowed(scene, options, script);
+        return options.Headless ? RunHeadless(scene, options, script, prepare) : RunWindowed(scene, options, script, prepare);
     }
 
     private static bool DataFolderUsable()
@@ -95,13 +98,14 @@ public static class GameBoot
     private static ScriptRunner? StartScript(Runtime runtime, AppOptions options, List<ScriptCommand>? script, Action<string>? screenshot)
         => script is null ? null : new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
 
-    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script)
+    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime>? prepare)
     {
         int frames = options.Frames;
         using var host = new HeadlessHost();
         using var signals = QuitSignals.Install(host.Runtime);
         var runner = StartScript(host.Runtime, options, script, null);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
+        prepare?.Invoke(host.Runtime);
         host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
         for (int i = 0; frames == 0 || i < frames; i++)
@@ -114,7 +118,7 @@ public static class GameBoot
         return runner?.Failed == true ? 1 : 0;
     }
 
-    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script)
+    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime>? prepare)
     {
         DesktopHost host;
         try { host = new DesktopHost(); }
@@ -137,6 +141,7 @@ public static class GameBoot
                 CityDebug.InstallDemoLevels();
                 host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
             }
+            prepare?.Invoke(host.Runtime);
             host.Runtime.Scenes.LoadSceneAsync(scene);
             host.Run(options.Frames);
         }
