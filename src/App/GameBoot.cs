@@ -27,6 +27,7 @@ public static class GameBoot
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
         MetagamePreviewScenes.Register();
+        SpecialOfferPreviewScene.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);
