@@ -19,7 +19,8 @@ public sealed class GameRunProbe
     public const string WINDOW_MODE = "goals-window";
     public const string HEADLESS_MODE = "goals-headless";
     public const string RESULT = "result ";
-    public const string SCRIPT = "goals.script";
+    public const string WINDOW_SCRIPT = "goals.script";
+    public const string HEADLESS_SCRIPT = "goals-stage.script";
 
     /// <summary>Walkers per block for the growth figures, measured on the start screen one after another.</summary>
     public static readonly int[] WALKER_COUNTS = [2, 8, 16];
@@ -49,13 +50,15 @@ public sealed class GameRunProbe
     private readonly double[] m_walkerFps = new double[WALKER_COUNTS.Length];
     private long m_walkerWindowStart;
     private Runtime? m_runtime;
+    /// <summary>With GOALS_ALLOCATIONS=1, the types allocated during the stage are listed after the run.</summary>
+    private readonly AllocationTypes? m_allocations = Environment.GetEnvironmentVariable("GOALS_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
 
     private GameRunProbe(bool window) => m_window = window;
 
     public static int Run(bool window)
     {
         var probe = new GameRunProbe(window);
-        var options = new AppOptions { Headless = !window, ScriptPath = Path.Combine(AppContext.BaseDirectory, SCRIPT) };
+        var options = new AppOptions { Headless = !window, ScriptPath = Path.Combine(AppContext.BaseDirectory, window ? WINDOW_SCRIPT : HEADLESS_SCRIPT) };
         int code = GameBoot.Run(options, probe.Prepare);
         probe.Report();
         return code;
@@ -89,6 +92,7 @@ public sealed class GameRunProbe
             m_inSegment = 0;
         }
         else m_inSegment++;
+        if (m_allocations is not null) m_allocations.Counting = segment == Segment.Stage && m_inSegment >= STAGE_FIRST_SECOND;
         if (segment == Segment.Start && m_startScreenMs < 0)
         {
             using var self = Process.GetCurrentProcess();
@@ -166,10 +170,21 @@ public sealed class GameRunProbe
             Print(name + "_fps", frames / (ms / 1000.0));
             Print(name + "_max_ms", maxMs);
             Print(name + "_bytes_per_frame", (double)bytes / frames);
+            Print(name + "_frames_allocating", CountAllocating(segment, first, last));
             Print(name + "_draws", m_draws[(int)segment]);
         }
         for (int i = 0; i < WALKER_COUNTS.Length; i++)
             if (m_walkerFps[i] > 0) Print("walkers_" + WALKER_COUNTS[i] + "_fps", m_walkerFps[i]);
+        if (m_allocations is null) return;
+        foreach (var (type, bytes) in m_allocations.Top(25)) Console.WriteLine($"allocated during the stage: {bytes / 1024.0,10:F0} KB {type}");
+    }
+
+    private int CountAllocating(Segment segment, int first, int last)
+    {
+        int n = 0;
+        for (int i = 0; i < m_frames; i++)
+            if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last && m_frameBytes[i] > 0) n++;
+        return n;
     }
 
     private static void Print(string name, double value) =>

@@ -102,9 +102,9 @@ public static class GoalsBench
                 string[] parts = line[GameRunProbe.RESULT.Length..].Trim().Split(' ');
                 results[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
             }
-            if (child.ExitCode != 0 || !results.ContainsKey("stage_frames") || results["stage_frames"] == 0 || !results.ContainsKey("shop_fps"))
+            if (child.ExitCode != 0 || !results.ContainsKey("stage_fps") || (window && !results.ContainsKey("shop_fps")))
                 throw new InvalidOperationException($"{mode}: the goals script did not play through (exit {child.ExitCode}):\n{output}");
-            Console.WriteLine(Invariant($"{mode}: start screen after {results["start_screen_ms"]:F0} ms, {results.GetValueOrDefault("start_fps"):F1} / {results["stage_fps"]:F1} / {results["shop_fps"]:F1} fps (start, stage, shop), stage {results["stage_bytes_per_frame"]:F0} B and at most {results["stage_max_ms"]:F1} ms a frame"));
+            Console.WriteLine(Invariant($"{mode}: start screen after {results["start_screen_ms"]:F0} ms, {results.GetValueOrDefault("start_fps"):F1} / {results["stage_fps"]:F1} / {results.GetValueOrDefault("shop_fps"):F1} fps (start, stage, shop), stage {results["stage_bytes_per_frame"]:F0} B and at most {results["stage_max_ms"]:F1} ms a frame"));
             return results;
         }
         finally

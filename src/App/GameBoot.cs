@@ -52,9 +52,22 @@ public static class GameBoot
             Console.Error.WriteLine($"No scene named '{scene}' is registered");
             return 2;
         }
-        // Before the start-up scene: the server client reads the published address and certificate as it starts.
-        using EmbeddedGameServer? server = StartLocalServer(options);
-        return options.Headless ? RunHeadless(scene, options, script, prepare) : RunWindowed(scene, options, script, prepare);
+        // The built-in server starts while the window opens; the first scene waits for it, since the server
+        // client reads the published address and certificate as the start-up scene boots.
+        var serverStart = Task.Run(() => StartLocalServer(options));
+        Action<Runtime> beforeFirstScene = runtime =>
+        {
+            serverStart.GetAwaiter().GetResult();
+            prepare?.Invoke(runtime);
+        };
+        try
+        {
+            return options.Headless ? RunHeadless(scene, options, script, beforeFirstScene) : RunWindowed(scene, options, script, beforeFirstScene);
+        }
+        finally
+        {
+            serverStart.GetAwaiter().GetResult()?.Dispose();
+        }
     }
 
     private static bool DataFolderUsable()
@@ -99,14 +112,14 @@ public static class GameBoot
     private static ScriptRunner? StartScript(Runtime runtime, AppOptions options, List<ScriptCommand>? script, Action<string>? screenshot)
         => script is null ? null : new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
 
-    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime>? prepare)
+    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime> beforeFirstScene)
     {
         int frames = options.Frames;
         using var host = new HeadlessHost();
         using var signals = QuitSignals.Install(host.Runtime);
         var runner = StartScript(host.Runtime, options, script, null);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
-        prepare?.Invoke(host.Runtime);
+        beforeFirstScene(host.Runtime);
         host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
         for (int i = 0; frames == 0 || i < frames; i++)
@@ -119,7 +132,7 @@ public static class GameBoot
         return runner?.Failed == true ? 1 : 0;
     }
 
-    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime>? prepare)
+    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime> beforeFirstScene)
     {
         DesktopHost host;
         try { host = new DesktopHost(); }
@@ -142,7 +155,7 @@ public static class GameBoot
                 CityDebug.InstallDemoLevels();
                 host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
             }
-            prepare?.Invoke(host.Runtime);
+            beforeFirstScene(host.Runtime);
             host.Runtime.Scenes.LoadSceneAsync(scene);
             host.Run(options.Frames);
         }
