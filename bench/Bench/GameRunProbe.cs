@@ -50,6 +50,7 @@ public sealed class GameRunProbe
     private readonly double[] m_walkerFps = new double[WALKER_COUNTS.Length];
     private long m_walkerWindowStart;
     private Runtime? m_runtime;
+    private bool m_stageSeen;
     /// <summary>With GOALS_ALLOCATIONS=1, the types allocated during the stage are listed after the run.</summary>
     private readonly AllocationTypes? m_allocations = Environment.GetEnvironmentVariable("GOALS_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
 
@@ -86,6 +87,9 @@ public sealed class GameRunProbe
             m_frames++;
         }
         var segment = Classify();
+        if (segment == Segment.Stage) m_stageSeen = true;
+        // The start screen is measured where the play waits on it longest: after the stage, before the shop.
+        else if (segment == Segment.Start && !m_stageSeen) segment = Segment.None;
         if (segment != m_current)
         {
             m_current = segment;
@@ -93,14 +97,9 @@ public sealed class GameRunProbe
         }
         else m_inSegment++;
         if (m_allocations is not null) m_allocations.Counting = segment == Segment.Stage && m_inSegment >= STAGE_FIRST_SECOND;
-        if (segment == Segment.Start && m_startScreenMs < 0)
-        {
-            using var self = Process.GetCurrentProcess();
-            m_startScreenMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        }
         if (segment != Segment.None && m_inSegment == SETTLE_FRAMES + 1 && m_runtime is not null)
             m_draws[(int)segment] = SceneRenderer.For(m_runtime).DrawCallsLastFrame;
-        if (m_window && segment == Segment.Start && m_draws[(int)Segment.Stage] == 0) StepWalkers(now);
+        if (m_window && segment == Segment.Start) StepWalkers(now);
         // What the handler itself allocated belongs to no frame.
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
         m_lastTicks = Stopwatch.GetTimestamp();
@@ -115,7 +114,7 @@ public sealed class GameRunProbe
     };
 
     /// <summary>
-    /// On the first start screen, after its own measured frames: the walkers of every block set to each growth
+    /// On the start screen after the stage, past its own measured frames: the walkers of every block set to each growth
     /// count in turn, then back to the shipped count.
     /// </summary>
     private void StepWalkers(long now)

@@ -37,6 +37,7 @@ public static class GoalsBench
         goals.Add(AtLeast("shop frame rate at 540x960, outline and depth of field on", Median(window, "shop_fps"), "fps", TARGET_FPS));
         goals.Add(AtMost("start screen after launch", Median(window, "start_screen_ms"), "ms", TARGET_START_MS));
         goals.Add(AtMost("headless stage allocation per steady frame", Median(headless, "stage_bytes_per_frame"), "B", TARGET_BYTES_PER_FRAME));
+        Console.WriteLine(Invariant($"headless stage: {Median(headless, "stage_frames_allocating"):F0} of {Median(headless, "stage_frames"):F0} frames after the first second allocate at all"));
         goals.Add(AtMost("headless stage longest frame after the first second", Median(headless, "stage_max_ms"), "ms", TARGET_FRAME_MS));
         Console.WriteLine(Invariant($"draws a frame: start screen {Median(window, "start_draws"):F0}, stage {Median(window, "stage_draws"):F0}, shop {Median(window, "shop_draws"):F0}"));
         foreach (int count in GameRunProbe.WALKER_COUNTS)
