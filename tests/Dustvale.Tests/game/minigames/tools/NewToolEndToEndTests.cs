@@ -58,7 +58,13 @@ public sealed class NewToolEndToEndTests : IDisposable
     public void Offer_AnsweredThenNextStageLoaded_TruckShowsTheToolItWasGiven(bool watch)
     {
         var offer = WinFirstStageAndGetOffer();
-        if (watch) offer.OnRVPressed();
+        if (watch)
+        {
+            offer.OnRVPressed();
+            // The simulated network's video: watched to the end of its countdown, then closed.
+            m_boot.Run(() => Platform.Ads.SimulatedAdNetwork.Current.RewardEarned, "the video's reward", 1200);
+            Platform.Ads.SimulatedAdNetwork.Current.CloseAd();
+        }
         else offer.OnNoThanksPressed();
         m_boot.Run(() => m_boot.Top is StartScreen && GameObject.FindFirstObjectByType<PopUpNewItemUnlocked>() is null
             && GameObject.FindFirstObjectByType<GarbageTruckArm>() is not null, "next stage with the garbage truck", 1800);
