@@ -87,6 +87,11 @@ public sealed class GameRunProbe
             m_frames++;
         }
         var segment = Classify();
+        if (segment == Segment.Start && m_startScreenMs < 0)
+        {
+            using var self = Process.GetCurrentProcess();
+            m_startScreenMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
         if (segment == Segment.Stage) m_stageSeen = true;
         // The start screen is measured the first time, where every play waits on it longest.
         else if (segment == Segment.Start && m_stageSeen) segment = Segment.None;
