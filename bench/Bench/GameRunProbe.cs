@@ -40,6 +40,8 @@ public sealed class GameRunProbe
     private readonly long[] m_frameBytes = new long[MAX_FRAMES];
     private readonly Segment[] m_segment = new Segment[MAX_FRAMES];
     private readonly int[] m_segmentFrame = new int[MAX_FRAMES];
+    private readonly bool[] m_collected = new bool[MAX_FRAMES];
+    private int m_lastCollections;
     private readonly int[] m_draws = new int[4];
     private int m_frames;
     private long m_lastTicks;
@@ -84,6 +86,9 @@ public sealed class GameRunProbe
             m_frameBytes[m_frames] = bytes - m_lastBytes;
             m_segment[m_frames] = m_current;
             m_segmentFrame[m_frames] = m_inSegment;
+            int collections = GC.CollectionCount(0);
+            m_collected[m_frames] = collections != m_lastCollections;
+            m_lastCollections = collections;
             m_frames++;
         }
         var segment = Classify();
@@ -159,20 +164,33 @@ public sealed class GameRunProbe
             int last = segment == Segment.Start ? SETTLE_FRAMES + START_FRAMES : int.MaxValue;
             double ms = 0, maxMs = 0;
             long bytes = 0;
-            int frames = 0;
+            int frames = 0, maxAt = -1, over4 = 0, over4WithGc = 0;
             for (int i = 0; i < m_frames; i++)
             {
                 if (m_segment[i] != segment || m_segmentFrame[i] < first || m_segmentFrame[i] >= last) continue;
                 frames++;
                 ms += m_frameMs[i];
                 bytes += m_frameBytes[i];
-                maxMs = Math.Max(maxMs, m_frameMs[i]);
+                if (m_frameMs[i] > maxMs)
+                {
+                    maxMs = m_frameMs[i];
+                    maxAt = i;
+                }
+                if (m_frameMs[i] > 4)
+                {
+                    over4++;
+                    if (m_collected[i]) over4WithGc++;
+                }
             }
             string name = segment.ToString().ToLowerInvariant();
             Print(name + "_frames", frames);
             if (frames == 0) continue;
             Print(name + "_fps", frames / (ms / 1000.0));
             Print(name + "_max_ms", maxMs);
+            Print(name + "_max_frame", maxAt >= 0 ? m_segmentFrame[maxAt] : -1);
+            Print(name + "_max_with_gc", maxAt >= 0 && m_collected[maxAt] ? 1 : 0);
+            Print(name + "_frames_over_4ms", over4);
+            Print(name + "_frames_over_4ms_with_gc", over4WithGc);
             Print(name + "_bytes_per_frame", (double)bytes / frames);
             Print(name + "_frames_allocating", CountAllocating(segment, first, last));
             Print(name + "_draws", m_draws[(int)segment]);
