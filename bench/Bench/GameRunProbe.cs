@@ -11,7 +11,7 @@ namespace Bench;
 /// The child's side of the goals benchmark: the real game (start-up scene, built-in server, shipped content)
 /// plays the goals script, and every frame's wall time (and, headless, the bytes the main thread allocated) is
 /// put to the screen shown: the start screen, the stage, the shop. Prints "result name value" lines.
-/// In a window the frame limiter is lifted; the script still advances the game by a fixed step a frame, so the
+/// In a window the display's frame limiter is lifted; the script still advances the game by a fixed step a frame, so the
 /// same frames are drawn however fast the machine is.
 /// </summary>
 public sealed class GameRunProbe
@@ -70,7 +70,6 @@ public sealed class GameRunProbe
     private void Prepare(Runtime runtime)
     {
         m_runtime = runtime;
-        if (m_window) runtime.Time.TargetFrameRate = 10_000;
         m_lastTicks = Stopwatch.GetTimestamp();
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.AddPhaseHandler(FramePhase.Update, OnFrame);
@@ -78,6 +77,8 @@ public sealed class GameRunProbe
 
     private void OnFrame()
     {
+        // The limiter is lifted in the window alone: the game's own frame rate (which its timers count by) stays.
+        if (m_window && m_frames == 0) Raylib_cs.Raylib.SetTargetFPS(0);
         long now = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (m_frames < MAX_FRAMES)
