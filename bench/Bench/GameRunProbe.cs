@@ -99,8 +99,8 @@ public sealed class GameRunProbe
             m_startScreenMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
         }
         if (segment == Segment.Stage) m_stageSeen = true;
-        // The start screen is measured the first time, where every play waits on it longest.
-        else if (segment == Segment.Start && m_stageSeen) segment = Segment.None;
+        // The start screen is measured where the play waits on it longest: after the stage, before the shop.
+        else if (segment == Segment.Start && !m_stageSeen) segment = Segment.None;
         if (segment != m_current)
         {
             m_current = segment;
@@ -125,7 +125,7 @@ public sealed class GameRunProbe
     };
 
     /// <summary>
-    /// On the first start screen, past its own measured frames: the walkers of every block set to each growth
+    /// On the start screen after the stage, past its own measured frames: the walkers of every block set to each growth
     /// count in turn, then back to the shipped count.
     /// </summary>
     private void StepWalkers(long now)

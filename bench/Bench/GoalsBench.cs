@@ -32,7 +32,8 @@ public static class GoalsBench
             window.Add(RunGame(GameRunProbe.WINDOW_MODE));
             headless.Add(RunGame(GameRunProbe.HEADLESS_MODE));
         }
-        goals.Add(AtLeast("start screen frame rate at 540x960, outline and depth of field on", Median(window, "start_fps"), "fps", TARGET_FPS));
+        int startRuns = window.Count(r => r.ContainsKey("start_fps"));
+        goals.Add(AtLeast($"start screen frame rate at 540x960, outline and depth of field on ({startRuns} of {RUNS} plays reached it)", Median(window, "start_fps"), "fps", TARGET_FPS));
         goals.Add(AtLeast("stage frame rate at 540x960, outline and depth of field on", Median(window, "stage_fps"), "fps", TARGET_FPS));
         int shopRuns = window.Count(r => r.ContainsKey("shop_fps"));
         goals.Add(AtLeast($"shop frame rate at 540x960, outline and depth of field on ({shopRuns} of {RUNS} plays reached it)", Median(window, "shop_fps"), "fps", TARGET_FPS));
@@ -105,7 +106,7 @@ public static class GoalsBench
                 results[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
             }
             // The stage's bins and passers-by are placed at random: now and then a bin is missed and the play
-            // stops before the shop. Its start-screen and stage figures still count; the shop's come from the others.
+            // stops before the next start screen. Its stage figures still count; the others come from the rest.
             if (!results.ContainsKey("stage_fps"))
                 throw new InvalidOperationException($"{mode}: the goals script did not reach the stage (exit {child.ExitCode}):\n{output}");
             if (child.ExitCode != 0) Console.WriteLine($"{mode}: the play stopped before its end (exit {child.ExitCode}); {string.Join("; ", output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)))}");
