@@ -116,7 +116,8 @@ public sealed class GameRunProbe
         m_lastTicks = Stopwatch.GetTimestamp();
     }
 
-    private static Segment Classify() => ScreenManager.Instance?.GetCurrentScreen() switch
+    // Asking for the instance before the game made its own would make one: look only once it exists.
+    private static Segment Classify() => (ScreenManager.Exist ? ScreenManager.Instance!.GetCurrentScreen() : null) switch
     {
         StartScreen => Segment.Start,
         GarbageTruckMinigameScreen => Segment.Stage,
