@@ -77,8 +77,6 @@ public sealed class GameRunProbe
 
     private void OnFrame()
     {
-        // The limiter is lifted in the window alone: the game's own frame rate (which its timers count by) stays.
-        if (m_window && m_frames == 0) Raylib_cs.Raylib.SetTargetFPS(0);
         long now = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         if (m_frames < MAX_FRAMES)
@@ -98,7 +96,14 @@ public sealed class GameRunProbe
             using var self = Process.GetCurrentProcess();
             m_startScreenMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
         }
-        if (segment == Segment.Stage) m_stageSeen = true;
+        if (segment == Segment.Stage && !m_stageSeen)
+        {
+            m_stageSeen = true;
+            // The display's limiter is lifted from the stage on. Before it the start-up runs at its own pace: the
+            // server's replies come in wall time and the play script's first waits are counted for 60 frames a
+            // second. The game's frame rate (which its timers count by) is left alone.
+            if (m_window) Raylib_cs.Raylib.SetTargetFPS(0);
+        }
         // The start screen is measured where the play waits on it longest: after the stage, before the shop.
         else if (segment == Segment.Start && !m_stageSeen) segment = Segment.None;
         if (segment != m_current)
