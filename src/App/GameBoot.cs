@@ -110,7 +110,11 @@ public static class GameBoot
     }
 
     private static ScriptRunner? StartScript(Runtime runtime, AppOptions options, List<ScriptCommand>? script, Action<string>? screenshot)
-        => script is null ? null : new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
+    {
+        if (script is null) return null;
+        ScriptedRun.Install(runtime);
+        return new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
+    }
 
     private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime> beforeFirstScene)
     {

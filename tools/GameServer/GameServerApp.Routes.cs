@@ -51,7 +51,7 @@ public sealed partial class GameServerApp
             ("GET", "dustvale/levels") => Levels(),
             ("POST", "partial-online-data") => await Change(request, player, record => ApplyMutations(request, record)),
             ("POST", "mopub-impressions") => await Change(request, player, CountImpression),
-            ("POST", "analytics_events") => await Change(request, player, record => CountAnalytics(request, record)),
+            ("POST", "analytics_events") => await ReceiveAnalyticsEvents(request, player),
             _ => Reply.Error(404, "Unknown endpoint"),
         };
     }

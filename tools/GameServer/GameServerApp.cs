@@ -58,6 +58,12 @@ public sealed partial class GameServerApp
             }
             return;
         }
+        if (path == EVENT_STREAM_PATH)
+        {
+            Record(http, path, body, null);
+            await Write(context, await ReceiveEventStream(http, body), path, null);
+            return;
+        }
         IncomingRequest? request = IncomingRequest.Read(http, body, out string? error);
         Record(http, path, body, request);
         ScriptedAnswer? scripted = m_script.Take(request?.Endpoint ?? path);

@@ -14,41 +14,13 @@ namespace Dustvale.Tests.Economy;
 /// <summary>The economy as a player has it: the built-in game server in the process and the real start-up scene.</summary>
 public sealed class EconomyEndToEndTests : IDisposable
 {
-    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromSeconds(120);
+    private readonly Dustvale.Tests.App.LiveDataFolder m_folder = new("dustvale-economy");
 
-    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
-    private readonly string m_dataDir = Directory.CreateTempSubdirectory("dustvale-economy").FullName;
-    private readonly DevicePlatform m_previousPlatform = DevicePlatform.Current;
+    private string DataDir => m_folder.Path;
 
-    public EconomyEndToEndTests()
-    {
-        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
-        DevicePlatform.Current = DevicePlatform.Desktop();
-        HubEventRegistry.ResetAll();
-        TLServer.Requests.ServerRequestQueue.Install(null);
-        TLCore.Utils.ContentDelivery.BaseUrl = null!;
-    }
+    public void Dispose() => m_folder.Dispose();
 
-    public void Dispose()
-    {
-        DevicePlatform.Current = m_previousPlatform;
-        TLServer.Requests.ServerRequestQueue.Install(null);
-        HubEventRegistry.ResetAll();
-        TLCore.Utils.ContentDelivery.BaseUrl = null!;
-        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
-        Directory.Delete(m_dataDir, recursive: true);
-    }
-
-    private static void RunUntil(HeadlessHost host, Func<bool> condition, string what)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed < MAX_WAIT && !condition())
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(condition(), what);
-    }
+    private static void RunUntil(HeadlessHost host, Func<bool> condition, string what) => Dustvale.Tests.App.LiveDataFolder.RunUntil(host, condition, what);
 
     private static MarketManager Boot(HeadlessHost host)
     {
@@ -65,7 +37,7 @@ public sealed class EconomyEndToEndTests : IDisposable
     public async Task APurchase_MovesTheBalanceAndTheInventoryOnTheServer_WhichBothKeepAcrossARestart()
     {
         string playerId;
-        using (EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0))
+        using (EmbeddedGameServer server = EmbeddedGameServer.Start(DataDir, port: 0))
         using (var host = new HeadlessHost())
         {
             var market = Boot(host);
@@ -89,7 +61,7 @@ public sealed class EconomyEndToEndTests : IDisposable
             Assert.Equal(1, Tolvane.GetInt(TLCore.SaveData.BucketSpecialOffer.REPEAT_SHOWN_COUNT, 0, "offer-helmet"));
         }
 
-        using (EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0))
+        using (EmbeddedGameServer server = EmbeddedGameServer.Start(DataDir, port: 0))
         using (var host = new HeadlessHost())
         {
             var market = Boot(host);
@@ -100,7 +72,7 @@ public sealed class EconomyEndToEndTests : IDisposable
             Assert.False(market.HasPurchasedProductWithClientID("pack_helmet"));
         }
 
-        string folder = Path.Combine(m_dataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
+        string folder = Path.Combine(DataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
         await using SqliteGameStore store = await SqliteGameStore.OpenAsync(folder, 0, _ => { });
         var player = (await store.FindAsync(playerId))!;
         Assert.Equal(380, Convert.ToInt32(((Dictionary<string, object?>)player.Bank["balances"]!)["coin"]));

@@ -54,6 +54,8 @@ public sealed class AdsEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(m_dataDir, AdNetworkSettings.FILE_NAME), networkSettings);
         AdEvents.AdShown += location => m_shown.Add(location);
         StartupScene.Register();
+        // The flow is played with the one-button stand-in: the hoover stage has its own end-to-end test.
+        SampleStageScenes.RegisterSample(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
         m_host.Step(2);
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;

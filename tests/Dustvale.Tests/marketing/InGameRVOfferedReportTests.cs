@@ -26,7 +26,7 @@ public sealed class InGameRVOfferedReportTests : IDisposable
         EngineObject.Destroy(button.GameObject);
         m_ads.Host.Step();
 
-        var sent = Assert.Single(m_ads.Analytics.Delivered.OfType<GenericEvent>(), e => e.m_eventName == InGameRVOfferedReport.EVENT_NAME);
+        var sent = Assert.Single(m_ads.Analytics.Delivered.OfType<GenericEvent>(), e => e.EventName == InGameRVOfferedReport.EVENT_NAME);
         Assert.Equal(sentOffer, sent.GetStringParam(0));
         Assert.Equal(accepted, sent.GetBoolParam(0));
     }

@@ -92,7 +92,8 @@ public sealed class MediationProviderTests : IDisposable
         schema.SetInteractionShown();
         schema.SetAdUniqueID("");
 
-        Assert.Equal(new[] { "app_ad_context", "app_ad_type" }, schema.Parameters.Select(p => p.Key));
+        // Beside the parameters every schema carries from its construction.
+        Assert.Equal(new[] { "app_ad_context", "app_ad_type" }, schema.Parameters.Keys.Where(k => k.StartsWith("app_ad_", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -59,6 +59,7 @@ public static class StartupScene
         GameAudio.Configure(audio);
         bootstrap.m_audioInterface = audio;
         host.AddComponent<AudioAutoButton>();
+        host.AddComponent<TLGameplay.Analytics>();
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
         // After the core UI, which registers the pop-up templates the input configuration names.
         bootstrap.m_inputInterface = AddInput(host);

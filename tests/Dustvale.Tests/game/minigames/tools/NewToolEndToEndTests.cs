@@ -13,7 +13,8 @@ namespace Dustvale.Tests.game.minigames.tools;
 /// </summary>
 public sealed class NewToolEndToEndTests : IDisposable
 {
-    private readonly StartupBoot m_boot = new();
+    // The flow is played with the one-button stand-in: the hoover stage has its own end-to-end test.
+    private readonly StartupBoot m_boot = new() { SampleStages = { (MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER) } };
 
     public void Dispose() => m_boot.Dispose();
 
