@@ -43,6 +43,8 @@ public sealed class GameFlowEndToEndTests : IDisposable
     private void Boot()
     {
         StartupScene.Register();
+        // The flow is played with one-button stand-ins: the real stages have end-to-end tests of their own.
+        SampleStageScenes.RegisterSample(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
         m_host.Step(2);
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
@@ -78,7 +80,6 @@ public sealed class GameFlowEndToEndTests : IDisposable
         GameplayEvents.CleanTheActiveCityBlock += () => m_record.Add("clean block");
         GameplayEvents.BlockComplete += () => m_record.Add("block complete");
         Boot();
-        // The bin-collecting stage is a real stage now (its own test plays it); these stages stay samples.
         Assert.Equal(MiniGameType.Type.HOOVER, LevelManager.Instance!.GetCurrentMiniGameType());
         var spawner = BlockSpawner.Instance!;
         Assert.IsType<CityFlowLink>(FlowServices.City);
