@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Painting;
 using Platform.Rendering;
 using TLGameplay;
 
@@ -17,7 +18,16 @@ public sealed class CityBlock : Behaviour
     public string m_shaderID = DIRT_SHADER_NAME;
     public GameObject[] m_minigameItems = [];
     public GameObject? m_grafittiParent;
+    /// <summary>The paint counters of the block's graffiti surfaces (under <see cref="m_grafittiParent"/>, hidden ones included).</summary>
+    public PaintChannelCounter[] m_grafittiChannelCounters = [];
     public GameObject? m_idleCars;
+
+    protected override void Awake()
+    {
+        m_grafittiChannelCounters = m_grafittiParent.Exists() ? [.. m_grafittiParent!.GetComponentsInChildren<PaintChannelCounter>(true)] : [];
+    }
+
+    public PaintChannelCounter[] GetGraffitiChannelCounters() => m_grafittiChannelCounters;
 
     public void Config(bool isActiveBlock, bool isPrevBlock)
     {
