@@ -23,6 +23,7 @@ public static class GameBoot
         CitizensPreviewScene.Register();
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
+        GraffitiPreviewScene.Register();
         MetagamePreviewScenes.Register();
     }
 

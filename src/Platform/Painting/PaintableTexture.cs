@@ -24,6 +24,15 @@ public sealed class PaintableTexture : Behaviour, ITexelSource
     public Vector2 SurfaceSize { get; set; } = Vector2.One;
     public Vector3 SurfaceCenter { get; set; }
 
+    /// <summary>When created, give the <see cref="MeshRenderer"/> on this object its own copy of its material showing this texture.</summary>
+    public bool ShowOnRenderer { get; set; } = true;
+
+    protected internal override void Awake()
+    {
+        if (!ShowOnRenderer || GetComponent<MeshRenderer>() is not { Material: { } material } renderer) return;
+        renderer.Material = new Material(material) { MainTexture = this };
+    }
+
     public int Width => m_width;
     public int Height => m_height;
     public int TexelCount => m_width * m_height;
