@@ -29,6 +29,8 @@ public static class GraffitiPreviewScene
         {
             if (BlockSpawner.Instance is not { } blocks || blocks.GetAllSpawnedBlocks().Count == 0) return;
             Runtime.Current.Scenes.LoadSceneAsync(GraffitiStageScene.NAME, LoadSceneMode.Additive);
+            // The game flow would bring the stage's focus; the preview has none.
+            if (PostProcessingController.Exist) PostProcessingController.Instance!.Change(MiniGameType.Type.GRAFFETI, false);
             Enabled = false;
         }
     }

@@ -29,8 +29,8 @@ public static class GraffitiStageScene
     public const float SPAWN_POINT_FTUE = 0.03f;
     public const float WATER_DISTANCE = 14f;
 
-    private static readonly Vector3 CAMERA_MOUNT = new(-6f, 9.5f, -11f);
-    private static readonly Vector3 CAMERA_AIM = new(5f, 1.5f, 5f);
+    private static readonly Vector3 CAMERA_MOUNT = new(-7f, 11f, -14f);
+    private static readonly Vector3 CAMERA_AIM = new(6f, 1.5f, 6f);
     private static readonly Vector4 WATER = new(0.78f, 0.92f, 1f, 0.85f);
 
     public static void Register()

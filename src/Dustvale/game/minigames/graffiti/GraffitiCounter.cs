@@ -20,8 +20,10 @@ public class GraffitiCounter : Behaviour
     protected override void Start()
     {
         m_worldLayer = GarbageLayers.Layer(WORLD_LAYER);
-        m_isCurrentBlock = BlockSpawner.Instance?.CheckIfIsInsideCurrentBlock(GameObject) ?? false;
+        m_isCurrentBlock = InCurrentBlock();
     }
+
+    private bool InCurrentBlock() => BlockSpawner.Instance?.CheckIfIsInsideCurrentBlock(GameObject) ?? false;
 
     protected override void OnEnable() => GameplayEvents.GameStarted += OnGameStarted;
 
@@ -34,6 +36,9 @@ public class GraffitiCounter : Behaviour
 
     private void OnGameStarted()
     {
+        // Play can begin in the frame the surface is shown, before its first frame has looked.
+        m_worldLayer = GarbageLayers.Layer(WORLD_LAYER);
+        m_isCurrentBlock = InCurrentBlock();
         if (m_isCurrentBlock) StartCoroutine(WaitUntilCleaned());
     }
 

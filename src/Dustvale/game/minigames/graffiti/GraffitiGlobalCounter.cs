@@ -35,6 +35,8 @@ public class GraffitiGlobalCounter : Behaviour
     public int m_numberOfBlocks;
     public float m_settingsPercentage;
     public float m_startRatio;
+    // Play may begin before this component's first frame (the stage starts itself): START then goes on to CALCULATE.
+    private bool m_started;
 
     protected override void Awake() => m_stateMachine = new StateMachine(States.COUNT);
 
@@ -61,7 +63,11 @@ public class GraffitiGlobalCounter : Behaviour
 
     protected override void Update() => m_stateMachine.Update();
 
-    private void OnGameStarted() => m_stateMachine.SetState(States.CALCULATE);
+    private void OnGameStarted()
+    {
+        m_started = true;
+        m_stateMachine.SetState(States.CALCULATE);
+    }
 
     private void OnEnterStart()
     {
@@ -69,7 +75,7 @@ public class GraffitiGlobalCounter : Behaviour
         foreach (var block in blocks)
             if (block.Exists()) m_counters.AddRange(block.GetGraffitiChannelCounters());
         m_numberOfBlocks = blocks.Count;
-        m_stateMachine.SetState(States.WAIT);
+        m_stateMachine.SetState(m_started ? States.CALCULATE : States.WAIT);
     }
 
     private void OnEnterCalculate()

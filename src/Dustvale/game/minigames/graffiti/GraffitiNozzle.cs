@@ -59,6 +59,8 @@ public class GraffitiNozzle : Behaviour
     public Vector2 m_lastScaledMousePos;
     public GraffitiWater? m_graffitiWater;
     public bool m_ftueShown;
+    // Play may begin before this component's first frame (the stage starts itself): START then goes on to IDLE.
+    private bool m_started;
 
     protected override void Awake()
     {
@@ -104,7 +106,11 @@ public class GraffitiNozzle : Behaviour
         return Platform.Input.Input.PointerPosition / width;
     }
 
-    private void OnGameStarted() => m_stateMachine.SetState(States.IDLE);
+    private void OnGameStarted()
+    {
+        m_started = true;
+        m_stateMachine.SetState(States.IDLE);
+    }
 
     private void OnStageEnded() => m_stateMachine.SetState(States.FINISHED);
 
@@ -115,7 +121,7 @@ public class GraffitiNozzle : Behaviour
     {
         if (m_target.Exists()) m_targetInitPos = m_targetCurrentPos = m_target!.LocalPosition;
         m_lastScaledMousePos = Vector2.Zero;
-        m_stateMachine.SetState(States.WAIT);
+        m_stateMachine.SetState(m_started ? States.IDLE : States.WAIT);
     }
 
     private void OnEnterMovement()

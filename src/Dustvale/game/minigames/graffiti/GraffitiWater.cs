@@ -25,6 +25,8 @@ public class GraffitiWater : Behaviour
     public ParticleSystem? m_water;
     public ParticleSystem? m_waterHit;
     public float m_waterDistance = 14f;
+    // Play may begin before this component's first frame (the stage starts itself): START then goes on to STOP.
+    private bool m_started;
 
     protected override void Start()
     {
@@ -64,14 +66,18 @@ public class GraffitiWater : Behaviour
         if (m_stateMachine.IsState(States.PLAY)) m_stateMachine.SetState(States.STOP);
     }
 
-    private void OnGameStarted() => m_stateMachine.SetState(States.STOP);
+    private void OnGameStarted()
+    {
+        m_started = true;
+        m_stateMachine.SetState(States.STOP);
+    }
 
     private void OnStageEnded() => m_stateMachine.SetState(States.FINISHED);
 
     private void OnEnterStart()
     {
         StopAll();
-        m_stateMachine.SetState(States.WAIT);
+        m_stateMachine.SetState(m_started ? States.STOP : States.WAIT);
     }
 
     private void OnEnterPlay()
