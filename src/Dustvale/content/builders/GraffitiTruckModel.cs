@@ -20,7 +20,7 @@ public static class GraffitiTruckModel
 
     /// <summary>Head position on the truck (the shop model's cannon mount), and where the aim target starts.</summary>
     public static readonly Vector3 HEAD_AT = new(0f, 2.75f, 0.6f);
-    public static readonly Vector3 AIM_START = new(7.5f, 1.2f, 0.5f);
+    public static readonly Vector3 AIM_START = new(7.5f, 1.8f, 0.5f);
     public const float BARREL_LENGTH = 1.4f;
 
     public static void Register() => Resources.RegisterTemplate(PATH, Build);

@@ -98,7 +98,7 @@ public static class GraffitiStageScene
         var nozzle = head.GameObject.AddComponent<GraffitiNozzle>();
         nozzle.m_target = truck.Transform.Find(GraffitiTruckModel.AIM_TARGET);
         nozzle.m_targetOffsetX = new GraffitiNozzle.TargetOffset(-5f, 5f);
-        nozzle.m_targetOffsetY = new GraffitiNozzle.TargetOffset(-0.9f, 1.4f);
+        nozzle.m_targetOffsetY = new GraffitiNozzle.TargetOffset(-1.2f, 1.2f);
         nozzle.m_joint2 = head;
         nozzle.m_joint3 = head.Find(GraffitiTruckModel.JOINT3);
         nozzle.m_joint4 = truck.Transform.Find(GraffitiTruckModel.JOINT4);

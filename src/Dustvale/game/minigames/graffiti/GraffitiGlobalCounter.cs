@@ -37,6 +37,7 @@ public class GraffitiGlobalCounter : Behaviour
     public float m_startRatio;
     // Play may begin before this component's first frame (the stage starts itself): START then goes on to CALCULATE.
     private bool m_started;
+    private bool m_startDone;
 
     protected override void Awake() => m_stateMachine = new StateMachine(States.COUNT);
 
@@ -66,7 +67,8 @@ public class GraffitiGlobalCounter : Behaviour
     private void OnGameStarted()
     {
         m_started = true;
-        m_stateMachine.SetState(States.CALCULATE);
+        // Before START has run, its enter goes on to this state itself.
+        if (m_startDone) m_stateMachine.SetState(States.CALCULATE);
     }
 
     private void OnEnterStart()
@@ -75,6 +77,7 @@ public class GraffitiGlobalCounter : Behaviour
         foreach (var block in blocks)
             if (block.Exists()) m_counters.AddRange(block.GetGraffitiChannelCounters());
         m_numberOfBlocks = blocks.Count;
+        m_startDone = true;
         m_stateMachine.SetState(m_started ? States.CALCULATE : States.WAIT);
     }
 
@@ -95,9 +98,16 @@ public class GraffitiGlobalCounter : Behaviour
 
     private void OnEnterFinished() => GraffitiMinigame.Instance?.Win();
 
-    /// <summary>The stage's progress 0..1: the clean measure gained since play began over the winning share.</summary>
-    public static float Progress(float cleanMeasure, float startMeasure, float winShare) =>
-        winShare > 0f ? Math.Clamp((cleanMeasure - startMeasure) / winShare, 0f, 1f) : 1f;
+    /// <summary>
+    /// The stage's progress 0..1: the clean measure gained since play began over the winning share. Without a
+    /// share (settings of 0) any paint washed completes it, and none leaves it at 0, never a number that is not one.
+    /// </summary>
+    public static float Progress(float cleanMeasure, float startMeasure, float winShare)
+    {
+        float gained = cleanMeasure - startMeasure;
+        if (!(winShare > 0f)) return gained > 0f ? 1f : 0f;
+        return Math.Clamp(gained / winShare, 0f, 1f);
+    }
 
     /// <summary>(1 - the channel's set share over all counters) x the number of blocks.</summary>
     public float CleanMeasure()
@@ -110,7 +120,6 @@ public class GraffitiGlobalCounter : Behaviour
 
     private void RefreshSettingsPercentage()
     {
-        // A stage played without the game flow has no settings' share: it is won when the grid is clean.
-        m_settingsPercentage = GameManager.Exist ? GameManager.Instance!.GetCompletePercent(MiniGameType.Type.GRAFFETI) : 1f;
+        m_settingsPercentage = GameManager.CompletePercentOf(MiniGameType.Type.GRAFFETI);
     }
 }

@@ -15,8 +15,9 @@ public class GraffitiMinigame : Minigame
     public VirtualCamera? m_graffitiTruckCamera;
     public GameObject? m_truck;
 
-    /// <summary>The live graffiti minigame; none once it is destroyed.</summary>
-    public static GraffitiMinigame? Instance => s_instance.Exists() ? s_instance : null;
+    /// <summary>The live graffiti minigame of the current run; none once it is destroyed.</summary>
+    public static GraffitiMinigame? Instance =>
+        s_instance.Exists() && ReferenceEquals(s_instance!.GameObject.Runtime, Runtime.Current) ? s_instance : null;
 
     protected override void Awake()
     {

@@ -61,6 +61,7 @@ public class GraffitiNozzle : Behaviour
     public bool m_ftueShown;
     // Play may begin before this component's first frame (the stage starts itself): START then goes on to IDLE.
     private bool m_started;
+    private bool m_startDone;
 
     protected override void Awake()
     {
@@ -109,7 +110,8 @@ public class GraffitiNozzle : Behaviour
     private void OnGameStarted()
     {
         m_started = true;
-        m_stateMachine.SetState(States.IDLE);
+        // Before START has run, its enter goes on to this state itself.
+        if (m_startDone) m_stateMachine.SetState(States.IDLE);
     }
 
     private void OnStageEnded() => m_stateMachine.SetState(States.FINISHED);
@@ -121,6 +123,7 @@ public class GraffitiNozzle : Behaviour
     {
         if (m_target.Exists()) m_targetInitPos = m_targetCurrentPos = m_target!.LocalPosition;
         m_lastScaledMousePos = Vector2.Zero;
+        m_startDone = true;
         m_stateMachine.SetState(m_started ? States.IDLE : States.WAIT);
     }
 

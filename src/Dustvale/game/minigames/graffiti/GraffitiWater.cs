@@ -27,6 +27,7 @@ public class GraffitiWater : Behaviour
     public float m_waterDistance = 14f;
     // Play may begin before this component's first frame (the stage starts itself): START then goes on to STOP.
     private bool m_started;
+    private bool m_startDone;
 
     protected override void Start()
     {
@@ -69,7 +70,8 @@ public class GraffitiWater : Behaviour
     private void OnGameStarted()
     {
         m_started = true;
-        m_stateMachine.SetState(States.STOP);
+        // Before START has run, its enter goes on to this state itself.
+        if (m_startDone) m_stateMachine.SetState(States.STOP);
     }
 
     private void OnStageEnded() => m_stateMachine.SetState(States.FINISHED);
@@ -77,6 +79,7 @@ public class GraffitiWater : Behaviour
     private void OnEnterStart()
     {
         StopAll();
+        m_startDone = true;
         m_stateMachine.SetState(m_started ? States.STOP : States.WAIT);
     }
 

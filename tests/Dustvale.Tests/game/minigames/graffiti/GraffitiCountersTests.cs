@@ -93,6 +93,7 @@ public sealed class GraffitiCountersTests : IDisposable
     [InlineData(0.9f, 0f, 0.5f, 1f)]
     [InlineData(0.1f, 0.4f, 0.5f, 0f)]
     [InlineData(0.3f, 0f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f, 0f)]
     public void Progress_IsTheGainOverTheShare_Clamped(float measure, float start, float share, float expected) =>
         Assert.Equal(expected, GraffitiGlobalCounter.Progress(measure, start, share), 5);
 
