@@ -29,8 +29,8 @@ public static class GraffitiStageScene
     public const float SPAWN_POINT_FTUE = 0.03f;
     public const float WATER_DISTANCE = 14f;
 
-    private static readonly Vector3 CAMERA_MOUNT = new(-7f, 11f, -14f);
-    private static readonly Vector3 CAMERA_AIM = new(6f, 1.5f, 6f);
+    private static readonly Vector3 CAMERA_MOUNT = new(-4f, 10f, -11f);
+    private static readonly Vector3 CAMERA_AIM = new(7f, 1.8f, 5f);
     private static readonly Vector4 WATER = new(0.78f, 0.92f, 1f, 0.85f);
 
     public static void Register()
@@ -97,7 +97,7 @@ public static class GraffitiStageScene
 
         var nozzle = head.GameObject.AddComponent<GraffitiNozzle>();
         nozzle.m_target = truck.Transform.Find(GraffitiTruckModel.AIM_TARGET);
-        nozzle.m_targetOffsetX = new GraffitiNozzle.TargetOffset(-5f, 5f);
+        nozzle.m_targetOffsetX = new GraffitiNozzle.TargetOffset(-7f, 7f);
         nozzle.m_targetOffsetY = new GraffitiNozzle.TargetOffset(-1.2f, 1.2f);
         nozzle.m_joint2 = head;
         nozzle.m_joint3 = head.Find(GraffitiTruckModel.JOINT3);

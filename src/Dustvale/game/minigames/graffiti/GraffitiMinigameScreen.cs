@@ -29,8 +29,10 @@ public class GraffitiMinigameScreen : GameScreen
     private void OnControlSliderInput(float value, GameplayEvents.Movement direction)
     {
         if (direction != GameplayEvents.Movement.FORWARD || m_ftueShown) return;
+        // Driving off before the tutorial has begun (the camera still on its way) must not use up its first step.
+        if (!FTUEManager.Exist || !FTUEManager.Instance!.IsShowingFTUE) return;
         if (m_ftueController.Exists()) m_ftueController!.UnHighlightFTUEButton(GameplayEvents.ButtonTruckType.Forward);
-        if (FTUEManager.Exist) FTUEManager.Instance!.GoToNextStep();
+        FTUEManager.Instance.GoToNextStep();
         m_ftueShown = true;
     }
 

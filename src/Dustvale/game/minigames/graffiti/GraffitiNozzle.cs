@@ -8,7 +8,7 @@ using TLGameplay;
 /// plays while the finger is down. It completes the tutorial's drag step.
 /// Listens to (while enabled): <see cref="GameplayEvents.GameStarted"/>, <see cref="GameplayEvents.StageComplete"/>,
 /// <see cref="GameplayEvents.GameOver"/>, <see cref="TouchArea.Input"/>.
-/// Raises (tutorial): OnUnhighlightJoystick (screen), OverrideSliderController(false) (slider).
+/// Raises (tutorial): OnUnhighlightJoystick (screen), OverrideSliderController(true) (the slider freed, the truck let go).
 /// </summary>
 public class GraffitiNozzle : Behaviour
 {
@@ -136,7 +136,7 @@ public class GraffitiNozzle : Behaviour
         var ftue = FTUEManager.Instance!;
         if (!ftue.IsShowingFTUE || ftue.GetCurrentStep != FTUE_JOYSTICK_STEP) return;
         GameplayEvents.SendUnHighlightJoystick();
-        GameplayEvents.SendOverrideSliderController(false);
+        GameplayEvents.SendOverrideSliderController(true);
         ftue.GoToNextStep();
         m_ftueShown = true;
     }

@@ -7,7 +7,8 @@ using Platform.Paths;
 /// fast it gathers speed, its direction picks forward or backward; released, the truck coasts to a stop the way
 /// it last went. With the tutorial showing it stops the truck once, after a first stretch of driving.
 /// Listens to (creation to destruction): <see cref="GameplayEvents.GameStarted"/>, <see cref="GameplayEvents.ControlSliderInput"/>.
-/// Raises (tutorial stop): OnJoystickOverride(false), OverrideSliderController(true).
+/// <see cref="GameplayEvents.OverrideSliderController"/> (the slider freed again by the tutorial's drag step).
+/// Raises (tutorial stop): OnJoystickOverride(false), OverrideSliderController(false) (slider locked).
 /// </summary>
 public class GraffitiTruckMovement : Behaviour
 {
@@ -28,6 +29,9 @@ public class GraffitiTruckMovement : Behaviour
     public float m_inputMult;
     public float m_ftueDistance;
     public bool m_ftueShown;
+    // Stopped by the tutorial: the slider keeps reporting the throttle it was locked at, so its input waits
+    // until the tutorial frees the slider.
+    public bool m_heldByTutorial;
 
     public float Speed() => m_movementSpeed;
 
@@ -36,6 +40,7 @@ public class GraffitiTruckMovement : Behaviour
         if (!m_splineController.Exists()) m_splineController = GetComponent<PathFollower>();
         GameplayEvents.GameStarted += OnGameStarted;
         GameplayEvents.ControlSliderInput += OnControlSliderInput;
+        GameplayEvents.OverrideSliderController += OnOverrideSlider;
         CurrentTruck.Instance?.Set(GameObject);
     }
 
@@ -43,12 +48,19 @@ public class GraffitiTruckMovement : Behaviour
     {
         GameplayEvents.GameStarted -= OnGameStarted;
         GameplayEvents.ControlSliderInput -= OnControlSliderInput;
+        GameplayEvents.OverrideSliderController -= OnOverrideSlider;
+    }
+
+    private void OnOverrideSlider(bool interactable)
+    {
+        if (interactable) m_heldByTutorial = false;
     }
 
     private void OnGameStarted() => m_hasStarted = true;
 
     public void OnControlSliderInput(float amount, GameplayEvents.Movement direction)
     {
+        if (m_heldByTutorial) return;
         m_buttonDirection = direction;
         m_inputMult = direction == GameplayEvents.Movement.NONE ? 0f : amount;
     }
@@ -107,8 +119,11 @@ public class GraffitiTruckMovement : Behaviour
         if (!FTUEManager.Exist || !FTUEManager.Instance!.IsShowingFTUE || m_ftueDistance < FTUE_TRUCK_DISTANCE_JOYSTICK) return;
         m_movementSpeed = 0f;
         m_buttonDirection = GameplayEvents.Movement.NONE;
+        m_inputMult = 0f;
+        m_heldByTutorial = true;
         GameplayEvents.SendJoystickOverride(false);
-        GameplayEvents.SendOverrideSliderController(true);
+        // The slider's flag is its interactable state: the stop locks it until the drag step frees it.
+        GameplayEvents.SendOverrideSliderController(false);
         FTUEManager.Instance.GoToNextStep();
         m_ftueShown = true;
     }

@@ -34,6 +34,7 @@ public sealed class GraffitiTruckMovementTests : IDisposable
     {
         m_host.Dispose();
         HubEventRegistry.ResetAll();
+        OverrideSliderController = null;
     }
 
     private void Throttle(float amount, Movement direction, int frames)
@@ -86,17 +87,21 @@ public sealed class GraffitiTruckMovementTests : IDisposable
         var ftue = new GameObject("FTUE").AddComponent<FTUEManager>();
         ftue.ShowFTUE(MiniGameType.Type.GRAFFETI);
         Assert.True(ftue.IsShowingFTUE);
-        int overrides = 0;
-        OverrideSliderController += on => overrides += on ? 1 : 0;
+        int locks = 0;
+        OverrideSliderController += interactable => locks += interactable ? 0 : 1;
         SendGameStartedEvent();
         int frames = 0;
         while (!m_truck.m_ftueShown && frames++ < 2000) Throttle(1f, Movement.FORWARD, 1);
         Assert.True(m_truck.m_ftueShown);
         Assert.InRange(m_truck.m_ftueDistance, GraffitiTruckMovement.FTUE_TRUCK_DISTANCE_JOYSTICK, GraffitiTruckMovement.FTUE_TRUCK_DISTANCE_JOYSTICK + 5f);
         Assert.Equal(0f, m_truck.Speed());
-        Assert.Equal(1, overrides);
+        Assert.Equal(1, locks);
+        // The locked slider still reports full throttle: the truck waits for the tutorial to free it.
+        Throttle(1f, Movement.FORWARD, 60);
+        Assert.Equal(0f, m_truck.Speed());
+        SendOverrideSliderController(true);
         Throttle(1f, Movement.FORWARD, 600);
-        Assert.Equal(1, overrides);
+        Assert.Equal(1, locks);
         Assert.True(m_truck.Speed() > 0f);
     }
 }
