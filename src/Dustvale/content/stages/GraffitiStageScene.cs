@@ -49,7 +49,7 @@ public static class GraffitiStageScene
         path.Loop = true;
 
         var truck = BuildTruck(stage.Transform, path);
-        var camera = BuildCamera(stage.Transform, truck);
+        var camera = HooverStageScene.BuildCamera(stage.Transform, truck, CAMERA);
         Node(COUNTER, stage.Transform, Vector3.Zero).AddComponent<GraffitiGlobalCounter>().m_channel = GraffitiGlobalCounter.ChannelType.Alpha;
 
         var minigame = Node(MINIGAME, stage.Transform, Vector3.Zero).AddComponent<GraffitiMinigame>();
@@ -137,17 +137,5 @@ public static class GraffitiStageScene
         system.RandomSeed = seed;
         go.AddComponent<ParticleRenderer>().EndSizeScale = 1.6f;
         return system;
-    }
-
-    private static VirtualCamera BuildCamera(Transform parent, GameObject truck)
-    {
-        var mount = truck.Transform.Find("CameraMount")!;
-        var camera = Node(CAMERA, parent, mount.Position).AddComponent<VirtualCamera>();
-        camera.Priority = CameraManager.CAMERA_DISABLED_VALUE;
-        camera.Follow = mount;
-        camera.FollowOffset = Vector3.Zero;
-        camera.LookAt = truck.Transform.Find("CameraAim");
-        camera.FieldOfView = 55f;
-        return camera;
     }
 }
