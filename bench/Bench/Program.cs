@@ -11,7 +11,20 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["server"] = ServerBench.Run,
     ["reachability"] = ReachabilityBench.Run,
     ["server-load"] = ServerLoadBench.Run,
+    ["storage"] = StorageBench.Run,
+    ["analytics"] = AnalyticsBench.Run,
 };
+
+// The storage benchmark starts the game once per damaged data folder, each time in a process of its own.
+if (args.Length == 2 && args[0] == StorageBench.CASE_MODE)
+{
+    return StorageBench.RunCase(args[1]);
+}
+if (args.Length == 2 && args[0] == "storage")
+{
+    StorageBench.Run(args[1]);
+    return 0;
+}
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
 {

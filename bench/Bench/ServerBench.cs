@@ -20,6 +20,8 @@ public static class ServerBench
     private const int WARMUP_ROUNDS = 5;
     private const int DECODE_ROUNDS = 41;
     private const int SNAPSHOT_ROUNDS = 7;
+    private const double DECODE_GOAL = 2.0;
+    private const double SNAPSHOT_SAVE_GOAL = 1.5;
 
     public static void Run()
     {
@@ -47,6 +49,8 @@ public static class ServerBench
         Console.WriteLine($"  ratio ours / JsonDocument.Parse: {ours.Median / document.Median:F2}x time (fastest rounds {ours.Min / document.Min:F2}x; JsonDocument rents its buffers)");
         Console.WriteLine($"  ratio ours / JsonNode.Parse + walk: {ours.Median / node.Median:F2}x time" + $", {(double)ours.Bytes / node.Bytes:F1}x bytes");
         Console.WriteLine($"  ratio ours / Deserialize<Dictionary>: {ours.Median / dictionary.Median:F2}x time" + $", {(double)ours.Bytes / dictionary.Bytes:F1}x bytes");
+        double ratio = PairedRatio(DECODE_ROUNDS, () => JSON.JsonDecode(text), () => { using var d = JsonDocument.Parse(text); return d.RootElement.ValueKind; });
+        Console.WriteLine(Goal("server reply decode", ratio, "x JsonDocument.Parse", DECODE_GOAL));
     }
 
     private static void RunSnapshot()
@@ -77,8 +81,38 @@ public static class ServerBench
         var load = Measure("ours load (file -> JSON -> documents)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(CacheSnapshotFormat.Unpack(file, int.MaxValue)!, cache));
         var decode = Measure("  of which JSON bytes -> documents", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(raw, cache));
         var plainLoad = Measure("plain gunzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gunzip(plain, jsonText.Length));
+        double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Pack(CacheSnapshotFormat.Serialize(graph)), () => Gzip(jsonText));
+        Console.WriteLine(Goal("cache snapshot save", saveRatio, "x plain gzip", SNAPSHOT_SAVE_GOAL));
         Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (fastest rounds: save {save.Min / plainSave.Min:F2}x, load {load.Min / plainLoad.Min:F2}x; encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
     }
+
+    /// <summary>
+    /// The median over rounds of ours / theirs, each round timing both back to back: on a shared machine the load
+    /// of the moment then weighs on both sides of every ratio alike.
+    /// </summary>
+    private static double PairedRatio(int rounds, Func<object?> ours, Func<object?> theirs)
+    {
+        for (int i = 0; i < WARMUP_ROUNDS; i++)
+        {
+            GC.KeepAlive(ours());
+            GC.KeepAlive(theirs());
+        }
+        var ratios = new double[rounds];
+        for (int i = 0; i < rounds; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            GC.KeepAlive(ours());
+            double oursMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            start = Stopwatch.GetTimestamp();
+            GC.KeepAlive(theirs());
+            ratios[i] = oursMs / Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(ratios);
+        return ratios[rounds / 2];
+    }
+
+    private static string Goal(string name, double measured, string unit, double target) =>
+        FormattableString.Invariant($"goal {name}: measured {measured:F2} {unit}, target {target:F2} {unit}, {(measured <= target ? "met" : "missed")}");
 
     private readonly record struct Figures(double Median, double Min, double Max, long Bytes);
 

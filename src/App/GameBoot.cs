@@ -13,6 +13,9 @@ public static class GameBoot
     /// <summary>Process exit code when the window cannot open.</summary>
     public const int EXIT_NO_DISPLAY = 3;
 
+    /// <summary>Process exit code when the data folder cannot be created: nothing of the run could be saved.</summary>
+    public const int EXIT_NO_DATA_FOLDER = 4;
+
     public static void RegisterContent()
     {
         StartupScene.Register();
@@ -25,6 +28,7 @@ public static class GameBoot
         GarbagePreviewScene.Register();
         GraffitiPreviewScene.Register();
         MetagamePreviewScenes.Register();
+        SpecialOfferPreviewScene.Register();
     }
 
     public static int Run(AppOptions options)
@@ -34,6 +38,10 @@ public static class GameBoot
         {
             Console.Error.WriteLine(scriptError);
             return 2;
+        }
+        if (!DataFolderUsable())
+        {
+            return EXIT_NO_DATA_FOLDER;
         }
         RegisterContent();
         var scene = options.Scene ?? START_SCENE;
@@ -45,6 +53,21 @@ public static class GameBoot
         // Before the start-up scene: the server client reads the published address and certificate as it starts.
         using EmbeddedGameServer? server = StartLocalServer(options);
         return options.Headless ? RunHeadless(scene, options, script) : RunWindowed(scene, options, script);
+    }
+
+    private static bool DataFolderUsable()
+    {
+        try
+        {
+            _ = DataPaths.PersistentDataPath;
+            _ = DataPaths.TemporaryCachePath;
+            return true;
+        }
+        catch (DataFolderUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
     }
 
     /// <summary>The built-in local game server, when the run asks for one and no other server is configured.</summary>

@@ -39,6 +39,11 @@ public sealed partial class GameServerApp
     {
         HttpRequest http = context.Request;
         string path = (http.Path.Value ?? "").TrimStart('/');
+        if (http.Method == "GET" && path.StartsWith(ContentImages.PREFIX, StringComparison.Ordinal))
+        {
+            await ServeContent(context, path);
+            return;
+        }
         if (http.QueryString.Value?.Length > m_options.MaxQueryLength)
         {
             await Write(context, Reply.Error(414, "Query too long"), path, null);
@@ -51,6 +56,12 @@ public sealed partial class GameServerApp
             {
                 await Write(context, refusal, path, null);
             }
+            return;
+        }
+        if (path == EVENT_STREAM_PATH)
+        {
+            Record(http, path, body, null);
+            await Write(context, await ReceiveEventStream(http, body), path, null);
             return;
         }
         IncomingRequest? request = IncomingRequest.Read(http, body, out string? error);
@@ -156,6 +167,18 @@ public sealed partial class GameServerApp
 
     private void Record(HttpRequest http, string path, string body, IncomingRequest? request) =>
         m_received?.Add(new ReceivedRequest(http.Method, path, http.QueryString.Value ?? "", body, request?.AuthPlayerId, request?.RequestDataHash));
+
+    /// <summary>A picture of the content folder by its exact name; anything else is 404 (no file of the machine is read).</summary>
+    private async Task ServeContent(HttpContext context, string path)
+    {
+        byte[]? image = ContentImages.Find(path[ContentImages.PREFIX.Length..]);
+        m_log("GET /" + path + " -> " + (image == null ? 404 : 200));
+        context.Response.StatusCode = image == null ? 404 : 200;
+        if (image == null) return;
+        context.Response.ContentType = "image/png";
+        context.Response.ContentLength = image.Length;
+        await context.Response.Body.WriteAsync(image, context.RequestAborted);
+    }
 
     private async Task Write(HttpContext context, Reply reply, string path, string? playerId)
     {

@@ -5,7 +5,16 @@ namespace TLServer.Server;
 
 public static partial class JSON
 {
-    /// <summary>One decode: its own characters and running index, nothing shared.</summary>
+    // Boxes are immutable, so the common ones are made once and shared by every decode on every thread.
+    private static readonly object s_true = true;
+    private static readonly object s_false = false;
+    private const int SMALL_INT_MIN = -128;
+    private const int SMALL_INT_MAX = 1023;
+    private static readonly object[] s_smallInts = Enumerable.Range(SMALL_INT_MIN, SMALL_INT_MAX - SMALL_INT_MIN + 1).Select(i => (object)i).ToArray();
+
+    private static object Box(int value) => value >= SMALL_INT_MIN && value <= SMALL_INT_MAX ? s_smallInts[value - SMALL_INT_MIN] : value;
+
+    /// <summary>One decode: its own characters, running index and scratch space; only immutable boxes are shared.</summary>
     private sealed class Reader
     {
         private const int MAX_SHARED_KEY_LENGTH = 64;
@@ -15,6 +24,9 @@ public static partial class JSON
         private int m_index;
         // Documents repeat the same few keys thousands of times: one string per distinct key per decode.
         private Dictionary<string, string>? m_keys;
+        // The members and elements of the containers still open, innermost last.
+        private (string? Key, object? Value)[] m_scratch = new (string?, object?)[64];
+        private int m_scratchCount;
 
         public Reader(string json)
         {
@@ -36,10 +48,10 @@ public static partial class JSON
                     return ParseArray(depth + 1, out success);
                 case TOKEN_TRUE:
                     NextToken();
-                    return true;
+                    return s_true;
                 case TOKEN_FALSE:
                     NextToken();
-                    return false;
+                    return s_false;
                 case TOKEN_NULL:
                     NextToken();
                     return null;
@@ -57,40 +69,54 @@ public static partial class JSON
                 return null;
             }
             NextToken();
-            var table = new Dictionary<string, object?>();
             if (LookAhead() == TOKEN_CURLY_CLOSE)
             {
                 NextToken();
                 success = true;
-                return table;
+                return new Dictionary<string, object?>();
             }
-            while (true)
+            // Members gather on the shared scratch stack first, so the table is made once at its final size.
+            int start = m_scratchCount;
+            try
             {
-                if (LookAhead() != TOKEN_STRING)
+                while (true)
                 {
-                    return null;
+                    if (LookAhead() != TOKEN_STRING)
+                    {
+                        return null;
+                    }
+                    string? name = ParseString(out bool ok, isKey: true);
+                    if (!ok || NextToken() != TOKEN_COLON)
+                    {
+                        return null;
+                    }
+                    object? value = ParseValue(depth, out ok);
+                    if (!ok)
+                    {
+                        return null;
+                    }
+                    Push(name, value);
+                    int token = NextToken();
+                    if (token == TOKEN_CURLY_CLOSE)
+                    {
+                        var table = new Dictionary<string, object?>(m_scratchCount - start);
+                        for (int i = start; i < m_scratchCount; i++)
+                        {
+                            // A repeated key keeps its first place and its last value.
+                            table[m_scratch[i].Key!] = m_scratch[i].Value;
+                        }
+                        success = true;
+                        return table;
+                    }
+                    if (token != TOKEN_COMMA)
+                    {
+                        return null;
+                    }
                 }
-                string? name = ParseString(out bool ok, isKey: true);
-                if (!ok || NextToken() != TOKEN_COLON)
-                {
-                    return null;
-                }
-                object? value = ParseValue(depth, out ok);
-                if (!ok)
-                {
-                    return null;
-                }
-                table[name!] = value;
-                int token = NextToken();
-                if (token == TOKEN_CURLY_CLOSE)
-                {
-                    success = true;
-                    return table;
-                }
-                if (token != TOKEN_COMMA)
-                {
-                    return null;
-                }
+            }
+            finally
+            {
+                Pop(start);
             }
         }
 
@@ -102,32 +128,60 @@ public static partial class JSON
                 return null;
             }
             NextToken();
-            var list = new List<object?>();
             if (LookAhead() == TOKEN_SQUARED_CLOSE)
             {
                 NextToken();
                 success = true;
-                return list;
+                return new List<object?>();
             }
-            while (true)
+            int start = m_scratchCount;
+            try
             {
-                object? value = ParseValue(depth, out bool ok);
-                if (!ok)
+                while (true)
                 {
-                    return null;
-                }
-                list.Add(value);
-                int token = NextToken();
-                if (token == TOKEN_SQUARED_CLOSE)
-                {
-                    success = true;
-                    return list;
-                }
-                if (token != TOKEN_COMMA)
-                {
-                    return null;
+                    object? value = ParseValue(depth, out bool ok);
+                    if (!ok)
+                    {
+                        return null;
+                    }
+                    Push(null, value);
+                    int token = NextToken();
+                    if (token == TOKEN_SQUARED_CLOSE)
+                    {
+                        var list = new List<object?>(m_scratchCount - start);
+                        for (int i = start; i < m_scratchCount; i++)
+                        {
+                            list.Add(m_scratch[i].Value);
+                        }
+                        success = true;
+                        return list;
+                    }
+                    if (token != TOKEN_COMMA)
+                    {
+                        return null;
+                    }
                 }
             }
+            finally
+            {
+                Pop(start);
+            }
+        }
+
+        private void Push(string? key, object? value)
+        {
+            if (m_scratchCount == m_scratch.Length)
+            {
+                Array.Resize(ref m_scratch, m_scratch.Length * 2);
+            }
+            m_scratch[m_scratchCount++] = (key, value);
+        }
+
+        private void Pop(int start)
+        {
+            // Cleared so the scratch stack never keeps a finished value alive.
+            Array.Clear(m_scratch, start, m_scratchCount - start);
+            m_scratchCount = start;
         }
 
         private string? ParseString(out bool success, bool isKey = false)
@@ -188,7 +242,12 @@ public static partial class JSON
                         }
                         break;
                     default:
-                        // An unknown escape is dropped along with its letter.
+                        // An unknown escape is dropped along with its letter: the whole character, so a
+                        // backslash before an emoji cannot leave half of it behind as a lone surrogate.
+                        if (char.IsHighSurrogate(c) && m_index < m_json.Length && char.IsLowSurrogate(m_json[m_index]))
+                        {
+                            m_index++;
+                        }
                         break;
                 }
             }
@@ -375,7 +434,7 @@ public static partial class JSON
                 return null;
             }
             success = true;
-            return i;
+            return Box(i);
         }
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l))
         {
@@ -384,7 +443,7 @@ public static partial class JSON
         success = true;
         if (text.Length <= 11 && l >= -int.MaxValue && l <= int.MaxValue)
         {
-            return (int)l;
+            return Box((int)l);
         }
         return l;
     }

@@ -16,8 +16,7 @@ public static partial class JSON
                     builder.Append("null");
                     return true;
                 case string text:
-                    SerializeString(text, builder);
-                    return true;
+                    return SerializeString(text, builder);
                 case bool flag:
                     builder.Append(flag ? "true" : "false");
                     return true;
@@ -43,7 +42,10 @@ public static partial class JSON
                 {
                     builder.Append(", ");
                 }
-                SerializeString(Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "", builder);
+                if (!SerializeString(Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "", builder))
+                {
+                    return false;
+                }
                 builder.Append(':');
                 if (!SerializeValue(entry.Value, builder, depth))
                 {
@@ -77,7 +79,8 @@ public static partial class JSON
             return true;
         }
 
-        private static void SerializeString(string text, StringBuilder builder)
+        /// <summary>False for a text holding half of a surrogate pair: the reader refuses those, so it is never written.</summary>
+        private static bool SerializeString(string text, StringBuilder builder)
         {
             builder.Append('"');
             int run = 0;
@@ -101,19 +104,28 @@ public static partial class JSON
                     case '\r': builder.Append("\\r"); break;
                     case '\t': builder.Append("\\t"); break;
                     default:
-                        if (c >= 32 && c <= 126)
+                        if (char.IsSurrogate(c))
                         {
-                            builder.Append(c);
+                            if (!char.IsHighSurrogate(c) || i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]))
+                            {
+                                return false;
+                            }
+                            AppendUnicodeEscape(c, builder);
+                            c = text[++i];
+                            run = i + 1;
                         }
-                        else
-                        {
-                            builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                        }
+                        AppendUnicodeEscape(c, builder);
                         break;
                 }
             }
             builder.Append(text, run, text.Length - run);
             builder.Append('"');
+            return true;
+        }
+
+        private static void AppendUnicodeEscape(char c, StringBuilder builder)
+        {
+            builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
         }
 
         /// <summary>
@@ -130,14 +142,18 @@ public static partial class JSON
                 case long l:
                     builder.Append(CultureInfo.InvariantCulture, $"{l}");
                     return true;
+                case ulong u when u > long.MaxValue:
+                    // The reader's widest integer is a signed 64-bit one; this value could not come back.
+                    return false;
                 case short or sbyte or byte or ushort or uint or ulong:
                     builder.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
                     return true;
                 case float or double or decimal:
                     double d = Convert.ToDouble(value, CultureInfo.InvariantCulture);
-                    if (!double.IsFinite(d))
+                    if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
                     {
-                        // NaN and infinities have no JSON form; writing them would make the whole text unreadable.
+                        // NaN and infinities have no JSON form, and a fraction reads back as a 32-bit float:
+                        // writing either would make the whole text unreadable.
                         return false;
                     }
                     builder.Append(CultureInfo.InvariantCulture, $"{d:G15}");

@@ -82,9 +82,10 @@ public sealed class DesktopNativeDevice : INativeDevice
     {
         try
         {
-            if (File.Exists(m_advertisingIdPath))
+            // An identifier is 36 characters; a larger file is damaged and is replaced unread.
+            if (File.Exists(m_advertisingIdPath) && BoundedFile.TryReadAllText(m_advertisingIdPath, 1024, out var text))
             {
-                var stored = File.ReadAllText(m_advertisingIdPath).Trim();
+                var stored = text.Trim();
                 if (Guid.TryParse(stored, out _))
                 {
                     return stored;

@@ -82,7 +82,7 @@ public sealed class DesktopNotificationService : INotificationService
     {
         try
         {
-            File.AppendAllText(m_logPath, DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture) + " " + line + Environment.NewLine);
+            BoundedFile.AppendPrivate(m_logPath, DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture) + " " + line + Environment.NewLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

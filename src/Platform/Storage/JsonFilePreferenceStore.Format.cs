@@ -13,6 +13,7 @@ public sealed partial class JsonFilePreferenceStore
     private const string INT_KIND = "int";
     private const string FLOAT_KIND = "float";
     private const string STRING_KIND = "string";
+    private static ReadOnlySpan<byte> UTF8_BOM => [0xEF, 0xBB, 0xBF];
 
     private static byte[] Serialize(KeyValuePair<string, PreferenceValue>[] entries)
     {
@@ -49,53 +50,137 @@ public sealed partial class JsonFilePreferenceStore
         return buffer.ToArray();
     }
 
-    /// <exception cref="FormatException">The bytes are not a preference file this build can read.</exception>
-    private static List<KeyValuePair<string, PreferenceValue>> Deserialize(byte[] bytes)
+    /// <summary>
+    /// Every entry that reads, in file order. <paramref name="problem"/> says what could not be read, or is null
+    /// when the whole file read: an entry of a kind this build does not know, or a value out of its range, costs
+    /// that entry alone, and a file cut short keeps the entries before the cut. A UTF-8 byte-order mark is skipped.
+    /// </summary>
+    private static List<KeyValuePair<string, PreferenceValue>> Deserialize(ReadOnlySpan<byte> bytes, out string? problem)
     {
+        var entries = new List<KeyValuePair<string, PreferenceValue>>();
+        var skipped = new List<string>();
+        problem = null;
+        if (bytes.StartsWith(UTF8_BOM))
+        {
+            bytes = bytes[UTF8_BOM.Length..];
+        }
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 8 });
         try
         {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty(FORMAT_FIELD, out var format) || format.ValueKind != JsonValueKind.Number
-                || !format.TryGetInt32(out var version) || version != FORMAT_VERSION
-                || !root.TryGetProperty(VALUES_FIELD, out var values) || values.ValueKind != JsonValueKind.Object)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                throw new FormatException("not a preference file of format " + FORMAT_VERSION);
+                problem = "not a JSON object";
+                return entries;
             }
-            var entries = new List<KeyValuePair<string, PreferenceValue>>();
-            foreach (var property in values.EnumerateObject())
+            var formatSeen = false;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                entries.Add(new(property.Name, ReadValue(property.Name, property.Value)));
+                var field = reader.GetString();
+                reader.Read();
+                if (field == FORMAT_FIELD && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var version) && version == FORMAT_VERSION)
+                {
+                    formatSeen = true;
+                }
+                else if (field == VALUES_FIELD && formatSeen && reader.TokenType == JsonTokenType.StartObject)
+                {
+                    ReadValues(ref reader, entries, skipped);
+                }
+                else if (field is FORMAT_FIELD or VALUES_FIELD)
+                {
+                    problem = "not a preference file of format " + FORMAT_VERSION;
+                    return entries;
+                }
+                else
+                {
+                    reader.Skip();
+                }
             }
-            return entries;
+            if (!formatSeen)
+            {
+                problem = "not a preference file of format " + FORMAT_VERSION;
+            }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            throw new FormatException(e.Message, e);
+            // InvalidOperationException: an escape that is no UTF-16 text, such as half a surrogate pair, in a key.
+            problem = "the file breaks off or is damaged (" + e.Message + ")";
+        }
+        if (skipped.Count > 0)
+        {
+            var unread = "unreadable entries " + string.Join(", ", skipped.Select(key => "\"" + key + "\""));
+            problem = problem == null ? unread : problem + "; " + unread;
+        }
+        return entries;
+    }
+
+    private static void ReadValues(ref Utf8JsonReader reader, List<KeyValuePair<string, PreferenceValue>> entries, List<string> skipped)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString()!;
+            reader.Read();
+            if (TryReadValue(ref reader, out var value))
+            {
+                entries.Add(new(key, value));
+            }
+            else
+            {
+                skipped.Add(key);
+            }
         }
     }
 
-    private static PreferenceValue ReadValue(string key, JsonElement element)
+    /// <summary>Reads one {"kind": value} entry; leaves the reader at its end whether or not it could be read.</summary>
+    private static bool TryReadValue(ref Utf8JsonReader reader, out PreferenceValue value)
     {
-        if (element.ValueKind == JsonValueKind.Object)
+        value = default;
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            foreach (var field in element.EnumerateObject())
-            {
-                switch (field.Name)
-                {
-                    case INT_KIND when field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt32(out var whole):
-                        return PreferenceValue.Of(whole);
-                    case FLOAT_KIND when field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetSingle(out var number):
-                        return PreferenceValue.Of(number);
-                    case FLOAT_KIND when field.Value.ValueKind == JsonValueKind.String
-                        && float.TryParse(field.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named):
-                        return PreferenceValue.Of(named);
-                    case STRING_KIND when field.Value.ValueKind == JsonValueKind.String:
-                        return PreferenceValue.Of(field.Value.GetString()!);
-                }
-            }
+            reader.Skip();
+            return false;
         }
-        throw new FormatException($"the value of \"{key}\" has no readable kind");
+        var found = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var kind = reader.GetString();
+            reader.Read();
+            if (!found)
+            {
+                found = TryReadKind(kind, ref reader, out value);
+            }
+            reader.Skip();
+        }
+        return found;
+    }
+
+    private static bool TryReadKind(string? kind, ref Utf8JsonReader reader, out PreferenceValue value)
+    {
+        value = default;
+        switch (kind)
+        {
+            case INT_KIND when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var whole):
+                value = PreferenceValue.Of(whole);
+                return true;
+            case FLOAT_KIND when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var number) && float.IsFinite(number):
+                value = PreferenceValue.Of(number);
+                return true;
+            case FLOAT_KIND when reader.TokenType == JsonTokenType.String
+                && float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named):
+                value = PreferenceValue.Of(named);
+                return true;
+            case STRING_KIND when reader.TokenType == JsonTokenType.String:
+                try
+                {
+                    value = PreferenceValue.Of(reader.GetString()!);
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escape that is no UTF-16 text: this entry alone is lost.
+                    return false;
+                }
+            default:
+                return false;
+        }
     }
 }

@@ -2,28 +2,44 @@ namespace Platform.Storage;
 
 /// <summary>
 /// Preferences kept in one JSON file in the user data folder. Changes stay in memory until
-/// <see cref="Flush"/>, which replaces the file atomically. A file that cannot be read never stops
-/// the app: it is reported, moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;", and the store starts empty.
+/// <see cref="Flush"/>, which replaces the file atomically. A damaged file never stops the app and is never
+/// lost: it is reported and kept byte for byte as "&lt;name&gt;.corrupt-&lt;n&gt;", every entry that still reads is
+/// kept, and only the rest is dropped. A file that exists but cannot be read at all is never written over: the
+/// store then runs without saving.
 /// </summary>
 public sealed partial class JsonFilePreferenceStore : TablePreferenceStore
 {
     public const string FILE_NAME = "prefs.json";
     public const string CORRUPT_SUFFIX = ".corrupt-";
 
+    /// <summary>The default of the largest file read: 32 MiB. Real preference files hold kilobytes.</summary>
+    public const long DEFAULT_MAX_FILE_BYTES = 32L * 1024 * 1024;
+
+    private const UnixFileMode FILE_MODE = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private readonly Action<string> m_warn;
+    private readonly long m_maxFileBytes;
     private readonly object m_flushLock = new();
     private long m_flushedVersion;
 
     /// <param name="filePath">The file; null means "prefs.json" in the data root.</param>
     /// <param name="warn">Where problems with the file are reported; null means standard error.</param>
-    public JsonFilePreferenceStore(string? filePath = null, Action<string>? warn = null)
+    /// <param name="maxFileBytes">A larger file is kept aside unread: it can only be damaged, and reading it would cost the start.</param>
+    public JsonFilePreferenceStore(string? filePath = null, Action<string>? warn = null, long maxFileBytes = DEFAULT_MAX_FILE_BYTES)
     {
         FilePath = filePath ?? Path.Combine(DataPaths.Root, FILE_NAME);
         m_warn = warn ?? (message => Console.Error.WriteLine(message));
+        m_maxFileBytes = maxFileBytes;
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// False when the file exists but could not be read: flushes then write nothing, so the player's saved
+    /// state is never replaced by what this run holds.
+    /// </summary>
+    public bool IsSaving { get; private set; } = true;
 
     /// <summary>
     /// Writes the preferences when they changed since the last flush. A failed write is reported,
@@ -34,85 +50,122 @@ public sealed partial class JsonFilePreferenceStore : TablePreferenceStore
         lock (m_flushLock)
         {
             var (entries, version) = Table.Snapshot();
-            if (version == m_flushedVersion)
+            if (version == m_flushedVersion || !IsSaving)
             {
                 return;
             }
-            try
+            if (TryWrite(entries))
             {
-                AtomicFile.Write(FilePath, Serialize(entries));
                 m_flushedVersion = version;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                m_warn($"Preferences could not be written to {FilePath}: {e.Message}");
-            }
+        }
+    }
+
+    private bool TryWrite(KeyValuePair<string, PreferenceValue>[] entries)
+    {
+        try
+        {
+            AtomicFile.Write(FilePath, Serialize(entries), FILE_MODE);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_warn($"Preferences could not be written to {FilePath}: {e.Message}");
+            return false;
         }
     }
 
     private void Load()
     {
-        var temp = FilePath + AtomicFile.TEMP_SUFFIX;
-        if (File.Exists(temp))
-        {
-            // Only a write that died before its rename leaves this; the main file is still the last whole one.
-            m_warn($"Discarding unfinished preference write {temp}.");
-            TryDelete(temp);
-        }
-        if (!File.Exists(FilePath))
+        AtomicFile.RemoveLeftovers(FilePath, m_warn);
+        if (!Path.Exists(FilePath))
         {
             return;
         }
+        byte[] bytes;
         try
         {
-            Table.Load(Deserialize(File.ReadAllBytes(FilePath)));
+            if (Directory.Exists(FilePath))
+            {
+                throw new IOException("it is a folder");
+            }
+            if (!BoundedFile.TryReadAllBytes(FilePath, m_maxFileBytes, out bytes))
+            {
+                var length = new FileInfo(FilePath).Length;
+                var aside = MoveAside();
+                m_warn($"Preference file {FilePath} is {length} bytes, far past any real one; kept unread as {aside ?? "(could not be moved)"}. Starting with no preferences.");
+                IsSaving = aside != null;
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_warn($"Preferences could not be read from {FilePath}: {e.Message}. Starting with no preferences.");
+            IsSaving = false;
+            m_warn($"Preferences could not be read from {FilePath}: {e.Message}. The game runs without saving, so the file is left as it is.");
+            return;
         }
-        catch (FormatException e)
+        var entries = Deserialize(bytes, out var problem);
+        Table.Load(entries);
+        if (problem != null)
         {
-            var aside = MoveAside();
-            m_warn($"Preference file {FilePath} is unreadable ({e.Message}); kept as {aside ?? "(could not be moved)"}. Starting with no preferences.");
+            KeepDamagedFile(entries, problem);
         }
     }
 
-    private string? MoveAside()
+    // The damaged file is kept whole under a name of its own; what still reads takes its place at once, so a
+    // crash before the next flush cannot cost the entries that survived.
+    private void KeepDamagedFile(List<KeyValuePair<string, PreferenceValue>> readable, string problem)
+    {
+        string? aside;
+        if (readable.Count == 0)
+        {
+            aside = MoveAside();
+            IsSaving = aside != null;
+            m_warn($"Preference file {FilePath} is unreadable ({problem}); kept as {aside ?? "(could not be moved)"}. Starting with no preferences.");
+            return;
+        }
+        aside = CopyAside();
+        if (aside == null)
+        {
+            IsSaving = false;
+            m_warn($"Preference file {FilePath} is damaged ({problem}) and could not be copied aside; kept {readable.Count} readable entries, and the game runs without saving.");
+            return;
+        }
+        var written = TryWrite(readable.ToArray());
+        m_warn($"Preference file {FilePath} is damaged ({problem}); kept as {aside}, and the {readable.Count} readable entries stay{(written ? "" : " in memory")}.");
+    }
+
+    private string? MoveAside() => PutAside(aside => File.Move(FilePath, aside));
+
+    private string? CopyAside() => PutAside(aside =>
+    {
+        File.Copy(FilePath, aside);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(aside, FILE_MODE);
+        }
+    });
+
+    private string? PutAside(Action<string> keep)
     {
         for (var n = 1; n < 1000; n++)
         {
             var aside = FilePath + CORRUPT_SUFFIX + n;
-            if (File.Exists(aside))
+            if (Path.Exists(aside))
             {
                 continue;
             }
             try
             {
-                File.Move(FilePath, aside);
+                keep(aside);
                 return aside;
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return null;
-            }
-            catch (UnauthorizedAccessException)
-            {
+                m_warn($"Could not keep {FilePath} as {aside}: {e.Message}");
                 return null;
             }
         }
         return null;
-    }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            m_warn($"Could not remove {path}: {e.Message}");
-        }
     }
 }

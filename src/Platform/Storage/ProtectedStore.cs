@@ -12,6 +12,9 @@ public sealed class ProtectedStore
     public const string FOLDER_NAME = "protected";
     public const int MAX_NAME_LENGTH = 64;
 
+    /// <summary>Longest secret read: keys are tens of bytes; a longer file is damaged.</summary>
+    public const int MAX_SECRET_BYTES = 64 * 1024;
+
     private const UnixFileMode FILE_MODE = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode FOLDER_MODE = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -41,7 +44,12 @@ public sealed class ProtectedStore
         try
         {
             TightenIfLoose(path);
-            secret = s_utf8NoBom.GetString(File.ReadAllBytes(path));
+            if (!BoundedFile.TryReadAllBytes(path, MAX_SECRET_BYTES, out var bytes))
+            {
+                m_warn($"Protected entry \"{name}\" is longer than any secret ({new FileInfo(path).Length} bytes); it is left unread.");
+                return false;
+            }
+            secret = s_utf8NoBom.GetString(bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)

@@ -106,6 +106,15 @@ public class JSONDecodeTests
     }
 
     [Theory]
+    [InlineData("{\"a\":1, \"b\":[1, {\"c\":2, \"c\":[]}], \"a\":3}", "{\"a\":3, \"b\":[1, {\"c\":[]}]}")]
+    [InlineData("[[], [[1], 2], {}, [3, [4, [5]]]]", "[[], [[1], 2], {}, [3, [4, [5]]]]")]
+    public void JsonDecode_NestedContainers_KeepEveryMemberInPlace(string text, string reencoded)
+    {
+        // A repeated key keeps its first place and its last value; every container holds only its own members.
+        Assert.Equal(reencoded, JSON.JsonEncode(JSON.JsonDecode(text)));
+    }
+
+    [Theory]
     [InlineData("{\"a\":1} trailing", "a")]
     [InlineData("{\"a\":1}}", "a")]
     public void JsonDecode_TextAfterFirstValue_IsIgnored(string text, string key)

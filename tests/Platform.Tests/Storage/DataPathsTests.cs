@@ -28,14 +28,26 @@ public class DataPathsTests
         Assert.Equal(expected, DataPaths.ResolveRoot(Environment(variables.ToArray()), "/home/u"));
     }
 
+    private static void WithRoot(string root, Action body)
+    {
+        var saved = System.Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
+        System.Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, root);
+        try
+        {
+            body();
+        }
+        finally
+        {
+            System.Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, saved);
+        }
+    }
+
     [Fact]
     public void Paths_UnderOverriddenRoot_AreCreatedOnDemand()
     {
         using var folder = new TempFolder();
         var root = Path.Combine(folder.Path, "root");
-        var saved = System.Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
-        System.Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, root);
-        try
+        WithRoot(root, () =>
         {
             Assert.False(Directory.Exists(root));
 
@@ -48,10 +60,45 @@ public class DataPathsTests
             Assert.NotEqual(persistent, cache);
             Assert.Equal(root, Path.GetDirectoryName(persistent));
             Assert.Equal(root, Path.GetDirectoryName(cache));
-        }
-        finally
+        });
+    }
+
+    [Fact]
+    public void Paths_NewFolders_AreTheUsersAloneAndLooseSubfoldersTightened()
+    {
+        if (OperatingSystem.IsWindows())
         {
-            System.Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, saved);
+            return;
         }
+        using var folder = new TempFolder();
+        var root = Path.Combine(folder.Path, "root");
+        WithRoot(root, () =>
+        {
+            Assert.Equal(root, DataPaths.Root);
+            // A subfolder an older build made open to everyone.
+            Directory.CreateDirectory(Path.Combine(root, DataPaths.CACHE_FOLDER_NAME), (UnixFileMode)0b111_101_101);
+
+            var persistent = DataPaths.PersistentDataPath;
+            var cache = DataPaths.TemporaryCachePath;
+
+            Assert.Equal(DataPaths.FOLDER_MODE, File.GetUnixFileMode(persistent));
+            Assert.Equal(DataPaths.FOLDER_MODE, File.GetUnixFileMode(cache));
+        });
+        Assert.Equal(DataPaths.FOLDER_MODE, File.GetUnixFileMode(root) & DataPaths.FOLDER_MODE);
+        Assert.Equal((UnixFileMode)0, File.GetUnixFileMode(root) & ~DataPaths.FOLDER_MODE);
+    }
+
+    [Fact]
+    public void Paths_RootThatCannotBeCreated_SayWhichAndWhatToSet()
+    {
+        using var folder = new TempFolder();
+        var blocker = folder.File("a-file");
+        File.WriteAllText(blocker, "not a folder");
+        WithRoot(Path.Combine(blocker, "root"), () =>
+        {
+            var e = Assert.Throws<DataFolderUnavailableException>(() => DataPaths.PersistentDataPath);
+            Assert.Contains(blocker, e.Message, StringComparison.Ordinal);
+            Assert.Contains(DataPaths.ROOT_OVERRIDE_VARIABLE, e.Message, StringComparison.Ordinal);
+        });
     }
 }

@@ -9,6 +9,9 @@ public abstract partial class BucketBase
     /// <summary>Appended to the record's key when an unreadable record is kept aside.</summary>
     public const string CORRUPT_SUFFIX = ".corrupt";
 
+    /// <summary>The default of <see cref="SaveDataManager.MaxRecordBytes"/>: 4 MiB, a thousand times a real bucket.</summary>
+    public const int DEFAULT_MAX_RECORD_BYTES = 4 * 1024 * 1024;
+
     /// <summary>Writes the record when the bucket changed since its last write.</summary>
     public void SaveToDisk()
     {
@@ -38,7 +41,7 @@ public abstract partial class BucketBase
             {
                 KeepNonTextRecordAside(bucketKey);
             }
-            else if (TryReadRecord(text, out var table, out var problem))
+            else if (TryReadRecord(text, m_maxRecordBytes(), out var table, out var problem))
             {
                 m_data = table;
             }
@@ -62,7 +65,7 @@ public abstract partial class BucketBase
         {
             return;
         }
-        if (!BuildDecompressedData(data, out var table, out _))
+        if (!BuildDecompressedData(data, m_maxRecordBytes(), out var table, out _))
         {
             return;
         }
@@ -87,7 +90,11 @@ public abstract partial class BucketBase
     }
 
     /// <summary>The value table of a record in any of its three forms.</summary>
-    protected static bool BuildDecompressedData(Hashtable record, out Hashtable table, out string problem)
+    protected static bool BuildDecompressedData(Hashtable record, out Hashtable table, out string problem) =>
+        BuildDecompressedData(record, DEFAULT_MAX_RECORD_BYTES, out table, out problem);
+
+    /// <summary>The value table of a record in any of its three forms, unpacking at most <paramref name="maxBytes"/>.</summary>
+    protected static bool BuildDecompressedData(Hashtable record, int maxBytes, out Hashtable table, out string problem)
     {
         table = record;
         problem = string.Empty;
@@ -109,7 +116,7 @@ public abstract partial class BucketBase
         string json;
         try
         {
-            json = Compression.DecompressStringGZip(packed);
+            json = Compression.DecompressStringGZip(packed, maxBytes);
         }
         catch (FormatException e)
         {
@@ -125,15 +132,32 @@ public abstract partial class BucketBase
         return true;
     }
 
-    private static bool TryReadRecord(string text, out Hashtable table, out string problem)
+    private static bool TryReadRecord(string text, int maxBytes, out Hashtable table, out string problem)
     {
-        if (JsonSerializer.JsonDecode(text) is not Hashtable record)
+        table = new Hashtable();
+        // Base64 of gzip is never much longer than what it packs; a longer text cannot hold a table within the limit.
+        if (text.Length > (long)maxBytes / 3 * 4 + 1024)
         {
-            table = new Hashtable();
-            problem = "not a JSON object";
+            problem = $"the record is {text.Length} characters long, past the limit";
             return false;
         }
-        return BuildDecompressedData(record, out table, out problem);
+        try
+        {
+            if (JsonSerializer.JsonDecode(text) is not Hashtable record)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+            return BuildDecompressedData(record, maxBytes, out table, out problem);
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong while reading one record (memory, a runtime decoder fault) costs that record only,
+            // never the start-up.
+            table = new Hashtable();
+            problem = e.GetType().Name + ": " + e.Message;
+            return false;
+        }
     }
 
     // The damaged record stays in the store under a name of its own, so the next save of the

@@ -21,6 +21,7 @@ public abstract partial class BucketBase
     protected bool m_recievedRecentServerData;
 
     private IPreferenceStore? m_preferences;
+    private Func<int> m_maxRecordBytes = static () => DEFAULT_MAX_RECORD_BYTES;
 
     /// <summary>True while the bucket holds changes its record does not have yet.</summary>
     public bool NeedsSaveToDisk => m_needsSaveToDisk;
@@ -28,7 +29,11 @@ public abstract partial class BucketBase
     /// <summary>The store the record lives in; set when the bucket joins a save data manager.</summary>
     protected IPreferenceStore? Preferences => m_preferences;
 
-    internal void AttachTo(IPreferenceStore preferences) => m_preferences = preferences;
+    internal void AttachTo(IPreferenceStore preferences, Func<int> maxRecordBytes)
+    {
+        m_preferences = preferences;
+        m_maxRecordBytes = maxRecordBytes;
+    }
 
     /// <summary>Enters every key of this bucket into the store's key map, this bucket as owner.</summary>
     public virtual void AddKeys(Dictionary<string, BucketBase> keyBucketDict)

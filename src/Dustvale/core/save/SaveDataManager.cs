@@ -25,6 +25,12 @@ public partial class SaveDataManager
 
     public IPreferenceStore Preferences => m_preferences;
 
+    /// <summary>
+    /// Largest value table a record may unpack to, in bytes. Real saves hold kilobytes; a record past this
+    /// is damaged or hostile and is kept aside like any other unreadable record.
+    /// </summary>
+    public int MaxRecordBytes { get; set; } = BucketBase.DEFAULT_MAX_RECORD_BYTES;
+
     /// <summary>The buckets in load and save order.</summary>
     public IReadOnlyList<BucketBase> Buckets => m_buckets;
 
@@ -85,7 +91,7 @@ public partial class SaveDataManager
             }
             m_buckets.Remove(present);
         }
-        bucket.AttachTo(m_preferences);
+        bucket.AttachTo(m_preferences, () => MaxRecordBytes);
         m_buckets.Add(bucket);
         m_storageKeyBucketDict[bucketKey] = bucket;
     }

@@ -38,17 +38,29 @@ public static class Compression
 
     /// <summary>The reverse of <see cref="CompressStringGZip"/>.</summary>
     /// <exception cref="FormatException">The text is not Base64, or its bytes are not one whole gzip stream.</exception>
-    public static string DecompressStringGZip(string text)
+    public static string DecompressStringGZip(string text) => DecompressStringGZip(text, int.MaxValue);
+
+    /// <summary>
+    /// The reverse of <see cref="CompressStringGZip"/>, refusing to inflate past <paramref name="maxBytes"/>:
+    /// a few hundred kilobytes of crafted gzip can otherwise unpack to gigabytes.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not Base64, its bytes are not one whole gzip stream, or they unpack to more than the limit.</exception>
+    public static string DecompressStringGZip(string text, int maxBytes)
     {
         var packed = Convert.FromBase64String(text);
+        // The trailer announces the size (modulo 2^32): a stream that says it is too large is refused unread. It may
+        // lie, so the inflating itself stops at the limit as well.
+        var announced = packed.Length >= GZIP_HEADER_AND_TRAILER ? BinaryPrimitives.ReadUInt32LittleEndian(packed.AsSpan(packed.Length - 4)) : 0u;
+        if (announced > maxBytes)
+        {
+            throw new FormatException($"The gzip data announces {announced} bytes, more than {maxBytes}.");
+        }
         byte[] bytes;
         try
         {
             using var input = new MemoryStream(packed, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            gzip.CopyTo(output);
-            bytes = output.ToArray();
+            bytes = ReadBounded(gzip, (int)announced, maxBytes);
         }
         catch (InvalidDataException e)
         {
@@ -64,6 +76,36 @@ public static class Compression
         return result.Length > 0 && result[0] == '\uFEFF' ? result.Substring(1) : result;
     }
 
+    /// <summary>CRC-32 (ISO-HDLC, the gzip trailer's) of the bytes.</summary>
+    public static uint Crc32(ReadOnlySpan<byte> data) => ~UpdateCrc32(0xFFFFFFFFu, data);
+
+    /// <summary>Continues a running CRC-32 register (start at 0xFFFFFFFF, complement at the end).</summary>
+    public static uint UpdateCrc32(uint crc, ReadOnlySpan<byte> data)
+    {
+        var table = s_crcTable;
+        foreach (var b in data)
+        {
+            crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        }
+        return crc;
+    }
+
+    private static byte[] ReadBounded(Stream gzip, int expected, int maxBytes)
+    {
+        using var output = new MemoryStream(expected);
+        var chunk = new byte[81920];
+        int n;
+        while ((n = gzip.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (output.Length + n > maxBytes)
+            {
+                throw new FormatException($"The gzip data unpacks to more than {maxBytes} bytes.");
+            }
+            output.Write(chunk, 0, n);
+        }
+        return output.ToArray();
+    }
+
     private static bool HasMatchingTrailer(byte[] packed, byte[] bytes)
     {
         if (packed.Length < GZIP_HEADER_AND_TRAILER)
@@ -76,17 +118,20 @@ public static class Compression
         return size == unchecked((uint)bytes.Length) && crc == Crc32(bytes);
     }
 
-    private static uint Crc32(byte[] data)
+    private static readonly uint[] s_crcTable = BuildCrcTable();
+
+    private static uint[] BuildCrcTable()
     {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
+        var table = new uint[256];
+        for (var n = 0u; n < 256; n++)
         {
-            crc ^= b;
+            var c = n;
             for (var bit = 0; bit < 8; bit++)
             {
-                crc = (crc >> 1) ^ (0xEDB88320u & (0u - (crc & 1u)));
+                c = (c >> 1) ^ (0xEDB88320u & (0u - (c & 1u)));
             }
+            table[n] = c;
         }
-        return ~crc;
+        return table;
     }
 }

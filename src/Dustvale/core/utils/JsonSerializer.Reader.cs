@@ -130,9 +130,34 @@ public static partial class JsonSerializer
             EatWhitespace();
             // Past the opening quote; the caller saw it as the look-ahead token.
             m_index++;
-            var builder = new StringBuilder(BUILDER_CAPACITY);
+            // Most texts hold no escape: they are cut straight out, and any text is copied in runs, never char by char.
+            var rest = m_json.AsSpan(m_index);
+            var stop = rest.IndexOfAny('"', '\\');
+            if (stop < 0)
+            {
+                m_index = m_json.Length;
+                return null;
+            }
+            if (rest[stop] == '"')
+            {
+                m_index += stop + 1;
+                success = true;
+                return m_json.Substring(m_index - stop - 1, stop);
+            }
+            var builder = new StringBuilder(Math.Max(BUILDER_CAPACITY, stop + 16));
             while (m_index < m_json.Length)
             {
+                var run = m_json.AsSpan(m_index).IndexOfAny('"', '\\');
+                if (run > 0)
+                {
+                    builder.Append(m_json, m_index, run);
+                    m_index += run;
+                }
+                else if (run < 0)
+                {
+                    m_index = m_json.Length;
+                    return null;
+                }
                 var c = m_json[m_index++];
                 if (c == '"')
                 {
@@ -195,14 +220,16 @@ public static partial class JsonSerializer
                 builder.Append(unit);
                 return true;
             }
-            // A lone high surrogate cannot become text; the pair must follow as one more escape.
-            if (m_index + 6 > m_json.Length || m_json[m_index] != '\\' || m_json[m_index + 1] != 'u'
-                || !TryReadHex4(m_index + 2, out var low) || !char.IsLowSurrogate(low))
+            // The pair's low half follows as one more escape. Without it the high half stands alone, as the
+            // writer wrote it: a text cut inside a pair must read back rather than cost the whole file.
+            if (m_index + 6 <= m_json.Length && m_json[m_index] == '\\' && m_json[m_index + 1] == 'u'
+                && TryReadHex4(m_index + 2, out var low) && char.IsLowSurrogate(low))
             {
-                return false;
+                m_index += 6;
+                builder.Append(unit).Append(low);
+                return true;
             }
-            m_index += 6;
-            builder.Append(unit).Append(low);
+            builder.Append(unit);
             return true;
         }
 

@@ -37,7 +37,19 @@ public static partial class JsonSerializer
                     return depth < MAX_DEPTH && (m_isPretty ? WritePrettyObject(table, depth + 1) : WriteObject(table, depth + 1));
                 case IList list:
                     return depth < MAX_DEPTH && WriteArray(list, depth + 1);
-                case sbyte or byte or short or ushort or int or uint or long or ulong or float or double or decimal:
+                case sbyte or byte or short or ushort or int or uint or long:
+                    // Every digit: in 15-digit exponent form a 64-bit value would read back as nothing at all.
+                    m_builder.Append(Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+                    return true;
+                case ulong wide:
+                    // The reader's widest integer is signed 64-bit; a larger value could not come back.
+                    if (wide > long.MaxValue)
+                    {
+                        return false;
+                    }
+                    m_builder.Append(wide.ToString(CultureInfo.InvariantCulture));
+                    return true;
+                case float or double or decimal:
                     return WriteNumber(Convert.ToDouble(value, CultureInfo.InvariantCulture));
                 default:
                     return false;
@@ -122,11 +134,20 @@ public static partial class JsonSerializer
         private bool WriteNumber(double number)
         {
             // NaN and infinities have no JSON form; writing their names would give text no reader accepts.
-            if (!double.IsFinite(number))
+            // A number with a point reads back as a 32-bit float, so nothing past the float range can be written either.
+            if (!double.IsFinite(number) || Math.Abs(number) > float.MaxValue)
             {
                 return false;
             }
-            m_builder.Append(number.ToString("G15", CultureInfo.InvariantCulture));
+            var text = number.ToString("G15", CultureInfo.InvariantCulture);
+            var exponent = text.IndexOf('E');
+            if (exponent >= 0 && text.IndexOf('.') < 0)
+            {
+                // "1E+16" has no point and would be read as an integer, which it is not: "1.0E+16" reads as the float.
+                m_builder.Append(text, 0, exponent).Append(".0").Append(text, exponent, text.Length - exponent);
+                return true;
+            }
+            m_builder.Append(text);
             return true;
         }
 

@@ -23,13 +23,17 @@ public sealed class WebDownload
         SslOptions = new System.Net.Security.SslClientAuthenticationOptions
         {
             RemoteCertificateValidationCallback = (sender, certificate, _, errors) =>
-                TLServer.Server.HttpClientTransport.AcceptsCertificate((sender as HttpRequestMessage)?.RequestUri, certificate, errors,
+                TLServer.Server.HttpClientTransport.AcceptsCertificate(TargetOf(sender), certificate, errors,
                     TLServer.Server.HttpClientTransport.ParseThumbprint(TLServer.Server.ServerClientSettings.Load().LocalCertificateSha256)),
         },
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>The host the TLS handshake is for, as an address; null when it cannot be told.</summary>
+    private static Uri? TargetOf(object? sender) =>
+        sender is System.Net.Security.SslStream { TargetHostName: { Length: > 0 } host } && Uri.TryCreate("https://" + host + "/", UriKind.Absolute, out Uri? uri) ? uri : null;
 
     private readonly object m_lock = new();
     private readonly CancellationTokenSource m_cancel = new();

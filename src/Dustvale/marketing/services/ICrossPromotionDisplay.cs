@@ -10,4 +10,15 @@ public interface ICrossPromotionDisplay
     /// <summary>True when the boot house interstitial was shown; <paramref name="onFinish"/> then runs when it closes.</summary>
     bool TryShowBootPromotionInterstitial(Action? onFinish);
     bool TryShowCrossPromotionAmbient(Transform containerTransform);
+
+    /// <summary>Whether the house banner may take the banner's place now.</summary>
+    bool CanShowCrossPromotionBanner() => false;
+
+    /// <summary>Puts the house banner on screen; later exactly one of the two callbacks runs.</summary>
+    void ShowCrossPromotionBanner(Action? played, Action? failed) => failed?.Invoke();
+
+    /// <summary>Removes the house banner.</summary>
+    void BannerDestroy()
+    {
+    }
 }

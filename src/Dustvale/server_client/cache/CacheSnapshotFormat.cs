@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using System.Text.Json;
 using TLServer.Requests;
 
 namespace TLServer.Server;
@@ -15,6 +16,9 @@ internal static class CacheSnapshotFormat
     private static readonly byte[] MAGIC = "DVSC"u8.ToArray();
     private const byte FORMAT_VERSION = 1;
     private static readonly UTF8Encoding s_utf8 = new(false);
+    private static readonly UTF8Encoding s_strictUtf8 = new(false, true);
+    // Header (10) and trailer (8) of the smallest gzip member, plus an empty deflate block.
+    private const int GZIP_MIN_LENGTH = 20;
 
     public static byte[] Serialize(ServerCache.CacheSerializer graph)
     {
@@ -74,47 +78,125 @@ internal static class CacheSnapshotFormat
         return bytes;
     }
 
-    /// <summary>The graph, or null when the bytes are not a snapshot of a format this build reads.</summary>
-    public static ServerCache.CacheSerializer? Deserialize(byte[] bytes, ServerCache cache)
+    /// <summary>
+    /// The graph, or null when the bytes are not a whole snapshot of a format this build reads: the format
+    /// must be read back, and every entry of the three maps must read. Only documents whose type key this build
+    /// does not register are passed over (an older build may have cached kinds this one dropped).
+    /// </summary>
+    public static ServerCache.CacheSerializer? Deserialize(byte[] bytes, ServerCache cache) => Deserialize(bytes, cache, out _);
+
+    /// <inheritdoc cref="Deserialize(byte[], ServerCache)"/>
+    public static ServerCache.CacheSerializer? Deserialize(byte[] bytes, ServerCache cache, out string problem)
     {
         if (bytes.Length < MAGIC.Length + 1 || !bytes.AsSpan(0, MAGIC.Length).SequenceEqual(MAGIC) || bytes[MAGIC.Length] != FORMAT_VERSION)
         {
+            problem = "not a snapshot of format " + FORMAT_VERSION;
             return null;
         }
-        string json;
+        if (!IsWellFormed(bytes.AsSpan(MAGIC.Length + 1), out problem))
+        {
+            return null;
+        }
         try
         {
-            json = new UTF8Encoding(false, true).GetString(bytes, MAGIC.Length + 1, bytes.Length - MAGIC.Length - 1);
-        }
-        catch (DecoderFallbackException)
-        {
-            return null;
-        }
-        if (JSON.JsonDecode(json) is not Dictionary<string, object?> root)
-        {
-            return null;
-        }
-        var graph = new ServerCache.CacheSerializer();
-        foreach (Dictionary<string, object?> entry in Tables(root.GetValueOrDefault("objects")))
-        {
-            if (entry.GetValueOrDefault("id") is not string id || entry.GetValueOrDefault("data") is not Dictionary<string, object?> data)
+            string json = s_strictUtf8.GetString(bytes, MAGIC.Length + 1, bytes.Length - MAGIC.Length - 1);
+            if (JSON.JsonDecode(json) is not Dictionary<string, object?> root)
             {
-                continue;
+                problem = "the graph is not a JSON object";
+                return null;
             }
-            ServerObjectDocument? document = ServerObjectFactory.CreateInstance(entry.GetValueOrDefault("type") as string);
+            if (root.GetValueOrDefault("format") is not int format || format != FORMAT_VERSION)
+            {
+                problem = "the graph names no format " + FORMAT_VERSION;
+                return null;
+            }
+            var graph = new ServerCache.CacheSerializer();
+            problem = ReadObjects(root, graph) ?? ReadAnswers(root, graph, cache) ?? ReadSavedRequests(root, graph) ?? "";
+            return problem.Length == 0 ? graph : null;
+        }
+        catch (Exception e) when (e is DecoderFallbackException or InvalidCastException or FormatException or ArgumentException or InvalidOperationException or OverflowException)
+        {
+            // A document whose stored fields do not fit its class: the graph does not read.
+            problem = e.GetType().Name + ": " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// One pass over the UTF-8 text that allocates nothing: it must be one well-formed JSON object naming the format.
+    /// A graph cut short or damaged is refused here, before its text is decoded and its tree built (several times
+    /// its size in memory).
+    /// </summary>
+    private static bool IsWellFormed(ReadOnlySpan<byte> utf8, out string problem)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 4 * JSON.MAX_DEPTH });
+        bool formatNamed = false;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problem = "the graph is not a JSON object";
+                return false;
+            }
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth == 1 && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals("format"u8))
+                {
+                    reader.Read();
+                    formatNamed = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int format) && format == FORMAT_VERSION;
+                }
+                if (reader.CurrentDepth == 0 && reader.TokenType == JsonTokenType.EndObject)
+                {
+                    break;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            problem = "the graph is not well-formed JSON: " + e.Message;
+            return false;
+        }
+        problem = formatNamed ? "" : "the graph names no format " + FORMAT_VERSION;
+        return formatNamed;
+    }
+
+    private static string? ReadObjects(Dictionary<string, object?> root, ServerCache.CacheSerializer graph)
+    {
+        if (!TryTables(root, "objects", out var entries))
+        {
+            return "\"objects\" is not a list of tables";
+        }
+        foreach (Dictionary<string, object?> entry in entries)
+        {
+            if (entry.GetValueOrDefault("id") is not string id || entry.GetValueOrDefault("type") is not string type
+                || entry.GetValueOrDefault("data") is not Dictionary<string, object?> data || entry.GetValueOrDefault("temp") is not bool temp)
+            {
+                return "a document entry lacks its id, type, flag or data";
+            }
+            ServerObjectDocument? document = ServerObjectFactory.CreateInstance(type);
             if (document == null)
             {
                 continue;
             }
             document.ParseResponse(data, false);
-            document.isTempObject = entry.GetValueOrDefault("temp") is true;
+            document.isTempObject = temp;
             graph.cacheObjects.Add(new(id, document));
         }
-        foreach (Dictionary<string, object?> entry in Tables(root.GetValueOrDefault("requests")))
+        return null;
+    }
+
+    private static string? ReadAnswers(Dictionary<string, object?> root, ServerCache.CacheSerializer graph, ServerCache cache)
+    {
+        if (!TryTables(root, "requests", out var entries))
         {
-            if (entry.GetValueOrDefault("key") is not string key)
+            return "\"requests\" is not a list of tables";
+        }
+        foreach (Dictionary<string, object?> entry in entries)
+        {
+            if (entry.GetValueOrDefault("key") is not string key || entry.GetValueOrDefault("creation_time") is not (int or long)
+                || !IsTextList(entry, "order") || !IsTextList(entry, "hit_ids") || !IsTextList(entry, "helper_object_ids"))
             {
-                continue;
+                return "a stored answer lacks its key, time or id lists";
             }
             var answer = new ResponseObjectHandler(cache)
             {
@@ -129,14 +211,24 @@ internal static class CacheSnapshotFormat
             };
             graph.cacheRequests.Add(new(key, answer));
         }
-        foreach (Dictionary<string, object?> entry in Tables(root.GetValueOrDefault("saved_requests")))
+        return null;
+    }
+
+    private static string? ReadSavedRequests(Dictionary<string, object?> root, ServerCache.CacheSerializer graph)
+    {
+        if (!TryTables(root, "saved_requests", out var entries))
         {
-            if (entry.GetValueOrDefault("key") is string key && RequestCodec.FromTable(entry) is { } request)
-            {
-                graph.localCache.Add(new(key, request));
-            }
+            return "\"saved_requests\" is not a list of tables";
         }
-        return graph;
+        foreach (Dictionary<string, object?> entry in entries)
+        {
+            if (entry.GetValueOrDefault("key") is not string key || RequestCodec.FromTable(entry) is not { } request)
+            {
+                return "a saved request does not read";
+            }
+            graph.localCache.Add(new(key, request));
+        }
+        return null;
     }
 
     /// <summary>Length prefix and gzip around the graph bytes.</summary>
@@ -156,19 +248,51 @@ internal static class CacheSnapshotFormat
     /// <summary>Exactly the announced number of graph bytes, or null for a short, oversize or broken file.</summary>
     public static byte[]? Unpack(byte[] file, int maxBytes)
     {
-        if (file.Length < 4)
+        using var input = new MemoryStream(file, writable: false);
+        return Unpack(input, maxBytes, out _);
+    }
+
+    /// <summary>
+    /// The graph bytes of a file in the current layout, read from a seekable stream, or null with the reason. Nothing
+    /// larger than the limit is ever held: the announced length is checked before anything is inflated, the file's
+    /// own size before anything is read, and the gzip trailer (size and CRC) must match what was inflated.
+    /// </summary>
+    public static byte[]? Unpack(Stream file, int maxBytes, out string problem)
+    {
+        long fileLength = file.Length;
+        if (fileLength < 4 + GZIP_MIN_LENGTH)
         {
+            problem = "the file is too short";
             return null;
         }
-        int length = BinaryPrimitives.ReadInt32LittleEndian(file);
+        // Stored (incompressible) deflate blocks add 5 bytes per 64 KiB; anything longer than that is not our gzip of at most the limit.
+        if (fileLength > 4 + GZIP_MIN_LENGTH + (long)maxBytes + maxBytes / 8192 + 1024)
+        {
+            problem = $"the file is {fileLength} bytes, past the limit";
+            return null;
+        }
+        Span<byte> head = stackalloc byte[8];
+        file.Position = 0;
+        file.ReadExactly(head[..4]);
+        int length = BinaryPrimitives.ReadInt32LittleEndian(head);
         if (length <= 0 || length > maxBytes)
         {
+            problem = $"the file announces {length} bytes, outside 1..{maxBytes}";
             return null;
         }
+        file.Position = fileLength - 8;
+        file.ReadExactly(head);
+        uint crc = BinaryPrimitives.ReadUInt32LittleEndian(head);
+        uint size = BinaryPrimitives.ReadUInt32LittleEndian(head[4..]);
+        if (size != (uint)length)
+        {
+            problem = "the gzip trailer does not match the announced length";
+            return null;
+        }
+        file.Position = 4;
         try
         {
-            using var input = new MemoryStream(file, 4, file.Length - 4, writable: false);
-            using var gzip = new GZipStream(input, CompressionMode.Decompress);
+            using var gzip = new GZipStream(file, CompressionMode.Decompress, leaveOpen: true);
             var graph = new byte[length];
             int read = 0;
             while (read < length)
@@ -176,14 +300,29 @@ internal static class CacheSnapshotFormat
                 int n = gzip.Read(graph, read, length - read);
                 if (n == 0)
                 {
+                    problem = "the gzip data breaks off";
                     return null;
                 }
                 read += n;
             }
+            // Read on to the end: the stream must hold exactly the announced bytes, and only there is the trailer checked.
+            Span<byte> beyond = stackalloc byte[1];
+            if (gzip.Read(beyond) != 0)
+            {
+                problem = "the gzip data holds more than the announced length";
+                return null;
+            }
+            if (TLCore.Utils.Compression.Crc32(graph) != crc)
+            {
+                problem = "the gzip checksum does not match";
+                return null;
+            }
+            problem = "";
             return graph;
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
+            problem = "the gzip data is broken: " + e.Message;
             return null;
         }
     }
@@ -201,8 +340,26 @@ internal static class CacheSnapshotFormat
         return table;
     }
 
-    private static IEnumerable<Dictionary<string, object?>> Tables(object? value)
+    private static bool TryTables(Dictionary<string, object?> root, string name, out List<Dictionary<string, object?>> tables)
     {
-        return value is List<object?> list ? list.OfType<Dictionary<string, object?>>() : Enumerable.Empty<Dictionary<string, object?>>();
+        tables = new List<Dictionary<string, object?>>();
+        if (root.GetValueOrDefault(name) is not List<object?> list)
+        {
+            return false;
+        }
+        foreach (object? item in list)
+        {
+            if (item is not Dictionary<string, object?> table)
+            {
+                return false;
+            }
+            tables.Add(table);
+        }
+        return true;
+    }
+
+    private static bool IsTextList(Dictionary<string, object?> entry, string name)
+    {
+        return entry.GetValueOrDefault(name) is List<object?> list && list.TrueForAll(item => item is string or null);
     }
 }

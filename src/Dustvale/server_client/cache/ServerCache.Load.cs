@@ -26,17 +26,25 @@ public partial class ServerCache
     /// </summary>
     public bool LoadCacheSerialized()
     {
-        foreach (var (name, bytes) in SnapshotSources())
+        foreach (var (name, bytes, unpackProblem) in SnapshotSources())
         {
             if (bytes == null)
             {
+                if (unpackProblem != null)
+                {
+                    Log.Warning("Cache snapshot " + name + " does not unpack (" + unpackProblem + "); it is left as it is and the next one is tried.");
+                }
                 continue;
             }
-            CacheSerializer? graph = CacheSnapshotFormat.Deserialize(bytes, this);
+            CacheSerializer? graph = CacheSnapshotFormat.Deserialize(bytes, this, out string problem);
             if (graph == null)
             {
-                Log.Warning("Cache snapshot " + name + " is not readable; trying the next one.");
+                Log.Warning("Cache snapshot " + name + " is not readable (" + problem + "); it is left as it is and the next one is tried.");
                 continue;
+            }
+            if (name == SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1")
+            {
+                m_verifiedNewest = Stamp(Path.Combine(DataPath, name));
             }
             ReadInCachedObjectsSerialized(graph);
             ReadInLocalCacheSerialized(graph);
@@ -154,7 +162,7 @@ public partial class ServerCache
         }
         var kept = new Dictionary<string, ServerObjectDocument>(StringComparer.Ordinal);
         KeepFrom(ReadSnapshotFile(Path.Combine(DataPath, SAVE_CACHE_SERIALIZED_COMPRESSED_BZIP)), objectTypesToKeep, kept);
-        foreach (var (_, bytes) in CurrentFileCandidates())
+        foreach (var (_, bytes, _) in CurrentFileCandidates())
         {
             if (bytes != null && KeepFrom(bytes, objectTypesToKeep, kept))
             {
@@ -171,9 +179,14 @@ public partial class ServerCache
     /// <summary>True when the bytes held a readable graph.</summary>
     private bool KeepFrom(byte[]? bytes, List<string> objectTypesToKeep, Dictionary<string, ServerObjectDocument> kept)
     {
-        CacheSerializer? graph = bytes == null ? null : CacheSnapshotFormat.Deserialize(bytes, this);
+        if (bytes == null)
+        {
+            return false;
+        }
+        CacheSerializer? graph = CacheSnapshotFormat.Deserialize(bytes, this, out string problem);
         if (graph == null)
         {
+            Log.Warning("An earlier cache snapshot is not readable (" + problem + "); none of its documents are kept.");
             return false;
         }
         foreach (var (id, document) in graph.cacheObjects)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Core;
+using Platform.Storage;
 using TLCore.Utils;
 using TLServer.Requests;
 
@@ -18,6 +19,10 @@ public partial class ServerCache
     public const string BAKED_JSON_RESOURCE = "Configs/borla_cache";
     public const string DIFFS_RESOURCE_FOLDER = "Configs/Diffs/";
     private const string WRITE_TEMP_FILE = SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + ".tmp";
+    /// <summary>Appended to the newest file's name when it is kept aside as unreadable.</summary>
+    public const string CORRUPT_SUFFIX = ".corrupt";
+
+    private (long Length, DateTime Written)? m_verifiedNewest;
 
     private string DataPath => m_server.DataDirectory;
 
@@ -105,7 +110,8 @@ public partial class ServerCache
 
     /// <summary>
     /// The new snapshot is written whole to a side file first. The newest file becomes the previous one only
-    /// when it is itself readable, so a broken newest file never pushes out the good previous snapshot.
+    /// when its whole graph reads, so a broken newest file never pushes out the good previous snapshot; it is
+    /// kept aside instead, byte for byte, under its name with ".corrupt" appended.
     /// </summary>
     private bool WriteFiles(string dataPath, byte[] packed)
     {
@@ -117,16 +123,38 @@ public partial class ServerCache
             try
             {
                 Directory.CreateDirectory(dataPath);
-                using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                if (Directory.Exists(temp))
+                {
+                    // Something not ours stands where the side file goes; write beside it rather than never again.
+                    temp += "-" + Environment.ProcessId;
+                }
+                var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+                if (!OperatingSystem.IsWindows())
+                {
+                    options.UnixCreateMode = AtomicFile.PRIVATE_FILE_MODE;
+                }
+                using (var file = new FileStream(temp, options))
                 {
                     file.Write(packed);
                     file.Flush(true);
                 }
-                if (File.Exists(newest) && ReadSnapshotFile(newest) != null)
+                if (File.Exists(newest))
                 {
-                    File.Move(newest, previous, overwrite: true);
+                    if (IsWholeSnapshot(newest, out string problem))
+                    {
+                        File.Move(newest, previous, overwrite: true);
+                    }
+                    else
+                    {
+                        string aside = newest + CORRUPT_SUFFIX;
+                        File.Move(newest, aside, overwrite: true);
+                        Log.Warning("Cache snapshot " + Path.GetFileName(newest) + " does not read (" + problem + "); kept as "
+                            + Path.GetFileName(aside) + ", and " + Path.GetFileName(previous) + " stays the previous snapshot.");
+                    }
                 }
                 File.Move(temp, newest, overwrite: true);
+                AtomicFile.FlushFolder(dataPath);
+                m_verifiedNewest = Stamp(newest);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -138,18 +166,45 @@ public partial class ServerCache
         }
     }
 
-    /// <summary>The graph bytes of a file in the current layout, or null.</summary>
-    private byte[]? ReadSnapshotFile(string path)
+    // Reading a whole graph costs as much as loading it; a file this run wrote or loaded is known to be whole.
+    private bool IsWholeSnapshot(string path, out string problem)
+    {
+        if (m_verifiedNewest is { } known && known == Stamp(path))
+        {
+            problem = "";
+            return true;
+        }
+        byte[]? bytes = ReadSnapshotFile(path, out problem);
+        return bytes != null && CacheSnapshotFormat.Deserialize(bytes, this, out problem) != null;
+    }
+
+    private static (long Length, DateTime Written)? Stamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
+    }
+
+    /// <summary>The graph bytes of a file in the current layout, or null with the reason.</summary>
+    private byte[]? ReadSnapshotFile(string path, out string problem)
     {
         try
         {
-            return File.Exists(path) ? CacheSnapshotFormat.Unpack(File.ReadAllBytes(path), m_server.Settings.MaxSnapshotBytes) : null;
+            if (!File.Exists(path))
+            {
+                problem = "there is no such file";
+                return null;
+            }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return CacheSnapshotFormat.Unpack(file, m_server.Settings.MaxSnapshotBytes, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = e.Message;
             return null;
         }
     }
+
+    private byte[]? ReadSnapshotFile(string path) => ReadSnapshotFile(path, out _);
 
     public string GetFileToLoad(string fileName)
     {
@@ -164,26 +219,39 @@ public partial class ServerCache
     }
 
     /// <summary>The current files to try in order: the chosen number first, then the other one.</summary>
-    private IEnumerable<(string Name, byte[]? Bytes)> CurrentFileCandidates()
+    private IEnumerable<SnapshotSource> CurrentFileCandidates()
     {
         string first = GetFileToLoad(SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP);
-        yield return (first, ReadSnapshotFile(Path.Combine(DataPath, first)));
+        yield return FileSource(first);
         m_fileToLoad = m_fileToLoad == 1 ? 2 : 1;
-        string second = SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + m_fileToLoad.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        yield return (second, ReadSnapshotFile(Path.Combine(DataPath, second)));
+        yield return FileSource(SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + m_fileToLoad.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private IEnumerable<(string Name, byte[]? Bytes)> SnapshotSources()
+    private SnapshotSource FileSource(string name)
+    {
+        string path = Path.Combine(DataPath, name);
+        byte[]? bytes = ReadSnapshotFile(path, out string problem);
+        return new SnapshotSource(name, bytes, bytes == null && File.Exists(path) ? problem : null);
+    }
+
+    private IEnumerable<SnapshotSource> SnapshotSources()
     {
         foreach (var candidate in CurrentFileCandidates())
         {
             yield return candidate;
         }
-        yield return (SAVE_CACHE_SERIALIZED_COMPRESSED_BZIP, ReadSnapshotFile(Path.Combine(DataPath, SAVE_CACHE_SERIALIZED_COMPRESSED_BZIP)));
-        yield return (SAVE_CACHE_SERIALIZED, ReadBounded(Path.Combine(DataPath, SAVE_CACHE_SERIALIZED)));
+        yield return FileSource(SAVE_CACHE_SERIALIZED_COMPRESSED_BZIP);
+        string plain = Path.Combine(DataPath, SAVE_CACHE_SERIALIZED);
+        byte[]? plainBytes = ReadBounded(plain);
+        yield return new SnapshotSource(SAVE_CACHE_SERIALIZED, plainBytes, plainBytes == null && File.Exists(plain) ? "past the size limit or unreadable" : null);
         byte[]? baked = ReadBakedSnapshot();
-        yield return (BAKED_SNAPSHOT_RESOURCE, baked == null ? null : CacheSnapshotFormat.Unpack(baked, m_server.Settings.MaxSnapshotBytes));
+        string bakedProblem = "";
+        byte[]? bakedGraph = baked == null ? null : CacheSnapshotFormat.Unpack(new MemoryStream(baked, writable: false), m_server.Settings.MaxSnapshotBytes, out bakedProblem);
+        yield return new SnapshotSource(BAKED_SNAPSHOT_RESOURCE, bakedGraph, baked != null && bakedGraph == null ? bakedProblem : null);
     }
+
+    /// <summary>One place a snapshot may come from: its graph bytes, or why a file that is there gave none.</summary>
+    private readonly record struct SnapshotSource(string Name, byte[]? Bytes, string? Problem);
 
     private bool AnySnapshotFileExists()
     {

@@ -52,9 +52,10 @@ public sealed class ServerClientSettings
         try
         {
             string local = Path.Combine(DataPaths.Root, LOCAL_SERVER_FILE);
-            if (File.Exists(local))
+            // The local server writes a few hundred bytes; a larger file is damaged and is left unread.
+            if (File.Exists(local) && BoundedFile.TryReadAllText(local, 64 * 1024, out string text))
             {
-                settings.Apply(File.ReadAllText(local));
+                settings.Apply(text);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -55,6 +55,27 @@ public static class SaveStore
     public static Hashtable Values(IPreferenceStore preferences, string bucketKey) =>
         (Hashtable)JsonSerializer.JsonDecode(ValuesJson(preferences, bucketKey))!;
 
+    /// <summary>
+    /// A record whose data is a gzip stream of a value table padded with <paramref name="inflatedBytes"/> blanks:
+    /// a few hundred kilobytes of text that unpack to as much as asked (a gzip bomb, for large values).
+    /// </summary>
+    public static string InflatingRecord(int inflatedBytes)
+    {
+        using var packed = new System.IO.MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            gzip.Write("{\"stats_boot_count\":3, \"pad\":\""u8);
+            var blanks = new byte[1024 * 1024];
+            Array.Fill(blanks, (byte)' ');
+            for (int left = inflatedBytes; left > 0; left -= blanks.Length)
+            {
+                gzip.Write(blanks, 0, Math.Min(left, blanks.Length));
+            }
+            gzip.Write("\"}"u8);
+        }
+        return "{\"version\":\"1\", \"compressed\":true, \"data\":\"" + Convert.ToBase64String(packed.ToArray()) + "\"}";
+    }
+
     /// <summary>A record in the current form around the given value table text.</summary>
     public static string PackedRecord(string valuesJson) =>
         "{\"version\":\"1.2.0.1397\", \"compressed\":true, \"data\":\"" + Compression.CompressStringGZip(valuesJson) + "\"}";

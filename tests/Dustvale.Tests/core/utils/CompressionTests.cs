@@ -17,6 +17,25 @@ public class CompressionTests
         Assert.Equal(text, Compression.DecompressStringGZip(packed));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DecompressStringGZip_PastTheLimit_RefusedWithBoundedMemory(bool forgedTrailer)
+    {
+        byte[] packed = Convert.FromBase64String(Compression.CompressStringGZip(new string(' ', 64 * 1024 * 1024)));
+        if (forgedTrailer)
+        {
+            // A crafted stream may announce a small size: the inflating itself must still stop at the limit.
+            BitConverter.GetBytes(100).CopyTo(packed, packed.Length - 4);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var e = Assert.Throws<FormatException>(() => Compression.DecompressStringGZip(Convert.ToBase64String(packed), 1024 * 1024));
+
+        Assert.Contains(forgedTrailer ? "unpacks to more" : "announces", e.Message, StringComparison.Ordinal);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16L * 1024 * 1024);
+    }
+
     [Fact]
     public void CompressStringGZip_Output_IsOneLineBase64OfGzip()
     {

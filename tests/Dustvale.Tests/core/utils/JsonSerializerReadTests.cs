@@ -89,7 +89,6 @@ public class JsonSerializerReadTests
     [InlineData("\"open")]
     [InlineData("\"bad \\u12\"")]
     [InlineData("\"bad \\uzzzz\"")]
-    [InlineData("\"lone \\ud83d\"")]
     [InlineData("\"ends in backslash\\")]
     [InlineData("")]
     [InlineData("   ")]

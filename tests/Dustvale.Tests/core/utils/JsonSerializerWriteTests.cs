@@ -10,16 +10,16 @@ public class JsonSerializerWriteTests
         { 2, "2" },
         { 2.0, "2" },
         { 0.1f, "0.100000001490116" },
-        { 1e15, "1E+15" },
+        { 1e15, "1.0E+15" },
         { -3L, "-3" },
-        { 123456789012345678L, "1.23456789012346E+17" },
+        { 123456789012345678L, "123456789012345678" },
         { 0.5m, "0.5" },
         { (byte)7, "7" },
     };
 
     [Theory]
     [MemberData(nameof(Numbers))]
-    public void JsonEncode_Number_WrittenAsDoubleWithFifteenDigits(object number, string expected)
+    public void JsonEncode_Number_WrittenInAFormThatReadsBack(object number, string expected)
     {
         Assert.Equal(expected, JsonSerializer.JsonEncode(number));
     }

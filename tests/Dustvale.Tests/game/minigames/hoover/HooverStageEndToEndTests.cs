@@ -16,15 +16,13 @@ namespace Dustvale.Tests.game.minigames.hoover;
 /// </summary>
 public sealed class HooverStageEndToEndTests : IDisposable
 {
-    private readonly HeadlessHost m_host;
-    private readonly FakeInputSource m_input;
+    private readonly StartupBoot m_boot = new();
     private readonly StageDriver m_driver;
     private readonly List<ManualTimer> m_timers = [];
     private readonly List<float> m_progress = [];
 
     public HooverStageEndToEndTests()
     {
-        ResetStatics();
         // The pedestrians' clock would run on the wall clock: the test ticks it itself.
         RepeatingTimers.Factory = cb =>
         {
@@ -32,36 +30,27 @@ public sealed class HooverStageEndToEndTests : IDisposable
             m_timers.Add(timer);
             return timer;
         };
-        m_host = new HeadlessHost();
-        m_input = FakeInputSource.Install(m_host.Runtime);
-        m_driver = new StageDriver(m_host);
+        m_driver = new StageDriver(m_boot.Host);
     }
 
-    public void Dispose()
-    {
-        RepeatingTimers.Factory = null;
-        m_host.Dispose();
-        RestoreStatics();
-    }
+    public void Dispose() => m_boot.Dispose();
 
-    private Screen? Top => m_driver.Top;
+    private HeadlessHost Host => m_boot.Host;
+    private FakeInputSource Finger => m_boot.Input;
+    private Screen? Top => m_boot.Top;
     private HooverTruckMinigame Minigame => GameObject.FindFirstObjectByType<HooverTruckMinigame>()!;
     private HooverTruckMovement Truck => GameObject.FindFirstObjectByType<HooverTruckMovement>()!;
 
-    private void Run(Func<bool> until, string what, int maxFrames = 1200) => m_driver.Run(until, what, maxFrames);
+    private void Run(Func<bool> until, string what, int maxFrames = 1200) => m_boot.Run(until, what, maxFrames);
 
     private RectTransform Control(string name) => m_driver.Control(name);
 
-    private void TapWhenReachable(string name, string what) => m_driver.TapWhenReachable(m_input, name, what);
+    private void TapWhenReachable(string name, string what) => m_driver.TapWhenReachable(Finger, name, what);
 
     private void Boot()
     {
-        StartupScene.Register();
-        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
-        m_host.Step(2);
-        var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
-        source.RebuildTables(new[] { Level("level_a", MiniGameType.HOOVER_TRUCK) });
-        Run(() => Top is StartScreen && GameObject.FindFirstObjectByType<HooverTruckMinigame>().Exists(), "start screen with the hoover stage loaded", 600);
+        m_boot.Boot(Level("level_a", MiniGameType.HOOVER_TRUCK));
+        Assert.True(GameObject.FindFirstObjectByType<HooverTruckMinigame>().Exists());
         TapWhenReachable("TickBox", "consent asked");
         TapWhenReachable("AgreeButton", "consent agreed");
         TapWhenReachable("OkButton", "consent confirmed");
@@ -104,19 +93,19 @@ public sealed class HooverStageEndToEndTests : IDisposable
 
         // Tutorial: a touch of the joystick, then after two seconds the throttle is freed.
         var centre = touch.ScreenCenter;
-        m_input.PressAt(centre.X, centre.Y);
-        m_host.Step(3);
-        m_input.Release();
+        Finger.PressAt(centre.X, centre.Y);
+        Host.Step(3);
+        Finger.Release();
         Assert.Equal(2, ftue.GetCurrentStep);
         Run(() => ftue.GetCurrentStep == HooverTruckMinigameScreen.FTUE_SLIDER_STEP, "the slider step", 200);
         Assert.True(slider.Interactable);
 
         // Full throttle: the slider stays at the top when let go, and the truck drives round the block.
         var top = OnSlider(0.97f);
-        m_input.PressAt(top.X, top.Y);
-        m_host.Step(3);
-        m_input.Release();
-        m_host.Step(2);
+        Finger.PressAt(top.X, top.Y);
+        Host.Step(3);
+        Finger.Release();
+        Host.Step(2);
         Assert.Equal(1f, slider.Value);
         Run(() => !ftue.IsShowingFTUE, "tutorial finished", 400);
         Run(() => Minigame.m_currentAmountTrash > 0, "rubbish pulled into the nozzle", 1500);
@@ -134,7 +123,7 @@ public sealed class HooverStageEndToEndTests : IDisposable
         spawner.m_spawnPoints = [spawner.m_spawnPoints.MinBy(p => System.Numerics.Vector3.Distance(p.Transform.Position, ahead))!];
         Assert.True(Assert.Single(m_timers).Running);
         m_timers[0].Fire();
-        m_host.Step();
+        Host.Step();
         var citizen = GameObject.Find("SpawnedCitizens")!.Transform;
         Assert.Equal(1, citizen.ChildCount);
         var walker = citizen.GetChild(0).GameObject;
@@ -148,19 +137,19 @@ public sealed class HooverStageEndToEndTests : IDisposable
         Assert.Equal(12, posts.Count);
         Assert.DoesNotContain(posts, p => p.m_hitBefore);
         int badBefore = feedback.m_badIndex;
-        m_input.PressAt(centre.X, centre.Y);
-        m_host.Step(2);
+        Finger.PressAt(centre.X, centre.Y);
+        Host.Step(2);
         for (int i = 1; i <= 16; i++)
         {
-            m_input.MoveTo(centre.X - i * 0.012f * Display.Width, centre.Y);
-            m_host.Step();
+            Finger.MoveTo(centre.X - i * 0.012f * Display.Width, centre.Y);
+            Host.Step();
         }
         var nozzle = GameObject.FindFirstObjectByType<HooverTruckNoozleMovement>()!;
         Assert.InRange(nozzle.m_localTargetPosition.X, 2.3f, 2.9f);
         Run(() => posts.Any(p => p.m_hitBefore), "the nozzle hits a lamp post", 600);
         Assert.False(Minigame.m_completed);
         Assert.Equal(badBefore + 1, feedback.m_badIndex);
-        m_input.Release();
+        Finger.Release();
 
         Run(() => Top is StageCompleteScreen, "result screen", 4000);
         Assert.True(Minigame.m_currentAmountTrash >= MathF.Ceiling(goal * max - 1e-3f));
@@ -174,12 +163,11 @@ public sealed class HooverStageEndToEndTests : IDisposable
     [Fact]
     public void NewToolOffer_OfTheHooverTruck_ShowsItsModelAndTitle()
     {
-        StartupScene.Register();
-        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
-        m_host.Step(2);
+        m_boot.Boot(Level("level_a", MiniGameType.HOOVER_TRUCK));
         var record = Assert.Single(ToolManager.Instance!.toolInformation, t => t.type == MiniGameType.Type.HOOVER);
         Assert.NotNull(record.model);
         Assert.NotNull(record.model!.Transform.FindDeep(HooverTruckModel.MOUTH));
+        Assert.Same(ToolModels.BETTER_TOOL, record.model.Transform.FindDeep("MouthHood")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Material);
         Assert.Equal("Hoover truck unlocked!", Tolvane.GetLocalisedText(record.localisationTitleKey));
     }
 }
