@@ -31,15 +31,16 @@ wait(200)
 shot("graffiti-02-tutorial-stop")
 lines += [f"press {CX} {CY}"]
 wait(2)
-for k in range(3600):
+# The stage is won after about 1,200 frames of this (the shipped share of the first graffiti stage, 0.8).
+for k in range(1500):
+    # A move takes its frame.
     lines.append(f"move {CX} {int(CY + 40 * math.sin(k * 0.35))}")
-    wait(1)
-    if k == 500:
+    if k == 1000:
         shot("graffiti-03-half-washed")
 lines += ["release"]
 wait(5)
-lines += ["waitfor CollectButton 1200"]
-wait(90)
+lines += ["waitfor DoubleButton 600"]
+wait(120)
 shot("graffiti-04-result")
 
 with open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "graffiti.script"), "w") as out:
