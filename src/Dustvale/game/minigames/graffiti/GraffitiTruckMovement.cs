@@ -75,32 +75,17 @@ public class GraffitiTruckMovement : Behaviour
         TutorialStop();
     }
 
-    private void Throttle(float dt)
-    {
-        if (m_buttonDirection != GameplayEvents.Movement.NONE)
-        {
-            m_movementSpeed = Math.Clamp(m_movementSpeed + m_accelerationSpeed * m_inputMult * dt, 0f, m_maxMovementSpeed);
-            m_wheelsMovementSpeed = Math.Clamp(m_wheelsMovementSpeed + m_wheelAccelerationSpeed * dt, 0f, m_wheelsMaxMovementSpeed);
-        }
-        else if (m_movementSpeed > 0f)
-        {
-            m_movementSpeed = Math.Clamp(m_movementSpeed - m_decelerationSpeed * dt, 0f, m_maxMovementSpeed);
-            m_wheelsMovementSpeed = Math.Clamp(m_wheelsMovementSpeed - m_wheelDecelerationSpeed * dt, 0f, m_wheelsMaxMovementSpeed);
-        }
-    }
+    private void Throttle(float dt) =>
+        TruckThrottle.Step(m_buttonDirection != GameplayEvents.Movement.NONE, m_inputMult, dt,
+            new TruckThrottle.Tuning(m_maxMovementSpeed, m_accelerationSpeed, m_decelerationSpeed, m_wheelsMaxMovementSpeed, m_wheelAccelerationSpeed, m_wheelDecelerationSpeed),
+            ref m_movementSpeed, ref m_wheelsMovementSpeed);
 
-    private void Move()
+    private void Move() => TruckThrottle.Move(m_splineController, m_movementSpeed, m_buttonDirection switch
     {
-        if (!m_splineController.Exists()) return;
-        if (IsStopped())
-        {
-            m_splineController!.Speed = 0f;
-            return;
-        }
-        m_splineController!.Speed = m_movementSpeed;
-        if (m_buttonDirection == GameplayEvents.Movement.FORWARD) m_splineController.Direction = PathDirection.Forward;
-        else if (m_buttonDirection == GameplayEvents.Movement.BACKWARDS) m_splineController.Direction = PathDirection.Backward;
-    }
+        GameplayEvents.Movement.FORWARD => PathDirection.Forward,
+        GameplayEvents.Movement.BACKWARDS => PathDirection.Backward,
+        _ => null,
+    });
 
     private void TurnWheels(float dt)
     {
