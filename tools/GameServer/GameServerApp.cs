@@ -16,6 +16,7 @@ public sealed partial class GameServerApp
     private readonly FaultScript m_script;
     private readonly Action<string> m_log;
     private readonly ReceivedLog? m_received;
+    private readonly HouseAds m_houseAds;
 
     public GameServerApp(GameServerOptions options, GameStore players, ShippedDocuments content, DocumentClock clock, FaultScript script, Action<string> log)
     {
@@ -28,6 +29,8 @@ public sealed partial class GameServerApp
         // The same for every server sharing the database, so all of them give the same currency document.
         m_staticStamp = players.CreatedOn;
         m_received = options.KeepReceived ? new ReceivedLog(options.MaxReceivedBytes) : null;
+        string mediaRoot = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "dustvale-gameserver-media");
+        m_houseAds = new HouseAds(Path.Combine(mediaRoot, HouseAds.MEDIA_FOLDER), log);
     }
 
     /// <summary>What the server received, when asked to keep it (<see cref="GameServerOptions.KeepReceived"/>); empty otherwise.</summary>
@@ -42,6 +45,11 @@ public sealed partial class GameServerApp
         if (http.QueryString.Value?.Length > m_options.MaxQueryLength)
         {
             await Write(context, Reply.Error(414, "Query too long"), path, null);
+            return;
+        }
+        if (http.Method == "GET" && path.StartsWith(HouseAds.CONTENT_PREFIX, StringComparison.Ordinal))
+        {
+            await WriteContent(context, path);
             return;
         }
         (string? body, Reply? refusal) = await ReadBody(context);
@@ -77,6 +85,10 @@ public sealed partial class GameServerApp
                 await Write(context, ScriptedReply(scripted), path, request?.AuthPlayerId);
                 return;
             }
+        }
+        if (request != null)
+        {
+            request.Origin = http.Scheme + "://" + http.Host.Value;
         }
         Reply reply = request == null ? Reply.Error(400, error ?? "Bad request") : await Answer(request, context.Connection.RemoteIpAddress?.ToString() ?? "");
         await Write(context, reply, path, request?.AuthPlayerId);
@@ -156,6 +168,22 @@ public sealed partial class GameServerApp
 
     private void Record(HttpRequest http, string path, string body, IncomingRequest? request) =>
         m_received?.Add(new ReceivedRequest(http.Method, path, http.QueryString.Value ?? "", body, request?.AuthPlayerId, request?.RequestDataHash));
+
+    /// <summary>A shipped medium by its path; anything else under the prefix is 404. Media are public: no signature.</summary>
+    private async Task WriteContent(HttpContext context, string path)
+    {
+        var found = await m_houseAds.FindAsync(path[HouseAds.CONTENT_PREFIX.Length..]);
+        if (found == null)
+        {
+            await Write(context, Reply.Error(404, "No such content"), path, null);
+            return;
+        }
+        m_log("GET /" + path + " -> 200 (" + found.Value.Bytes.Length + " bytes)");
+        context.Response.StatusCode = 200;
+        context.Response.ContentType = found.Value.ContentType;
+        context.Response.ContentLength = found.Value.Bytes.Length;
+        await context.Response.Body.WriteAsync(found.Value.Bytes, context.RequestAborted);
+    }
 
     private async Task Write(HttpContext context, Reply reply, string path, string? playerId)
     {
