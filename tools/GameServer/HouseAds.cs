@@ -34,8 +34,9 @@ public sealed class HouseAds
     /// <summary>Location name, its settings and the games it shows in order.</summary>
     private static readonly (string Name, Dictionary<string, object?> Custom, string[] Games)[] LOCATIONS =
     {
-        // The boot gate: no show on the first boot (the videos download then), a show on every later boot.
-        ("Boot", new() { ["bootsBeforeFirst"] = 1, ["bootsBetween"] = 0 }, Array.Empty<string>()),
+        // The boot gate: the first boot that already knows the list shows one (the first boot downloads the
+        // videos), then every third boot.
+        ("Boot", new() { ["bootsBeforeFirst"] = 0, ["bootsBetween"] = 2 }, new[] { "brightwater" }),
         ("Interstitial", new() { ["delayBeforeClose"] = 2500, ["loopList"] = true, ["coolDown"] = 60000 }, new[] { "brightwater", "copperkiln", "lantern" }),
         ("Banner", new() { ["adsBeforeFirst"] = 0, ["adsBetween"] = 1, ["loopList"] = true }, new[] { "copperkiln", "lantern", "brightwater" }),
         ("Ambient", new() { ["timeBefore"] = 0, ["loopList"] = true }, new[] { "lantern", "brightwater", "copperkiln" }),

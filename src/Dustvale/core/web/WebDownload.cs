@@ -23,12 +23,21 @@ public sealed class WebDownload
         SslOptions = new System.Net.Security.SslClientAuthenticationOptions
         {
             RemoteCertificateValidationCallback = (sender, certificate, _, errors) =>
-                TLServer.Server.HttpClientTransport.AcceptsCertificate((sender as HttpRequestMessage)?.RequestUri, certificate, errors,
+                TLServer.Server.HttpClientTransport.AcceptsCertificate(TargetOf(sender), certificate, errors,
                     TLServer.Server.HttpClientTransport.ParseThumbprint(TLServer.Server.ServerClientSettings.Load().LocalCertificateSha256)),
         },
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>The host a handshake is for: the handler hands the TLS stream, not the request, to the check.</summary>
+    private static Uri? TargetOf(object? sender) => sender switch
+    {
+        HttpRequestMessage message => message.RequestUri,
+        System.Net.Security.SslStream stream when !string.IsNullOrEmpty(stream.TargetHostName)
+            && Uri.TryCreate("https://" + stream.TargetHostName + "/", UriKind.Absolute, out Uri? uri) => uri,
+        _ => null,
     };
 
     private readonly object m_lock = new();
