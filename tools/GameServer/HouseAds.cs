@@ -14,10 +14,10 @@ public sealed class HouseAds
     public const string AD_TYPE = "cross_promotion_ad";
     public const string MEDIA_FOLDER = "xpromo";
     public const string CONTENT_PREFIX = "content/";
-    public const int VIDEO_WIDTH = 180;
-    public const int VIDEO_HEIGHT = 320;
-    public const int VIDEO_SECONDS = 2;
-    public const int VIDEO_FPS = 15;
+    public const int VIDEO_WIDTH = 144;
+    public const int VIDEO_HEIGHT = 256;
+    public const int VIDEO_SECONDS = 4;
+    public const int VIDEO_FPS = 30;
     public const int STILL_WIDTH = 180;
     public const int STILL_HEIGHT = 320;
 
@@ -165,8 +165,8 @@ public sealed class HouseAds
     private bool MakeVideo(SisterGame game, string path)
     {
         string graph = $"color=c=0x{game.Background:X6}:s={VIDEO_WIDTH}x{VIDEO_HEIGHT}:r={VIDEO_FPS}:d={VIDEO_SECONDS}[bg];"
-            + $"color=c=0x{game.Accent:X6}:s=60x60:r={VIDEO_FPS}[fg];"
-            + "[bg][fg]overlay=x='mod(t*90\\,180)-30':y='130+60*sin(t*3)':shortest=1,format=yuv420p";
+            + $"color=c=0x{game.Accent:X6}:s=48x48:r={VIDEO_FPS}[fg];"
+            + "[bg][fg]overlay=x='mod(t*60\\,144)-24':y='104+48*sin(t*3)':shortest=1,format=yuv420p";
         string partial = path + ".part";
         var start = new ProcessStartInfo("ffmpeg")
         {

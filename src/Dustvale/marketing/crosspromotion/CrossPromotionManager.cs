@@ -79,6 +79,7 @@ public class CrossPromotionManager : ICrossPromotionManager, CrossPromotionServe
             AddLocation(info.name, info, ad);
         }
         m_cache.Init();
+        Platform.Core.Log.Info("House ads: " + string.Join(", ", named.Select(name => name + " " + m_locationInfo[name].AdsCount)));
         foreach (string name in named)
         {
             m_locationInfo[name].Init();

@@ -91,7 +91,8 @@ public static class CrossPromotionTemplates
         var player = AddPlayer(root.GameObject, visual.GameObject, out RawImage picture);
         picture.RectTransform.Stretch(new RectOffset(8, 8, 8, 8));
         picture.GameObject.AddComponent<Button>().OnClick.AddListener(ambient.PressedButton);
-        ambient.m_crossPromotion = player;
+        // The widget takes the player from its own object at its first check, which hands the location over.
+        _ = player;
         return root.GameObject;
     }
 
