@@ -27,6 +27,7 @@ public static class GameBoot
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
         MetagamePreviewScenes.Register();
+        CPIScene.Register();
     }
 
     public static int Run(AppOptions options)
