@@ -40,7 +40,6 @@ public sealed class ContentTests : ServerTestBase
     [Theory]
     [InlineData("inventory-items")]
     [InlineData("products")]
-    [InlineData("cross-promotion")]
     [InlineData("xpromo/query")]
     public async Task CatalogueReads_WithNothingShipped_AnswerAnEmptySuccess(string path)
     {

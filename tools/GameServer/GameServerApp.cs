@@ -29,7 +29,8 @@ public sealed partial class GameServerApp
         // The same for every server sharing the database, so all of them give the same currency document.
         m_staticStamp = players.CreatedOn;
         m_received = options.KeepReceived ? new ReceivedLog(options.MaxReceivedBytes) : null;
-        string mediaRoot = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "dustvale-gameserver-media");
+        // Without a data folder (players in memory) each server makes its own media in a folder of its own.
+        string mediaRoot = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "dustvale-gameserver-media-" + Guid.NewGuid().ToString("N"));
         m_houseAds = new HouseAds(Path.Combine(mediaRoot, HouseAds.MEDIA_FOLDER), log);
     }
 
