@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["reachability"] = ReachabilityBench.Run,
     ["server-load"] = ServerLoadBench.Run,
     ["storage"] = StorageBench.Run,
+    ["analytics"] = AnalyticsBench.Run,
 };
 
 // The storage benchmark starts the game once per damaged data folder, each time in a process of its own.

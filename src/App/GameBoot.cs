@@ -27,6 +27,7 @@ public static class GameBoot
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
         MetagamePreviewScenes.Register();
+        SpecialOfferPreviewScene.Register();
         CPIScene.Register();
     }
 
@@ -94,7 +95,12 @@ public static class GameBoot
     }
 
     private static ScriptRunner? StartScript(Runtime runtime, AppOptions options, List<ScriptCommand>? script, Action<string>? screenshot)
-        => script is null ? null : new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
+    {
+        if (script is null) return null;
+        // A scripted run counts frames: the game's repeating timers run on the frame clock too.
+        RepeatingTimers.Factory = elapsed => new FrameClockRepeatingTimer(runtime, elapsed);
+        return new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
+    }
 
     private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script)
     {

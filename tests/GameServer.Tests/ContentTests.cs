@@ -38,8 +38,6 @@ public sealed class ContentTests : ServerTestBase
     }
 
     [Theory]
-    [InlineData("inventory-items")]
-    [InlineData("products")]
     [InlineData("xpromo/query")]
     public async Task CatalogueReads_WithNothingShipped_AnswerAnEmptySuccess(string path)
     {
@@ -50,6 +48,43 @@ public sealed class ContentTests : ServerTestBase
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(200, Envelopes.Code(envelope));
         Assert.Empty((List<object?>)Envelopes.Resources(envelope)["order"]!);
+    }
+
+    [Fact]
+    public async Task Catalogue_ProductsWithTheirCategoryAndOffers_ItemsWithTheirGroupsCategoriesAndRarities()
+    {
+        await Client.CreatePlayer();
+
+        var (_, products) = await Client.Get("products");
+        var (_, items) = await Client.Get("inventory-items");
+        var (_, currencies) = await Client.Get("currencies");
+
+        var order = (List<object?>)Envelopes.Resources(products)["order"]!;
+        Assert.Equal(4, order.Count);
+        var helpers = (Dictionary<string, object?>)Envelopes.Resources(products)["helper_objects"]!;
+        Assert.Equal(2, helpers.Values.Count(h => ((Dictionary<string, object?>)h!)["object_type"] as string == "product_special_offer"));
+        Assert.Contains(helpers.Values, h => ((Dictionary<string, object?>)h!)["object_type"] as string == "product_category");
+        var itemHelpers = (Dictionary<string, object?>)Envelopes.Resources(items)["helper_objects"]!;
+        Assert.Equal(["inventory_group", "inventory_item_category", "item_rarity"],
+            itemHelpers.Values.Select(h => (string)((Dictionary<string, object?>)h!)["object_type"]!).Distinct().Order());
+        Assert.Equal(2, ((List<object?>)Envelopes.Resources(currencies)["order"]!).Count);
+    }
+
+    [Theory]
+    [InlineData("content/" + ContentImages.OFFER_HELMET, HttpStatusCode.OK)]
+    [InlineData("content/" + ContentImages.OFFER_SIREN, HttpStatusCode.OK)]
+    [InlineData("content/offers/none.png", HttpStatusCode.NotFound)]
+    [InlineData("content/../players.json", HttpStatusCode.NotFound)]
+    [InlineData("content/%2e%2e/gameserver.db", HttpStatusCode.NotFound)]
+    public async Task Content_ServesItsOwnPicturesOnly(string path, HttpStatusCode expected)
+    {
+        using var reply = await Client.Http.GetAsync(path);
+
+        Assert.Equal(expected, reply.StatusCode);
+        if (expected != HttpStatusCode.OK) return;
+        byte[] png = await reply.Content.ReadAsByteArrayAsync();
+        Assert.Equal("image/png", reply.Content.Headers.ContentType!.MediaType);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4));
     }
 
     [Fact]

@@ -42,16 +42,16 @@ public sealed partial class GameServerApp
             ("PUT", "gdpr") => await Change(request, player, record => UpdateConsent(request, record)),
             ("GET", "bank") => Hits(player.Bank),
             ("GET", "inventory") => Hits(player.Inventory),
-            ("GET", "currencies") => Hits(Currencies()),
-            ("GET", "inventory-items") => Hits(),
-            ("GET", "products") => Hits(),
+            ("GET", "currencies") => Hits(Currencies(), Catalogue.Gem()),
+            ("GET", "inventory-items") => Listing(Catalogue.InventoryItems()),
+            ("GET", "products") => Listing(Catalogue.Products()),
             ("GET", "cross-promotion") => await CrossPromotion(request),
             ("GET", "xpromo/query") => Hits(),
             ("GET", "games-settings") => GameSettings(),
             ("GET", "dustvale/levels") => Levels(),
             ("POST", "partial-online-data") => await Change(request, player, record => ApplyMutations(request, record)),
             ("POST", "mopub-impressions") => await Change(request, player, CountImpression),
-            ("POST", "analytics_events") => await Change(request, player, record => CountAnalytics(request, record)),
+            ("POST", "analytics_events") => await ReceiveAnalyticsEvents(request, player),
             _ => Reply.Error(404, "Unknown endpoint"),
         };
     }
@@ -101,6 +101,9 @@ public sealed partial class GameServerApp
     }
 
     private Reply Hits(params Dictionary<string, object?>[] hits) => Success(Reply.REQUEST_SUCCESS, Reply.Resources(hits));
+
+    private Reply Listing((List<Dictionary<string, object?>> hits, List<Dictionary<string, object?>> helpers) listing) =>
+        Success(Reply.REQUEST_SUCCESS, Reply.Resources(listing.hits, listing.helpers));
 
     private Reply Success(int code, Dictionary<string, object?> resources) => Reply.Envelope(code, "OK", resources, m_clock.Now);
 }

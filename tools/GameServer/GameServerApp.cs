@@ -43,14 +43,19 @@ public sealed partial class GameServerApp
     {
         HttpRequest http = context.Request;
         string path = (http.Path.Value ?? "").TrimStart('/');
+        if (http.Method == "GET" && path.StartsWith(HouseAds.CONTENT_PREFIX + HouseAds.MEDIA_FOLDER + "/", StringComparison.Ordinal))
+        {
+            await WriteContent(context, path);
+            return;
+        }
+        if (http.Method == "GET" && path.StartsWith(ContentImages.PREFIX, StringComparison.Ordinal))
+        {
+            await ServeContent(context, path);
+            return;
+        }
         if (http.QueryString.Value?.Length > m_options.MaxQueryLength)
         {
             await Write(context, Reply.Error(414, "Query too long"), path, null);
-            return;
-        }
-        if (http.Method == "GET" && path.StartsWith(HouseAds.CONTENT_PREFIX, StringComparison.Ordinal))
-        {
-            await WriteContent(context, path);
             return;
         }
         (string? body, Reply? refusal) = await ReadBody(context);
@@ -60,6 +65,12 @@ public sealed partial class GameServerApp
             {
                 await Write(context, refusal, path, null);
             }
+            return;
+        }
+        if (path == EVENT_STREAM_PATH)
+        {
+            Record(http, path, body, null);
+            await Write(context, await ReceiveEventStream(http, body), path, null);
             return;
         }
         IncomingRequest? request = IncomingRequest.Read(http, body, out string? error);
@@ -184,6 +195,18 @@ public sealed partial class GameServerApp
         context.Response.ContentType = found.Value.ContentType;
         context.Response.ContentLength = found.Value.Bytes.Length;
         await context.Response.Body.WriteAsync(found.Value.Bytes, context.RequestAborted);
+    }
+
+    /// <summary>A picture of the content folder by its exact name; anything else is 404 (no file of the machine is read).</summary>
+    private async Task ServeContent(HttpContext context, string path)
+    {
+        byte[]? image = ContentImages.Find(path[ContentImages.PREFIX.Length..]);
+        m_log("GET /" + path + " -> " + (image == null ? 404 : 200));
+        context.Response.StatusCode = image == null ? 404 : 200;
+        if (image == null) return;
+        context.Response.ContentType = "image/png";
+        context.Response.ContentLength = image.Length;
+        await context.Response.Body.WriteAsync(image, context.RequestAborted);
     }
 
     private async Task Write(HttpContext context, Reply reply, string path, string? playerId)

@@ -9,7 +9,7 @@ namespace GameServer;
 /// answer, so a repeat of it gets that answer and changes nothing. The store keeps no state of its own between
 /// requests, so several server processes can share one database.
 /// </summary>
-public abstract class GameStore : IAsyncDisposable, IDisposable
+public abstract partial class GameStore : IAsyncDisposable, IDisposable
 {
     /// <summary>Largest text a stored document may have; a change that would make one larger is refused.</summary>
     public const int MAX_DOCUMENT_BYTES = 64 * 1024;
@@ -28,6 +28,9 @@ public abstract class GameStore : IAsyncDisposable, IDisposable
             body TEXT NOT NULL, applied_on BIGINT NOT NULL, PRIMARY KEY (player_id, signature));
         CREATE TABLE IF NOT EXISTS creation_counts (address TEXT NOT NULL, window_start BIGINT NOT NULL, attempts BIGINT NOT NULL,
             PRIMARY KEY (address, window_start));
+        CREATE TABLE IF NOT EXISTS analytics_received (player_id TEXT NOT NULL REFERENCES players (player_id), seq BIGINT NOT NULL,
+            source TEXT NOT NULL, signature TEXT NOT NULL, position BIGINT NOT NULL, event_type TEXT NOT NULL, body TEXT NOT NULL,
+            received_on BIGINT NOT NULL, PRIMARY KEY (player_id, seq), UNIQUE (player_id, source, signature, position));
         """;
 
     private const string SELECT_PLAYER = """

@@ -3,13 +3,15 @@ using GameServer;
 using Platform.Storage;
 
 // dotnet run --project tools/GameServer -- [--port 7430] [--test-mode] [--content <Resources folder>] [--memory]
-//     [--database "<PostgreSQL connection string>"]
+//     [--database "<PostgreSQL connection string>"] [--list-analytics <player id>]
+// --list-analytics prints the analytics events the server kept for the player, one JSON line each, and ends.
 // Players live in an SQLite database in the data folder's "GameServer/" unless --memory or --database says otherwise.
 int port = GameServerOptions.DEFAULT_PORT;
 bool testMode = false;
 bool memoryOnly = false;
 string? content = null;
 string? database = null;
+string? listPlayer = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -30,8 +32,11 @@ for (int i = 0; i < args.Length; i++)
         case "--database" when i + 1 < args.Length && args[i + 1].Length > 0:
             database = args[++i];
             break;
+        case "--list-analytics" when i + 1 < args.Length && args[i + 1].Length > 0:
+            listPlayer = args[++i];
+            break;
         default:
-            Console.Error.WriteLine("Unknown argument " + args[i] + "; usage: --port N --test-mode --memory --content DIR --database CONNECTION");
+            Console.Error.WriteLine("Unknown argument " + args[i] + "; usage: --port N --test-mode --memory --content DIR --database CONNECTION --list-analytics PLAYER");
             return 2;
     }
 }
@@ -57,6 +62,14 @@ catch (System.Data.Common.DbException e)
     return 1;
 }
 await using var _ = host;
+if (listPlayer != null)
+{
+    foreach (var stored in await host.Players.ListEventsAsync(listPlayer))
+    {
+        Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { stored.Sequence, stored.Source, stored.EventType, stored.ReceivedOn, Event = System.Text.Json.JsonDocument.Parse(stored.Body).RootElement }));
+    }
+    return 0;
+}
 await host.StartAsync();
 string published = host.PublishLocalSettings(dataRoot);
 Console.WriteLine("Address: " + host.BaseAddress);

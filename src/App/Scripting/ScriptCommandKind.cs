@@ -6,6 +6,7 @@ public enum ScriptCommandKind
     Wait,
     Tap,
     Press,
+    Move,
     Release,
     TapUI,
     Key,

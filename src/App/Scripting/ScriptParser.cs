@@ -6,7 +6,7 @@ namespace App;
 /// <summary>
 /// Reads a play script: one command a line, words separated by blanks, '#' starts a comment.
 /// <code>
-/// wait N | tap X Y | press X Y | release | tapui NAME | key NAME down|up | hold NAME N
+/// wait N | tap X Y | press X Y | move X Y | release | tapui NAME | key NAME down|up | hold NAME N
 /// waitfor NAME [maxFrames] | screenshot PATH | quit
 /// </code>
 /// </summary>
@@ -50,8 +50,9 @@ public static class ScriptParser
             case "wait" when Count(w, 2, ref error) && Frames(w[1], ref error, out int n):
                 command = new ScriptCommand(line, ScriptCommandKind.Wait) { Frames = n };
                 break;
-            case "tap" or "press" when Count(w, 3, ref error) && Pixel(w[1], ref error, out float x) && Pixel(w[2], ref error, out float y):
-                command = new ScriptCommand(line, verb == "tap" ? ScriptCommandKind.Tap : ScriptCommandKind.Press) { X = x, Y = y };
+            case "tap" or "press" or "move" when Count(w, 3, ref error) && Pixel(w[1], ref error, out float x) && Pixel(w[2], ref error, out float y):
+                var pointerKind = verb switch { "tap" => ScriptCommandKind.Tap, "press" => ScriptCommandKind.Press, _ => ScriptCommandKind.Move };
+                command = new ScriptCommand(line, pointerKind) { X = x, Y = y };
                 break;
             case "release" when Count(w, 1, ref error):
                 command = new ScriptCommand(line, ScriptCommandKind.Release);
@@ -83,7 +84,7 @@ public static class ScriptParser
             case "quit" when Count(w, 1, ref error):
                 command = new ScriptCommand(line, ScriptCommandKind.Quit);
                 break;
-            case "wait" or "tap" or "press" or "release" or "tapui" or "key" or "hold" or "waitfor" or "screenshot" or "quit":
+            case "wait" or "tap" or "press" or "move" or "release" or "tapui" or "key" or "hold" or "waitfor" or "screenshot" or "quit":
                 return false;
             default:
                 error = $"unknown command '{w[0]}'";

@@ -107,6 +107,9 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Press:
                 m_input.PressAt(c.X, c.Y);
                 break;
+            case ScriptCommandKind.Move:
+                m_input.MoveTo(c.X, c.Y);
+                break;
             case ScriptCommandKind.Release:
                 m_input.Release();
                 break;

@@ -12,6 +12,39 @@ public static class Display
     /// <summary>True while a real window (and its GL context) exists; drawing code does nothing otherwise.</summary>
     public static bool HasWindow { get; set; }
 
-    /// <summary>The safe area; the whole surface on a desktop.</summary>
-    public static (float X, float Y, float Width, float Height) SafeArea => (0, 0, Width, Height);
+    private static float s_reservedTop;
+    private static float s_reservedBottom;
+    private static Runtime? s_reservedRun;
+
+    /// <summary>
+    /// Pixels along the top and bottom edges kept for an ad banner; the safe area leaves them out. They belong to
+    /// the runtime that set them: a new runtime starts with none.
+    /// </summary>
+    public static float ReservedTop
+    {
+        get => ReservedInThisRun ? s_reservedTop : 0f;
+        set => Reserve(ref s_reservedTop, value);
+    }
+
+    public static float ReservedBottom
+    {
+        get => ReservedInThisRun ? s_reservedBottom : 0f;
+        set => Reserve(ref s_reservedBottom, value);
+    }
+
+    private static bool ReservedInThisRun => s_reservedRun is not null && Runtime.HasCurrent && ReferenceEquals(Runtime.Current, s_reservedRun);
+
+    private static void Reserve(ref float edge, float value)
+    {
+        if (!ReservedInThisRun)
+        {
+            s_reservedTop = s_reservedBottom = 0f;
+            s_reservedRun = Runtime.HasCurrent ? Runtime.Current : null;
+        }
+        edge = Math.Max(0f, value);
+    }
+
+    /// <summary>The safe area (from the bottom-left corner): the whole surface on a desktop, less a banner's band.</summary>
+    public static (float X, float Y, float Width, float Height) SafeArea =>
+        (0, ReservedBottom, Width, Math.Max(0f, Height - ReservedTop - ReservedBottom));
 }

@@ -11,6 +11,15 @@ public sealed class FrameTime
     public float UnscaledDeltaTime { get; internal set; }
     public float FixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Share of each new frame's delta taken into <see cref="SmoothDeltaTime"/>.</summary>
+    public const float SMOOTHING = 0.2f;
+
+    /// <summary>Scaled frame seconds averaged over recent frames, so one long or short frame barely moves it.</summary>
+    public float SmoothDeltaTime { get; private set; }
+
+    internal void Smooth(float frameDelta) =>
+        SmoothDeltaTime = FrameCount <= 1 ? frameDelta : SmoothDeltaTime + (frameDelta - SmoothDeltaTime) * SMOOTHING;
+
     /// <summary>Longest frame the simulation accepts; longer frames are clamped so physics stays stable.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 

@@ -67,6 +67,7 @@ public sealed partial class Runtime : IDisposable
         t.FrameCount++;
         t.UnscaledDeltaTime = real;
         t.FrameDeltaTime = clamped * t.TimeScale;
+        t.Smooth(t.FrameDeltaTime);
         t.UnscaledTime += real;
         t.RealtimeSinceStartup += real;
         t.Time += t.FrameDeltaTime;

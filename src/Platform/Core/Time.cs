@@ -8,6 +8,7 @@ public static class Time
     public static float DeltaTime => T.DeltaTime;
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
     public static float FixedDeltaTime => T.FixedDeltaTime;
+    public static float SmoothDeltaTime => T.SmoothDeltaTime;
     public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
     public static float TimeSinceStart => (float)T.Time;
     public static float UnscaledTime => (float)T.UnscaledTime;

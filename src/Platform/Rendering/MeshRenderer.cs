@@ -6,9 +6,11 @@ namespace Platform.Rendering;
 /// Draws a mesh with its materials wherever the object is active. Registers with the scene renderer of its
 /// runtime while enabled, so drawing never walks the scene graph.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IRegisteredRenderer
 {
-    internal int m_registryIndex = -1;
+    private int m_registryIndex = -1;
+
+    int IRegisteredRenderer.RegistryIndex { get => m_registryIndex; set => m_registryIndex = value; }
 
     public Mesh? Mesh { get; set; }
 

@@ -56,16 +56,8 @@ public sealed partial class SceneRenderer
         QueueDraws(camera, vw / (float)Math.Max(vh, 1));
         foreach (var item in m_opaque)
             if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
-        if (m_transparent.Count > 0)
-        {
-            // Blended, without depth writes.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var item in m_transparent)
-                if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
+        // Blended, without depth writes: transparent slots and particles.
+        draws += DrawBlended(camera);
         EndCamera();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, target.Width, target.Height);

@@ -12,7 +12,7 @@ public sealed partial class SceneRenderer
 {
     private static readonly ConditionalWeakTable<Runtime, SceneRenderer> s_byRuntime = new();
 
-    private readonly List<MeshRenderer> m_renderers = [];
+    private readonly RendererRegistry<MeshRenderer> m_renderers = new();
     private readonly List<Camera> m_cameras = [];
     private readonly List<Camera> m_drawOrder = [];
     private readonly List<Light> m_lights = [];
@@ -48,7 +48,7 @@ public sealed partial class SceneRenderer
     public Runtime Runtime { get; }
 
     /// <summary>Active, enabled renderers in no particular order.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => m_renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => m_renderers.Items;
 
     /// <summary>Enabled cameras in drawing order (depth, then the order they were enabled).</summary>
     public IReadOnlyList<Camera> Cameras
@@ -97,24 +97,10 @@ public sealed partial class SceneRenderer
         return false;
     }
 
-    internal void Add(MeshRenderer renderer)
-    {
-        if (renderer.m_registryIndex >= 0) return;
-        renderer.m_registryIndex = m_renderers.Count;
-        m_renderers.Add(renderer);
-    }
+    internal void Add(MeshRenderer renderer) => m_renderers.Add(renderer);
 
-    internal void Remove(MeshRenderer renderer)
-    {
-        int index = renderer.m_registryIndex;
-        if (index < 0 || index >= m_renderers.Count || m_renderers[index] != renderer) return;
-        // Order does not matter for opaque drawing, so removal swaps in the last one.
-        int last = m_renderers.Count - 1;
-        m_renderers[index] = m_renderers[last];
-        m_renderers[index].m_registryIndex = index;
-        m_renderers.RemoveAt(last);
-        renderer.m_registryIndex = -1;
-    }
+    // Order does not matter for opaque drawing, so removal swaps in the last one.
+    internal void Remove(MeshRenderer renderer) => m_renderers.Remove(renderer);
 
     internal void Add(Camera camera)
     {

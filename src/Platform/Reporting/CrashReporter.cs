@@ -37,26 +37,7 @@ public static class CrashReporter
         byte[] bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record) + "\n");
         lock (s_lock)
         {
-            try
-            {
-                string path = FilePath;
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length + bytes.Length > MAX_FILE_BYTES)
-                {
-                    return;
-                }
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
-                if (!OperatingSystem.IsWindows())
-                {
-                    options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                }
-                using var stream = new FileStream(path, options);
-                stream.Write(bytes);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Platform.Core.Log.Warning("Crash report not written: " + e.Message);
-            }
+            PrivateLogFile.AppendLine(FilePath, bytes, MAX_FILE_BYTES, "Crash report");
         }
     }
 }

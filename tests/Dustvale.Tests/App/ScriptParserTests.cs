@@ -22,6 +22,7 @@ public sealed class ScriptParserTests
             waitfor CollectButton 900
             waitfor ShopButton
             screenshot shots/01-start.png
+            move 12 22.5
             quit
             """;
 
@@ -40,7 +41,8 @@ public sealed class ScriptParserTests
                 new ScriptCommand(11, ScriptCommandKind.WaitFor) { Name = "CollectButton", Frames = 900 },
                 new ScriptCommand(12, ScriptCommandKind.WaitFor) { Name = "ShopButton", Frames = ScriptParser.DEFAULT_WAITFOR_FRAMES },
                 new ScriptCommand(13, ScriptCommandKind.Screenshot) { Name = "shots/01-start.png" },
-                new ScriptCommand(14, ScriptCommandKind.Quit),
+                new ScriptCommand(14, ScriptCommandKind.Move) { X = 12, Y = 22.5f },
+                new ScriptCommand(15, ScriptCommandKind.Quit),
             ], c);
     }
 
@@ -53,6 +55,7 @@ public sealed class ScriptParserTests
     [InlineData("tap x 3", 1, "'x' is not a pixel coordinate")]
     [InlineData("tap NaN 3", 1, "'NaN' is not a pixel coordinate")]
     [InlineData("release now", 1, "release takes 0 argument(s)")]
+    [InlineData("move 10", 1, "move takes 2 argument(s), got 1")]
     [InlineData("\n\nkey Fly down", 3, "unknown key 'Fly'")]
     [InlineData("key 5 down", 1, "unknown key '5'")]
     [InlineData("key Space pressed", 1, "'down' or 'up'")]

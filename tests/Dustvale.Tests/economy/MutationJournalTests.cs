@@ -157,6 +157,22 @@ public sealed class MutationJournalTests : IDisposable
     }
 
     [Fact]
+    public void StartUp_AsksInOrder_TheJournalFirstOnlyWhenSomethingIsUnsent()
+    {
+        m_fixture.Settle();
+        m_fixture.Online = false;
+        Journal.DoBankTransaction(COIN, -4, "unsent");
+        m_fixture.Online = true;
+        int before = m_fixture.Transport.Calls.Count;
+
+        m_fixture.RestartApp();
+        m_fixture.Settle();
+
+        var endpoints = m_fixture.Transport.Calls.Skip(before).Select(c => c.RedactedUri[(c.RedactedUri.LastIndexOf('/') + 1)..]).ToList();
+        Assert.Equal(["partial-online-data", "bank", "currencies", "inventory-items", "inventory", "products"], endpoints.Take(6));
+    }
+
+    [Fact]
     public void BankMutations_AnnounceTheCurrency()
     {
         int updated = 0;

@@ -35,9 +35,13 @@ public sealed class StartupBoot : IDisposable
     public void Run(Func<bool> until, string what, int maxFrames = 1200) => Assert.True(Host.RunUntil(until, maxFrames), what);
 
     /// <summary>Boots with a level table of <paramref name="levels"/> (or the shipped one) and waits for the start screen.</summary>
+    /// <summary>Stage names played by the one-button stand-in whatever is registered under them (for flow tests).</summary>
+    public List<(string Scene, MiniGameType.Type Kind)> SampleStages { get; } = [];
+
     public void Boot(params GameRequests.Level[] levels)
     {
         StartupScene.Register();
+        foreach (var (scene, kind) in SampleStages) SampleStageScenes.RegisterSample(scene, kind);
         Host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
         Host.Step(2);
         if (levels.Length > 0) ((LevelDataBorla)LevelOrderManager.Instance!.LevelData!).RebuildTables(levels);

@@ -108,7 +108,7 @@ public sealed class MetagameFixture : IDisposable
         public AdsManager.VideoResult NextResult { get; set; } = AdsManager.VideoResult.Finished;
         public List<string> Requests { get; } = [];
 
-        public void Initialise(AdsInterface? adsInterface) { }
+        public void Initialise(AdsManager.IDelegate? adsInterface) { }
         public void SetGDPRManager(IConsentService? gdprManager) { }
         public void SetCrossPromotionDisplay(ICrossPromotionDisplay? crossPromotionDisplay) { }
         public void LoadInterstitial() { }

@@ -43,11 +43,11 @@ public sealed class LiveOutageTests : LiveServerFixture
 
         await GameServer.StartAsync();
         RunUntil(() => Server.AuthDetails.authPlayerId.Length > 0 && handler.Player != null);
-        PlayerRecord player = ServerPlayer!;
-        Assert.NotNull(player);
+        Assert.NotNull(ServerPlayer);
 
+        // The store answers a fresh copy of the player each time it is asked.
         GDPRServer.Create().UpdateGDPRAgreed("1", true, 1000);
-        RunUntil(() => ConsentIds(player).Contains("1"));
+        RunUntil(() => ConsentIds(ServerPlayer!).Contains("1"));
 
         // Down again: the next consent answer is tried, kept in the snapshot, and sent by the next start.
         GameServer.Script.Enqueue(ScriptedAnswer.Refused(), OUTAGE_DROPS);
@@ -62,7 +62,7 @@ public sealed class LiveOutageTests : LiveServerFixture
         GameServer.Script.Clear();
         Restart();
 
-        RunUntil(() => ConsentIds(player).Contains("privacy-2"));
+        RunUntil(() => ConsentIds(ServerPlayer!).Contains("privacy-2"));
         Assert.Equal(signature, ReceivedFor("gdpr/consent")[^1].RequestDataHash);
         Assert.Equal(1, GameServer.Players.Count);
     }
@@ -84,7 +84,7 @@ public sealed class LiveOutageTests : LiveServerFixture
         GameServer.Script.Clear();
         Restart();
 
-        RunUntil(() => player.AnalyticsEventCount == 2);
+        RunUntil(() => GameServer.Players.Find(player.PlayerId)!.AnalyticsEventCount == 2);
         Assert.Equal(signature, ReceivedFor("analytics_events")[^1].RequestDataHash);
     }
 }

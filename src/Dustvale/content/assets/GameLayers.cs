@@ -3,7 +3,8 @@ using Platform.Physics;
 /// <summary>
 /// The physics layers of the trucks and the city, named once at start-up so that code finds them by name,
 /// and the pairs that never collide: a citizen's own capsule never touches its limbs, and the limbs of a
-/// ragdoll never touch one another (they overlap at the joints).
+/// ragdoll never touch one another (they overlap at the joints), and nothing on the rubbish layer touches the
+/// street's fixtures (the hoover's suction reach, on that layer, passes the lamp posts without hitting them).
 /// </summary>
 public static class GameLayers
 {
@@ -44,5 +45,6 @@ public static class GameLayers
         int ragdoll = LayerMask.NameToLayer(RAGDOLL);
         Physics.IgnoreLayerCollision(citizen, ragdoll);
         Physics.IgnoreLayerCollision(ragdoll, ragdoll);
+        Physics.IgnoreLayerCollision(LayerMask.NameToLayer(TRASH), LayerMask.NameToLayer(WORLD));
     }
 }

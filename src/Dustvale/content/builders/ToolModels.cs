@@ -43,7 +43,8 @@ public static class ToolModels
 
     public static GameObject Build(MiniGameType.Type kind)
     {
-        var truck = TruckModels.Build(kind);
+        // The hoover truck is shown as its stage drives it.
+        var truck = kind == MiniGameType.Type.HOOVER ? HooverTruckModel.Build() : TruckModels.Build(kind);
         truck.Name = MiniGameType.TypeToString(kind) + " Tool";
         var toolParts = ToolParts(kind);
         foreach (var renderer in truck.GetComponentsInChildren<MeshRenderer>(true))
@@ -55,7 +56,7 @@ public static class ToolModels
     {
         MiniGameType.Type.GARBAGE_TRUCK => ["Arm", "Claw Top", "Claw Finger F", "Claw Finger B"],
         MiniGameType.Type.TOW_TRUCK => ["Crane Boom", "Crane Hook"],
-        MiniGameType.Type.HOOVER => ["Hose", "Nozzle"],
+        MiniGameType.Type.HOOVER => ["Boom", "HoseDrop", "MouthHood", "MouthLip"],
         _ => ["Cannon Mount", "Water Cannon"],
     };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Paths;
+using Platform.Physics;
 using Platform.Rendering;
 
 /// <summary>
@@ -212,19 +213,53 @@ public static class BlockTemplates
         }
     }
 
+    /// <summary>The litter on a block's pavements, one group a side: loose items the hoover's nozzle can pull.</summary>
+    public const int LITTER_PER_SIDE = 6;
+
+    // Each item twice: in one merged mesh for the blocks around, and loose (a body per item) for the active
+    // block, which is the only one whose rubbish is ever taken in.
     private static GameObject BuildLitter(Transform parent, Random rng)
     {
         var litter = CityProps.Group(parent, "DirtyVFX");
-        for (int i = 0; i < 26; i++)
+        var merged = CityProps.Group(litter.Transform, "Merged");
+        int layer = GarbageLayers.Layer(GameLayers.TRASH);
+        var paper = CityPalette.Flat(CityPalette.Paper);
+        var rubbish = CityPalette.Flat(CityPalette.Litter);
+        var loose = new GameObject[4];
+        for (int side = 0; side < 4; side++)
         {
-            float along = (float)rng.NextDouble() * 28f - 14f;
-            float across = -KERB + 0.4f + (float)rng.NextDouble() * 2.2f;
-            var at = Vector3.Transform(new Vector3(along, 0.2f, across), CityProps.Yaw(rng.Next(4) * 90f));
-            var colour = i % 3 == 0 ? CityPalette.Paper : CityPalette.Litter;
-            var size = i % 3 == 0 ? new Vector3(0.35f, 0.05f, 0.3f) : new Vector3(0.5f, 0.35f, 0.45f);
-            CityProps.Box(litter.Transform, "Litter", at, size, CityPalette.Flat(colour), (float)rng.NextDouble() * 90f);
+            var group = CityProps.Group(litter.Transform, "HooverTrash", Vector3.Zero, side * 90f);
+            group.SetActive(false);
+            group.AddComponent<HooverTrash>();
+            loose[side] = group;
+            var copy = CityProps.Group(merged.Transform, "Side", Vector3.Zero, side * 90f);
+            for (int i = 0; i < LITTER_PER_SIDE; i++)
+            {
+                // Spread along the pavement, clear of one another, between the kerb and the trees.
+                float along = -12.5f + i * 5f + ((float)rng.NextDouble() - 0.5f) * 2.4f;
+                float across = -KERB + 0.5f + (float)rng.NextDouble() * 2.0f;
+                bool isPaper = (i + side) % 3 == 0;
+                var size = isPaper ? new Vector3(0.35f, 0.05f, 0.3f) : new Vector3(0.5f, 0.35f, 0.45f);
+                var at = new Vector3(along, PAVEMENT_TOP + size.Y * 0.5f + 0.02f, across);
+                float yaw = (float)rng.NextDouble() * 90f;
+                var material = isPaper ? paper : rubbish;
+                CityProps.Box(copy.Transform, "Litter", at, size, material, yaw);
+                var item = CityProps.Group(group.Transform, "Litter", at, yaw);
+                item.Layer = layer;
+                CityProps.Box(item.Transform, "Shape", Vector3.Zero, size, material).GameObject.Layer = layer;
+                item.AddComponent<BoxCollider>().Size = size;
+                // Lying loose where it was dropped: no gravity (the pavement has no collider), damped once pulled.
+                var body = item.AddComponent<Rigidbody>();
+                body.UseGravity = false;
+                body.Mass = isPaper ? 0.2f : 0.6f;
+                body.Drag = 2f;
+                body.AngularDrag = 2f;
+            }
         }
-        MeshCombiner.Combine(litter, name: "Litter");
+        MeshCombiner.Combine(merged, name: "Litter");
+        var split = litter.AddComponent<BlockLitter>();
+        split.m_merged = merged;
+        split.m_loose = loose;
         return litter;
     }
 

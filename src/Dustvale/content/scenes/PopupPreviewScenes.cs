@@ -15,8 +15,9 @@ using TLUserInterface;
 /// <summary>
 /// One scene per framework pop-up, each shown on its own over a plain sky background with the English texts,
 /// for checking the look: "PopupPreview_Info", "PopupPreview_ForceConnection", "PopupPreview_Settings",
-/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker", the debugger's assert dialog
-/// ("PopupPreview_Assert") and the game's new-tool offer ("PopupPreview_NewTool", the garbage truck's better tool).
+/// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker", "PopupPreview_ClearInterstitial", the
+/// debugger's assert dialog ("PopupPreview_Assert") and the game's new-tool offer ("PopupPreview_NewTool", the
+/// garbage truck's better tool).
 /// </summary>
 public static class PopupPreviewScenes
 {
@@ -32,6 +33,7 @@ public static class PopupPreviewScenes
         Add("GDPR", () => PopUpBase.ShowPopup<PopUpGDPR>(PopupTemplates.GDPR)?.Configure(PopupTemplates.ConsentData()));
         Add("RateUs", ShowRateUs);
         Add("RewardAdBlocker", () => PopUpBase.ShowPopup<RewardAdBlocker>(PopupTemplates.REWARD_AD_BLOCKER));
+        Add("ClearInterstitial", () => PopUpBase.ShowPopup<TLGameplay.PopupClearInterstitial>(TLGameplay.PopupClearInterstitial.PREFAB_NAME));
         Add("Assert", () => new GameObject("Asserts").AddComponent<TLCore.Debugging.AssertManager>()
             .HandleError("SAVE_DATA", "Bucket \"BUCKET_GAMEPLAY\" holds a record that does not read back."));
         Add("NewTool", ShowNewTool);

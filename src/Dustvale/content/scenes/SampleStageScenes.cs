@@ -1,8 +1,8 @@
 using Platform.Core;
 
 /// <summary>
-/// SAMPLE STAGES: until the truck minigames exist, each stage name of the level list opens a sample minigame
-/// whose screen has one button that wins the stage. A name that a real stage has registered is left alone.
+/// SAMPLE STAGES: each stage name of the level list whose truck minigame does not exist yet opens a sample
+/// minigame whose screen has one button that wins the stage. A name that a real stage has registered is left alone.
 /// </summary>
 public static class SampleStageScenes
 {
@@ -11,6 +11,7 @@ public static class SampleStageScenes
     public static void Register()
     {
         GarbageStageScene.Register();
+        HooverStageScene.Register();
         RegisterIfFree(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         RegisterIfFree(MiniGameType.CRANE_GAME, MiniGameType.Type.TOW_TRUCK);
         // A stage whose scene fails plays as a sample stage of its own kind.

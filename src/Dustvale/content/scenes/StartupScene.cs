@@ -44,7 +44,8 @@ public static class StartupScene
         var bootstrap = host.AddComponent<Bootstrap>();
         bootstrap.m_serverInterface = host.AddComponent<GameServerInterface>();
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
-        bootstrap.m_adsInterface = host.AddComponent<AdsInterface>();
+        var ads = host.AddComponent<AdsInterface>();
+        bootstrap.m_adsInterface = ads;
         var settingsInterface = host.AddComponent<GameSettingsInterface>();
         settingsInterface.m_gameSettingsScriptable = DefaultGameSettingsAsset.Load();
         bootstrap.m_gameSettingsInterface = settingsInterface;
@@ -61,9 +62,11 @@ public static class StartupScene
         GameAudio.Configure(audio);
         bootstrap.m_audioInterface = audio;
         host.AddComponent<AudioAutoButton>();
+        host.AddComponent<TLGameplay.Analytics>();
         bootstrap.m_coreUIInterface = FrameworkUI.AddCoreUI(host, framework.Transform);
         // After the core UI, which registers the pop-up templates the input configuration names.
         bootstrap.m_inputInterface = AddInput(host);
+        ads.m_prefabRewardAdBlocker = Resources.Load<GameObject>(PopupTemplates.REWARD_AD_BLOCKER);
         market.m_specialOfferPrefab = Resources.Load<GameObject>(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME);
         bootstrap.m_gdprInterface = FrameworkUI.AddGDPR(host);
         bootstrap.m_ratingInterface = FrameworkUI.AddRating(host);

@@ -111,7 +111,8 @@ public class TLInputController : Behaviour
     public void HandlePopUpClosed(Behaviour popUp)
     {
         m_showingPopUps.Remove(popUp);
-        m_interstitialShowing = false;
+        // A pop-up that goes while an ad still shows (the rewarded video's loading blocker) does not end the ad's block.
+        if (!(Vidodide.Ads?.IsAdShowing() ?? false)) m_interstitialShowing = false;
     }
 
     private void HandleAdStartedShow()

@@ -26,6 +26,9 @@ public partial class Vidodide
 
         public void WriteOutCache() => m_server?.WriteOutCache(false);
 
+        /// <summary>The full address of an endpoint on the game server of the current environment; empty without a server client.</summary>
+        public string GetEndpointAddress(string endpoint) => (m_server as TLServer.Server.Server)?.CreateAuthURLPrefix(endpoint, null, null) ?? string.Empty;
+
         public bool GetIsLiveEnvironment() => m_server?.IsCurrentEnvironmentLive() ?? false;
 
         public bool GetHasAuthPlayer() => !string.IsNullOrEmpty(m_server?.AuthDetails.authPlayerId);

@@ -1,27 +1,27 @@
+using static TLAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace TLAnalytics.Analytics;
 
-/// <summary>The open event "player_popup" of one shown pop-up: its type and how it was closed.</summary>
+/// <summary>The open event "player_popup" of one shown pop-up: its type and how it was closed; joined by its type.</summary>
 public sealed class PlayerPopupSchema : OpenSchema
 {
     public const string EVENT_NAME = "player_popup";
-    private const string POPUP_TYPE = "app_action_type";
-    private const string CLOSE_TYPE = "app_action_context";
-    private const string VALUE = "app_action_value";
-    private const string ACTION_ID = "app_action_id";
 
     public PlayerPopupSchema() : base(EVENT_NAME) { }
 
     public PlayerPopupSchema(string popupType) : base(EVENT_NAME) => SetPopupType(popupType);
 
-    public void SetPopupType(string popupType) => SetParameter(POPUP_TYPE, popupType);
+    public void SetPopupType(string popupType) => SetDictValue<AppActionType>(popupType);
 
-    public void SetCloseType(string closeType) => SetParameter(CLOSE_TYPE, closeType);
+    public void SetCloseType(string closeType) => SetDictValue<AppActionContext>(closeType);
 
-    public bool HasSetCloseType() => !string.IsNullOrEmpty(GetParameter<string>(CLOSE_TYPE));
+    public bool HasSetCloseType() => !string.IsNullOrEmpty(GetCloseType());
 
-    public string? GetCloseType() => GetParameter<string>(CLOSE_TYPE);
+    public string GetCloseType() => GetDictValue<AppActionContext, string>();
 
-    public void SetValue(int value) => SetParameter(VALUE, value);
+    public void SetValue(int value) => SetDictValue<AppActionValue>(value);
 
-    public void SetAppActionID(string id) => SetParameter(ACTION_ID, id);
+    public void SetAppActionID(string id) => SetDictValue<AppActionID>(id);
+
+    public override string GetUniqueKeyForJoin() => GetDictValue<AppActionType, string>();
 }

@@ -36,7 +36,15 @@ public static class ContentDelivery
                 && uri.Scheme == Uri.UriSchemeHttps)
             {
                 string text = value.GetString()!;
-                return text.EndsWith('/') ? text : text + "/";
+                text = text.EndsWith('/') ? text : text + "/";
+                // The shipped default names the local game server's usual address; it follows where that server
+                // really listens, as the server client does.
+                string local = TLServer.Server.ServerClientSettings.DEFAULT_HOST + "/";
+                if (text.StartsWith(local, StringComparison.Ordinal))
+                {
+                    text = TLServer.Server.ServerClientSettings.Load().LiveHost + "/" + text[local.Length..];
+                }
+                return text;
             }
         }
         catch (JsonException)

@@ -31,14 +31,9 @@ public sealed class WebDownload
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>The host a handshake is for: the handler hands the TLS stream, not the request, to the check.</summary>
-    private static Uri? TargetOf(object? sender) => sender switch
-    {
-        HttpRequestMessage message => message.RequestUri,
-        System.Net.Security.SslStream stream when !string.IsNullOrEmpty(stream.TargetHostName)
-            && Uri.TryCreate("https://" + stream.TargetHostName + "/", UriKind.Absolute, out Uri? uri) => uri,
-        _ => null,
-    };
+    /// <summary>The host the TLS handshake is for, as an address; null when it cannot be told.</summary>
+    private static Uri? TargetOf(object? sender) =>
+        sender is System.Net.Security.SslStream { TargetHostName: { Length: > 0 } host } && Uri.TryCreate("https://" + host + "/", UriKind.Absolute, out Uri? uri) ? uri : null;
 
     private readonly object m_lock = new();
     private readonly CancellationTokenSource m_cancel = new();

@@ -151,6 +151,8 @@ public partial class MutationHistoryManager
             last.description += ";" + (string.IsNullOrEmpty(description) ? "none" : description);
             Store(last);
         }
+        // A change of money is on disk before anything else happens: a process killed now loses nothing.
+        m_preferences.Flush();
         CheckUploadTrigger(amount);
     }
 

@@ -38,7 +38,7 @@ public class SpecialOfferManager
     }
 
     /// <summary>Base address of the offers' pictures; their paths are relative to it.</summary>
-    public static string S3URL => TLServer.Server.ContentHost.S3URL;
+    public static string S3URL => ContentDelivery.BaseUrl;
 
     public void Initialise(ProductManager productManager, MarketManager.IDelegate? del)
     {

@@ -10,7 +10,7 @@ namespace TLCrossPromotion.UI;
 /// <summary>
 /// The house-ad interstitial: plays its location's current ad once, with a close button that appears after the
 /// location's "delayBeforeClose" of real time. Reports "tolvane_intersitial_displayed", "…_clicked" and
-/// "…_closed"; when it goes, raises <see cref="AdEvents.AdShown"/> with its location name.
+/// "…_closed"; when it goes, raises <see cref="AdEvents.CrossPromotionAdShown"/> and <see cref="AdEvents.AdShown"/> with its location name.
 /// </summary>
 public class CrossPromotionInterstitialPopup : PopUpBase
 {
@@ -104,6 +104,7 @@ public class CrossPromotionInterstitialPopup : PopUpBase
             return;
         }
         m_reported = true;
+        AdEvents.SendCrossPromotionAdShownEvent(m_locationName);
         AdEvents.SendAdShownEvent(m_locationName);
     }
 }

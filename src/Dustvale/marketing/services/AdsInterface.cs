@@ -1,11 +1,12 @@
 using Platform.Core;
+using TLAds.Ads;
 
 namespace TLAds.Interface;
 
-/// <summary>The ads module's configuration in the start-up scene.</summary>
-public class AdsInterface : Behaviour
+/// <summary>The ads module's configuration in the start-up scene: the rewarded-video blocker's template.</summary>
+public class AdsInterface : Behaviour, AdsManager.IDelegate
 {
-    public GameObject? m_rewardAdBlocker;
+    public GameObject? m_prefabRewardAdBlocker;
 
-    public GameObject? GetRewardAdBlocker() => m_rewardAdBlocker;
+    public GameObject? GetRewardAdBlocker() => m_prefabRewardAdBlocker;
 }

@@ -1,3 +1,5 @@
+using static TLAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace TLAnalytics.Analytics;
 
 /// <summary>"currency_transaction": a change of a currency balance, with the balance after it and why.</summary>
@@ -16,15 +18,15 @@ public class CurrencyTransactionSchema : ClosedSchema
     {
         string type = currencyType == CurrencyType.HARD ? "hard_currency"
             : string.IsNullOrEmpty(currencyCode) ? "soft_currency" : "soft_currency_" + currencyCode;
-        SetParameter("game_currency_type", type);
-        SetParameter("game_currency_adjustment", currencyValue);
-        SetParameter("game_currency_balance", newBalance);
-        SetParameter("game_currency_context", description);
+        SetDictValue<GameCurrencyType>(type);
+        SetDictValue<GameCurrencyAdjustment>(currencyValue);
+        SetDictValue<GameCurrencyBalance>(newBalance);
+        SetDictValue<GameCurrencyContext>(description);
     }
 
-    public string? Type => GetParameter<string>("game_currency_type");
+    public string Type => GetDictValue<GameCurrencyType, string>();
 
-    public long Adjustment => GetParameter<long>("game_currency_adjustment");
+    public long Adjustment => GetDictValue<GameCurrencyAdjustment, long>();
 
-    public long Balance => GetParameter<long>("game_currency_balance");
+    public long Balance => GetDictValue<GameCurrencyBalance, long>();
 }

@@ -1,3 +1,5 @@
+using static TLAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace TLAnalytics.Analytics;
 
 /// <summary>"game_item": an item given to or declined by the player, with how many and in what context.</summary>
@@ -7,14 +9,14 @@ public class GameItemSchema : ClosedSchema
 
     public GameItemSchema(string itemID, int quantity, string context) : base(EVENT_NAME)
     {
-        SetParameter("game_item_context", context);
-        SetParameter("game_item_type", itemID);
-        SetParameter("game_item_value", quantity);
+        SetDictValue<GameItemContext>(context);
+        SetDictValue<GameItemType>(itemID);
+        SetDictValue<GameItemValue>(quantity);
     }
 
-    public string? ItemType => GetParameter<string>("game_item_type");
+    public string ItemType => GetDictValue<GameItemType, string>();
 
-    public int Quantity => GetParameter<int>("game_item_value");
+    public int Quantity => GetDictValue<GameItemValue, int>();
 
-    public string? Context => GetParameter<string>("game_item_context");
+    public string Context => GetDictValue<GameItemContext, string>();
 }

@@ -1,3 +1,5 @@
+using static TLAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace TLAnalytics.Analytics;
 
 /// <summary>"game_level_progress": a level and stage with the state's name in lower case.</summary>
@@ -12,10 +14,12 @@ public class GameLevelProgressSchema : ClosedSchema
         FAIL = 2,
     }
 
-    public GameLevelProgressSchema(int level, int stage, ProgressState state) : base(EVENT_NAME)
+    public GameLevelProgressSchema(int level, int stage, ProgressState progressState) : base(EVENT_NAME)
     {
-        SetParameter("level", level);
-        SetParameter("stage", stage);
-        SetParameter("state", state.ToString().ToLowerInvariant());
+        SetDictValue<GameLevelValue>(level);
+        SetDictValue<GameStageValue>(stage);
+        SetDictValue<GameStageContext>(progressState.ToString().ToLowerInvariant());
     }
+
+    public string State => GetDictValue<GameStageContext, string>();
 }

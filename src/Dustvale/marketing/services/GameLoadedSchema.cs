@@ -1,3 +1,5 @@
+using Keys = TLAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace TLAnalytics.Analytics;
 
 /// <summary>"game_loaded": how long the loading screen waited for settings, and the boot count.</summary>
@@ -7,11 +9,11 @@ public class GameLoadedSchema : ClosedSchema
 
     public GameLoadedSchema(float gameSettingsDuration, int gameBootCount) : base(EVENT_NAME)
     {
-        SetParameter("game_settings_duration", gameSettingsDuration);
-        SetParameter("game_boot_count", gameBootCount);
+        SetDictValue<Keys.GameSettingsDuration>(gameSettingsDuration);
+        SetDictValue<Keys.GameBootCount>(gameBootCount);
     }
 
-    public float GameSettingsDuration => GetParameter<float>("game_settings_duration");
+    public float GameSettingsDuration => GetDictValue<Keys.GameSettingsDuration, float>();
 
-    public int GameBootCount => GetParameter<int>("game_boot_count");
+    public int GameBootCount => GetDictValue<Keys.GameBootCount, int>();
 }

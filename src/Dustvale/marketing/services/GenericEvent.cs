@@ -1,45 +1,62 @@
+using static TLAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace TLAnalytics.Analytics;
 
-/// <summary>An open event with a caller-chosen name and five slots each of int, text and bool parameters.</summary>
+/// <summary>
+/// An open event with a caller-chosen name and indexed parameters 0 to 4 of each of int, text, float and bool
+/// ("generic_int_0" … "generic_bool_4"); another index is ignored. Events of one name share a join id.
+/// </summary>
 public class GenericEvent : OpenSchema
 {
     public const int PARAM_COUNT = 5;
 
-    public string m_eventName;
-
-    public GenericEvent() : this("generic_event")
+    public GenericEvent()
     {
     }
 
     public GenericEvent(string eventName) : base(eventName)
     {
-        m_eventName = eventName;
     }
 
-    public void SetEventName(string eventName)
+    public void SetEventName(string eventName) => m_eventName = eventName;
+
+    public override string GetUniqueKeyForJoin() => m_eventName;
+
+    public void SetIntParam(int index, int value) => Set<int>(index, value);
+
+    public void SetStringParam(int index, string? value) => Set<string>(index, value);
+
+    public void SetFloatParam(int index, float value) => Set<float>(index, value);
+
+    public void SetBoolParam(int index, bool value) => Set<bool>(index, value);
+
+    public int GetIntParam(int index) => Get<int>(index);
+
+    public string GetStringParam(int index) => Get<string>(index);
+
+    public float GetFloatParam(int index) => Get<float>(index);
+
+    public bool GetBoolParam(int index) => Get<bool>(index);
+
+    private void Set<T>(int index, object? value)
     {
-        m_eventName = eventName;
-        EventName = eventName;
-    }
-
-    public void SetIntParam(int index, int value) => SetIndexed("int", index, value);
-
-    public void SetStringParam(int index, string? value) => SetIndexed("string", index, value);
-
-    public void SetBoolParam(int index, bool value) => SetIndexed("bool", index, value);
-
-    public int GetIntParam(int index) => GetParameter<int>("int_param_" + index);
-
-    public string? GetStringParam(int index) => GetParameter<string>("string_param_" + index);
-
-    public bool GetBoolParam(int index) => GetParameter<bool>("bool_param_" + index);
-
-    private void SetIndexed(string kind, int index, object? value)
-    {
-        if (index < 0 || index >= PARAM_COUNT)
+        switch (index)
         {
-            return;
+            case 0: SetDictValue<GenericParameter0<T>>(value); break;
+            case 1: SetDictValue<GenericParameter1<T>>(value); break;
+            case 2: SetDictValue<GenericParameter2<T>>(value); break;
+            case 3: SetDictValue<GenericParameter3<T>>(value); break;
+            case 4: SetDictValue<GenericParameter4<T>>(value); break;
         }
-        SetParameter(kind + "_param_" + index, value);
     }
+
+    private T Get<T>(int index) => index switch
+    {
+        0 => GetDictValue<GenericParameter0<T>, T>(),
+        1 => GetDictValue<GenericParameter1<T>, T>(),
+        2 => GetDictValue<GenericParameter2<T>, T>(),
+        3 => GetDictValue<GenericParameter3<T>, T>(),
+        4 => GetDictValue<GenericParameter4<T>, T>(),
+        _ => typeof(T) == typeof(string) ? (T)(object)string.Empty : default!,
+    };
 }

@@ -1,4 +1,3 @@
-using TLAds.Interface;
 using TLCore;
 using TLCrossPromotion.CrossPromotion;
 
@@ -7,12 +6,12 @@ namespace TLAds.Ads;
 /// <summary>What start-up and the locator need of the ads manager.</summary>
 public interface IAdsManager
 {
-    void Initialise(AdsInterface? adsInterface);
+    void Initialise(AdsManager.IDelegate? del);
     void SetGDPRManager(IConsentService? gdprManager);
     void SetCrossPromotionDisplay(ICrossPromotionDisplay? crossPromotionDisplay);
     void LoadInterstitial();
     void DoOnApplicationPause(bool pause);
-    /// <summary><paramref name="onFinish"/> runs once, when the interstitial ends or at once when none shows.</summary>
+    /// <summary>Shows an interstitial when the rules allow one and it is ready (then <paramref name="onFinish"/> runs when it ends); at once when the rules say no; never when nothing loaded.</summary>
     void TryToShowInterstitial(string location, Action? onFinish);
     /// <summary><paramref name="onFinish"/> hears the video's result once.</summary>
     void ShowUserRequestedAd(string location, Action<AdsManager.VideoResult>? onFinish);

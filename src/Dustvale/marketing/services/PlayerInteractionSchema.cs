@@ -1,3 +1,5 @@
+using static TLAnalytics.Analytics.AnalyticParameterTypes;
+
 namespace TLAnalytics.Analytics;
 
 /// <summary>"player_interaction": a player-facing switch or choice, with what was done and its value.</summary>
@@ -27,14 +29,14 @@ public class PlayerInteractionSchema : ClosedSchema
 
     public PlayerInteractionSchema(string systemInteractWith, string interactionAction, int value) : base(EVENT_NAME)
     {
-        SetParameter("app_action_context", systemInteractWith);
-        SetParameter("app_action_type", interactionAction);
-        SetParameter("app_action_value", value);
+        SetDictValue<AppActionContext>(systemInteractWith);
+        SetDictValue<AppActionType>(interactionAction);
+        SetDictValue<AppActionValue>(value);
     }
 
-    public string? Context => GetParameter<string>("app_action_context");
+    public string Context => GetDictValue<AppActionContext, string>();
 
-    public string? Action => GetParameter<string>("app_action_type");
+    public string Action => GetDictValue<AppActionType, string>();
 
-    public int Value => GetParameter<int>("app_action_value");
+    public int Value => GetDictValue<AppActionValue, int>();
 }

@@ -75,6 +75,7 @@ public class PlayerHandler : IPlayerHandler, PlayerServer.IDelegate
             Log.Info("Server player created: " + id);
             Vidodide.Analytics?.SetPlayerID(id);
         }
+        Vidodide.Analytics?.AddEvent(new TLAnalytics.Analytics.PlayerCreatedSchema(player?.country, m_segmentIDs));
         SetPlayer(player);
         // Heard by the settings, economy, cross promotion and level order: each asks again for what it wanted before.
         ServerEvents.SendNewPlayerEvent(player);
@@ -128,6 +129,7 @@ public class PlayerHandler : IPlayerHandler, PlayerServer.IDelegate
                 m_playerServer?.UpdatePlayerAdvertisingID(m_server.AuthDetails.authPlayerId, hash);
             }
         }
+        Vidodide.Analytics?.AddEvent(new TLAnalytics.Analytics.AdvertisingIDSchema(hash));
     }
 
     public void GotNotificationToken(string token)

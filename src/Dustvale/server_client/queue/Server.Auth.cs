@@ -8,6 +8,9 @@ namespace TLServer.Server;
 
 public partial class Server
 {
+    public const string OUTSIDE_PLAYER_HEADER = "X-Auth-Player-Id";
+    public const string OUTSIDE_SIGNATURE_HEADER = "X-Body-Signature";
+
     private void ChooseEnvironment()
     {
         int stored = m_preferences.GetInt(ENVIRONMENT_KEY);
@@ -141,6 +144,10 @@ public partial class Server
                 body = Encoding.UTF8.GetBytes(text);
             }
         }
+        else if (request.method != "GET" && !string.IsNullOrEmpty(request.requestData.argsString))
+        {
+            body = Encoding.UTF8.GetBytes(request.requestData.argsString);
+        }
         entry.status = QueueStatus.IN_PROGRESS;
         int serial = ++entry.m_sendSerial;
         string method = request.doHeadRequest ? "HEAD" : request.method;
@@ -149,6 +156,10 @@ public partial class Server
         {
             http.bytes = body;
             http.AddHeader("Content-Type", "application/json");
+            if (outside)
+            {
+                SignOutsideBody(http, request.requestData.argsString!);
+            }
         }
         if (entry.responseTimeout > 0)
         {
@@ -156,5 +167,19 @@ public partial class Server
             CoroutineHelper.Instance?.Run(entry.m_timeoutTask);
         }
         http.Send(m_transport, completed => CoroutineHelper.Instance?.Run(ProcessResponseRecieved(completed, entry, serial)));
+    }
+
+    /// <summary>
+    /// An outside body is signed in headers when the install has its player: the player id and the HMAC of the
+    /// body with the creation key, so a receiver that knows the player can tell the body came from it unchanged.
+    /// </summary>
+    private void SignOutsideBody(HTTP.Request http, string body)
+    {
+        if (m_authDetails.authPlayerId.Length == 0 || m_authDetails.authCreationKey.Length == 0)
+        {
+            return;
+        }
+        http.AddHeader(OUTSIDE_PLAYER_HEADER, m_authDetails.authPlayerId);
+        http.AddHeader(OUTSIDE_SIGNATURE_HEADER, Crypto.GetHMAC(m_authDetails.authCreationKey, body));
     }
 }

@@ -94,14 +94,20 @@ public sealed class RealServicesBootTests : IDisposable
     {
         HeadlessHost host = Launch();
         host.StepSeconds(3);
-        using var log = new LogCapture();
 
         host.Runtime.SetPaused(true);
 
+        // The social service takes every named event; its stand-in records each one as a line.
+        var reports = File.ReadAllLines(Platform.Analytics.SocialEventsSdk.Record.FilePath)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("call").GetString() == "app_event" && e.GetProperty("name").GetString() == TLCore.Stats.UseStatsManager.SESSION_LENGTH_EVENT)
+            .ToList();
         // start, end, length, ad showing, and the names the canvas scan found.
-        var line = Assert.Single(log.Lines, l => l.Message.StartsWith("analytics " + TLCore.Stats.UseStatsManager.SESSION_LENGTH_EVENT + " (", StringComparison.Ordinal));
-        int parameters = int.Parse(line.Message.Split('(')[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(parameters, 5, 6);
+        var parameters = Assert.Single(reports).GetProperty("parameters").EnumerateObject().Select(p => p.Name).ToList();
+        Assert.InRange(parameters.Count, 5, 6);
+        Assert.Contains("session_length", parameters);
+        // Without a player the game-server recorder keeps its batch as a page for a later settings update.
+        Assert.True(File.Exists(TLAnalytics.Analytics.AnalyticLocalStorage.PagePath(0)));
     }
 
     [Fact]

@@ -231,7 +231,7 @@ public sealed class RecordingServices : BootstrapServices
         }
 
         public bool IsAdShowing => false;
-        public void Initialise(AdsInterface? adsInterface) => m_log.Add("ads init");
+        public void Initialise(AdsManager.IDelegate? adsInterface) => m_log.Add("ads init");
         public void SetGDPRManager(IConsentService? gdprManager) => m_log.Add("ads consent " + (gdprManager != null));
         public void SetCrossPromotionDisplay(ICrossPromotionDisplay? crossPromotionDisplay) => m_log.Add("ads xpromo " + (crossPromotionDisplay != null));
         public void LoadInterstitial() => m_log.Add("ads load interstitial");

@@ -156,7 +156,7 @@ public sealed class BootFixtureAds : Behaviour, IAdsManager
     public bool RewardAsked;
 
     public bool IsAdShowing => false;
-    public void Initialise(TLAds.Interface.AdsInterface? adsInterface) { }
+    public void Initialise(AdsManager.IDelegate? adsInterface) { }
     public void SetGDPRManager(IConsentService? gdprManager) { }
     public void SetCrossPromotionDisplay(TLCrossPromotion.CrossPromotion.ICrossPromotionDisplay? crossPromotionDisplay) { }
     public void LoadInterstitial() { }

@@ -49,8 +49,8 @@ public sealed class FlowFixture : IDisposable
     /// <summary>Every coin payment the bank reported, as (amount, context, reward type), oldest first.</summary>
     public List<(long Amount, string? Context, string? RewardType)> Earnings() => Analytics.Delivered
         .OfType<GenericEvent>()
-        .Where(e => e.m_eventName == SimpleBank.EARNED_EVENT)
-        .Select(e => ((long)e.GetIntParam(2), e.GetStringParam(0), e.GetStringParam(1)))
+        .Where(e => e.EventName == SimpleBank.EARNED_EVENT)
+        .Select(e => ((long)e.GetIntParam(2), (string?)e.GetStringParam(0), (string?)e.GetStringParam(1)))
         .ToList();
 
     /// <summary>The game manager on the fixture's root canvas, woken.</summary>

@@ -43,6 +43,8 @@ public sealed class GameFlowEndToEndTests : IDisposable
     private void Boot()
     {
         StartupScene.Register();
+        // The flow is played with one-button stand-ins: the real stages have end-to-end tests of their own.
+        SampleStageScenes.RegisterSample(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
         m_host.Step(2);
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
@@ -71,14 +73,13 @@ public sealed class GameFlowEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void Flow_TwoStagesAndLevelResult_AdvancesThroughInterstitialsToTheNextLevel()
+    public void Flow_TwoStagesAndLevelResult_AdvancesThroughTheInterstitialGateToTheNextLevel()
     {
         AdEvents.AdShown += location => m_record.Add("ad " + location);
         GameplayEvents.StageComplete += () => m_record.Add("stage complete");
         GameplayEvents.CleanTheActiveCityBlock += () => m_record.Add("clean block");
         GameplayEvents.BlockComplete += () => m_record.Add("block complete");
         Boot();
-        // The bin-collecting stage is a real stage now (its own test plays it); these stages stay samples.
         Assert.Equal(MiniGameType.Type.HOOVER, LevelManager.Instance!.GetCurrentMiniGameType());
         var spawner = BlockSpawner.Instance!;
         Assert.IsType<CityFlowLink>(FlowServices.City);
@@ -98,10 +99,11 @@ public sealed class GameFlowEndToEndTests : IDisposable
 
         ClaimAndDeclineAnyToolOffer();
         Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen of the second stage");
-        // One of the level's two stages is won: the block has faded half clean.
-        Assert.Equal(0.5f, firstBlock.m_dirtiness, 3);
-        // Not the level's last stage: no block cleaning and no level result.
-        Assert.Equal(new[] { "stage complete", "ad level_complete" }, m_record);
+        // One of the level's two stages is won: the block fades half clean.
+        Assert.True(m_host.RunUntil(() => Math.Abs(firstBlock.m_dirtiness - 0.5f) < 1e-3f, 120), "block half clean");
+        // Not the level's last stage: no block cleaning and no level result. Within a first boot's first minute
+        // the interstitial rules allow no ad, so none showed.
+        Assert.Equal(new[] { "stage complete" }, m_record);
         Assert.Equal(firstEarnings, SimpleBank.Instance!.Money);
         Assert.Equal("l0s1", LevelManager.Instance.m_loadedScenarioKey);
         Assert.Equal(MiniGameType.Type.HOOVER, LevelManager.Instance.GetCurrentMiniGameType());
@@ -119,7 +121,7 @@ public sealed class GameFlowEndToEndTests : IDisposable
 
         levelResult.OnButtonClicked(Press.COLLECT);
         Assert.True(m_host.RunUntil(() => Top is StartScreen, 600), "start screen of the next level");
-        Assert.Equal(new[] { "stage complete", "ad level_complete", "clean block", "block complete", "ad level_complete" }, m_record);
+        Assert.Equal(new[] { "stage complete", "clean block", "block complete" }, m_record);
         Assert.Equal("l1s0", LevelManager.Instance.m_loadedScenarioKey);
         Assert.Equal(MiniGameType.Type.TOW_TRUCK, GameManager.Instance!.GetCurrentMinigameType());
         Assert.Equal(1, ScreenManager.Instance!.GetScreenStackCount());

@@ -42,7 +42,7 @@ public sealed class StageResultTests : IDisposable
 
     private List<string> ProgressStates() => m_fixture.Services.AnalyticsManager!.Delivered
         .OfType<GameLevelProgressSchema>()
-        .Select(s => (string)s.Parameters.First(p => p.Key == "state").Value!)
+        .Select(s => (string)s.Parameters["game_stage_context"])
         .ToList();
 
     [Theory]

@@ -9,7 +9,8 @@ namespace Dustvale.Tests.game.flow;
 public sealed class UnclaimedResultTests : IDisposable
 {
     private static readonly GameRequests.Level[] LEVELS = [Level("level_a", MiniGameType.HOOVER_TRUCK, MiniGameType.HOOVER_TRUCK)];
-    private readonly StartupBoot m_boot = new();
+    // The flow is played with the one-button stand-in: the hoover stage has its own end-to-end test.
+    private readonly StartupBoot m_boot = new() { SampleStages = { (MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER) } };
 
     public void Dispose() => m_boot.Dispose();
 

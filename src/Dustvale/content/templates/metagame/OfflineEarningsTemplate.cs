@@ -35,12 +35,9 @@ public static class OfflineEarningsTemplate
         var collect = ScreenKit.Primary("CollectButton", buttons.Transform, "Collect", new Vector2(560, 140));
         collect.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0), new Vector2(560, 140), new Vector2(0, 20));
         collect.OnClick.AddListener(popup.OnContinueButtonPressed);
-        earnings.m_collectButton = collect.GameObject;
-        earnings.m_doubleButton = twice.GameObject;
-        earnings.m_tripleButton = triple.GameObject;
-        earnings.m_doubleText = doubleText;
-        earnings.m_tripleText = tripleText;
-        earnings.m_collectText = collect.Transform.Find("Label")?.GetComponent<Text>();
+        earnings.m_collectButton = VideoEarningsButtons.ButtonConfig.For(collect, collect.Transform.Find("Label")?.GetComponent<Text>());
+        earnings.m_doubleButton = VideoEarningsButtons.ButtonConfig.For(twice, doubleText);
+        earnings.m_tripleButton = VideoEarningsButtons.ButtonConfig.For(triple, tripleText);
         popup.m_earningsButtons = earnings;
         return root;
     }

@@ -20,6 +20,7 @@ public static class PopupTemplates
         Resources.RegisterTemplate(GDPR, GDPRPopupTemplate.Build);
         Resources.RegisterTemplate(RATE, RatePopupTemplate.Build);
         Resources.RegisterTemplate(REWARD_AD_BLOCKER, RewardAdBlockerTemplate.Build);
+        Resources.RegisterTemplate(TLGameplay.PopupClearInterstitial.PREFAB_NAME, PopupClearInterstitialTemplate.Build);
         Resources.RegisterTemplate(TLServer.UI.PopupForceUpgrade.PREFAB_NAME, ForceUpgradeTemplate.Build);
         Resources.RegisterTemplate(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME, SpecialOfferTemplate.Build);
         Resources.RegisterAsset(GDPR_DATA, () => ConsentData());

@@ -82,6 +82,7 @@ public static class FlowPopupTemplates
         watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(600, 150), new Vector2(0, 230));
         watch.OnClick.AddListener(popup.OnRVPressed);
         popup.m_rvButton = watch.GameObject;
+        watch.GameObject.AddComponent<TLGameplay.InGameRVOfferedAnalyticsButton>().m_offerReward = "tool_unlock";
         var no = ScreenKit.PanelText("NoThanks", panel.Transform, "No thanks", ScreenKit.BODY_SIZE);
         no.RaycastTarget = true;
         no.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(400, 90), new Vector2(0, 80));

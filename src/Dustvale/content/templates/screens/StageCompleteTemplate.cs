@@ -102,6 +102,7 @@ public static class StageCompleteTemplate
         var doubleButton = ScreenKit.Video("DoubleButton", area.Transform, "x2", new Vector2(680, 150), out var doubleText);
         doubleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 330));
         doubleButton.OnClick.AddListener(buttons.OnDoublePressed);
+        doubleButton.GameObject.AddComponent<TLGameplay.AndroidAdIcon>();
         var tripleButton = ScreenKit.Video("TripleButton", area.Transform, "x3", new Vector2(680, 150), out var tripleText);
         tripleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 330));
         tripleButton.OnClick.AddListener(buttons.OnTriplePressed);
@@ -109,12 +110,10 @@ public static class StageCompleteTemplate
         var collect = ScreenKit.Primary("CollectButton", area.Transform, "Collect", new Vector2(480, 130));
         collect.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0, 140));
         collect.OnClick.AddListener(buttons.OnCollectPressed);
-        buttons.m_collectButton = collect.GameObject;
-        buttons.m_doubleButton = doubleButton.GameObject;
-        buttons.m_tripleButton = tripleButton.GameObject;
-        buttons.m_doubleText = doubleText;
-        buttons.m_tripleText = tripleText;
-        buttons.m_collectText = collect.Transform.Find("Label")!.GameObject.GetComponent<Text>();
+        collect.GameObject.SetActive(false);
+        buttons.m_collectButton = VideoEarningsButtons.ButtonConfig.For(collect, collect.Transform.Find("Label")!.GameObject.GetComponent<Text>());
+        buttons.m_doubleButton = VideoEarningsButtons.ButtonConfig.For(doubleButton, doubleText);
+        buttons.m_tripleButton = VideoEarningsButtons.ButtonConfig.For(tripleButton, tripleText);
         return buttons;
     }
 

@@ -51,6 +51,8 @@ public static class StartScreenTemplate
         var watch = ScreenKit.Video("WatchButton", panelRoot.Transform, "Play x2", new Vector2(640, 180), out _);
         watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(640, 180), new Vector2(0, 420));
         watch.OnClick.AddListener(panel.OnButtonPressed);
+        watch.GameObject.AddComponent<InGameRVOfferedAnalytics>().m_offerReward = "special_stage";
+        panelRoot.GameObject.AddComponent<TLGameplay.TryShowAmbientAd>();
         var no = ScreenKit.OverlayText("NoThanks", panelRoot.Transform, "No thanks", ScreenKit.BODY_SIZE);
         no.RaycastTarget = true;
         no.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(400, 90), new Vector2(0, 250));

@@ -12,4 +12,6 @@ public interface IUseStatsService
     long GetTimeSinceSessionStartTime();
     /// <summary>Whether the running version differs from the version first installed.</summary>
     bool GetHasBeenUpdated() => false;
+    /// <summary>Total play time of every app session so far, this one included, in whole seconds.</summary>
+    long GetAccumulativeSessionTimeSeconds() => 0;
 }

@@ -19,12 +19,17 @@ public class ObjectCustomisationAnalytics : BaseBehaviour
         ObjectCustomisationEvents.ItemEquipped -= HandleItemEquipped;
     }
 
-    // The generic open-and-close schema comes with the analytics work; its fields go out as a plain event meanwhile.
-    private void HandleItemEquipped(ObjectCustomisationItemData itemData) =>
-        Vidodide.Analytics?.SendEvent(EVENT_NAME, new[]
+    private void HandleItemEquipped(ObjectCustomisationItemData itemData)
+    {
+        var analytics = Vidodide.Analytics;
+        if (analytics == null)
         {
-            new AnalyticsHandler.Param("int_0", GameProgressManager.CurrentLevel),
-            new AnalyticsHandler.Param("int_1", GameProgressManager.CurrentStage),
-            new AnalyticsHandler.Param("string_0", itemData.clientID),
-        });
+            return;
+        }
+        var equipped = new GenericEvent(EVENT_NAME);
+        equipped.SetIntParam(0, GameProgressManager.CurrentLevel);
+        equipped.SetIntParam(1, GameProgressManager.CurrentStage);
+        equipped.SetStringParam(0, itemData.clientID);
+        analytics.CloseEventWithKey<GenericEvent>(analytics.AddEventWithKey(equipped));
+    }
 }

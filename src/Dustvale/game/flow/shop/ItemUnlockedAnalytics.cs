@@ -18,12 +18,17 @@ public class ItemUnlockedAnalytics : BaseBehaviour
         ObjectCustomisationEvents.ItemPurchased -= HandleItemPurchased;
     }
 
-    // The generic open-and-close schema comes with the analytics work; its fields go out as a plain event meanwhile.
-    private void HandleItemPurchased(ObjectCustomisationItemData itemData) =>
-        Vidodide.Analytics?.SendEvent(EVENT_NAME, new[]
+    private void HandleItemPurchased(ObjectCustomisationItemData itemData)
+    {
+        var analytics = Vidodide.Analytics;
+        if (analytics == null)
         {
-            new AnalyticsHandler.Param("string_0", itemData.clientID),
-            new AnalyticsHandler.Param("string_1", itemData.category.ToString().ToLowerInvariant()),
-            new AnalyticsHandler.Param("string_2", itemData.isRewardVideo ? "reward" : "currency"),
-        });
+            return;
+        }
+        var unlocked = new GenericEvent(EVENT_NAME);
+        unlocked.SetStringParam(0, itemData.clientID);
+        unlocked.SetStringParam(1, itemData.category.ToString().ToLowerInvariant());
+        unlocked.SetStringParam(2, itemData.isRewardVideo ? "reward" : "currency");
+        analytics.CloseEventWithKey<GenericEvent>(analytics.AddEventWithKey(unlocked));
+    }
 }

@@ -85,6 +85,30 @@ public sealed class ObjectCustomisationManagerTests : IDisposable
     }
 
     [Fact]
+    public void Buying_WithTheAnalyticsComponents_SendsTheItemSchemaAndKeyedUnlockAndEquipEvents()
+    {
+        var manager = m_fixture.Manager();
+        var reporters = new GameObject("Reporters");
+        reporters.AddComponent<ObjectCustomisationAnalytics>();
+        reporters.AddComponent<ItemUnlockedAnalytics>();
+        m_fixture.Host.Step();
+        m_fixture.Analytics.Delivered.Clear();
+
+        manager.ItemPurchased(manager.FindItem("paint_gold")!);
+
+        var sent = m_fixture.Analytics.Delivered;
+        var item = Assert.Single(sent.OfType<TLAnalytics.Analytics.GameItemSchema>());
+        Assert.Equal(("paint_gold", 0, "shop_cosmetic"), (item.ItemType, item.Quantity, item.Context));
+        var generic = sent.OfType<TLAnalytics.Analytics.GenericEvent>().ToList();
+        Assert.Equal(["item_unlocked", "cosmetic_equipped"], generic.Select(e => e.EventName));
+        Assert.Equal(("paint_gold", "colours", "currency"), (generic[0].GetStringParam(0), generic[0].GetStringParam(1), generic[0].GetStringParam(2)));
+        Assert.Equal("paint_gold", generic[1].GetStringParam(0));
+        Assert.True(generic[1].Parameters.ContainsKey("generic_int_0") && generic[1].Parameters.ContainsKey("generic_int_1"));
+        // Each was opened under a key, which gave its name a join id.
+        Assert.All(generic, e => Assert.True(e.GetDataHastable().ContainsKey("event_join_id")));
+    }
+
+    [Fact]
     public void Accessory_OnTruck_ShowsExactlyWhileEquipped()
     {
         var manager = m_fixture.Manager();

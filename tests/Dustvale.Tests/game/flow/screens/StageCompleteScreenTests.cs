@@ -15,6 +15,8 @@ public sealed class StageCompleteScreenTests : IDisposable
     public StageCompleteScreenTests()
     {
         m_fixture.Game();
+        // An ads module whose rules allow no interstitial here: the result's road goes on at once.
+        TLCore.Vidodide.InitialiseAdsUmbrella(new GameObject("Ads").AddComponent<Dustvale.Tests.Core.Boot.BootFixtureAds>());
         // Every new-tool offer was answered before: the result's road goes straight on (the offer has its own tests).
         foreach (var kind in Enum.GetValues<MiniGameType.Type>()) ToolManager.Instance!.SeenUnlock(kind);
         GameplayEvents.RestartedGame += () => m_restarts++;
@@ -108,8 +110,9 @@ public sealed class StageCompleteScreenTests : IDisposable
         var input = Platform.Input.FakeInputSource.Install(m_fixture.Host.Runtime);
         UIBuilder.CreateEventSystem();
         var screen = Show(StageCompleteScreen.Style.STAGE, 40);
-        m_fixture.Host.Step();
-        var collect = screen.m_videoEarningsButtons!.m_collectButton!.GetComponent<RectTransform>()!;
+        // The collect button shows after its delay of real time.
+        m_fixture.Host.StepSeconds(2.1f);
+        var collect = screen.m_videoEarningsButtons!.m_collectButton.m_button!.GetComponent<RectTransform>()!;
 
         input.TapOn(collect);
         m_fixture.Host.Step(4);

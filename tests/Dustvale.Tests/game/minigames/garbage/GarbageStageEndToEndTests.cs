@@ -16,6 +16,7 @@ public sealed class GarbageStageEndToEndTests : IDisposable
 {
     private readonly HeadlessHost m_host;
     private readonly FakeInputSource m_input;
+    private readonly StageDriver m_driver;
 
     public GarbageStageEndToEndTests()
     {
@@ -24,6 +25,7 @@ public sealed class GarbageStageEndToEndTests : IDisposable
         RepeatingTimers.Factory = cb => new ManualTimer(cb);
         m_host = new HeadlessHost();
         m_input = FakeInputSource.Install(m_host.Runtime);
+        m_driver = new StageDriver(m_host);
     }
 
     public void Dispose()
@@ -33,22 +35,17 @@ public sealed class GarbageStageEndToEndTests : IDisposable
         RestoreStatics();
     }
 
-    private Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
+    private Screen? Top => m_driver.Top;
 
     private GarbageMinigame Minigame => GameObject.FindFirstObjectByType<GarbageMinigame>()!;
     private GarbageTruckMovement Truck => GameObject.FindFirstObjectByType<GarbageTruckMovement>()!;
     private GarbageTruckArm Arm => GameObject.FindFirstObjectByType<GarbageTruckArm>()!;
 
-    private void Run(Func<bool> until, string what, int maxFrames = 1200) => Assert.True(m_host.RunUntil(until, maxFrames), what);
+    private void Run(Func<bool> until, string what, int maxFrames = 1200) => m_driver.Run(until, what, maxFrames);
 
-    private RectTransform Control(string name) =>
-        ((Component)Top!).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
+    private RectTransform Control(string name) => m_driver.Control(name);
 
-    private bool IsReachable(RectTransform target)
-    {
-        var hit = UISystem.For(m_host.Runtime).Raycast(target.ScreenCenter);
-        return hit.Exists() && (ReferenceEquals(hit!.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform));
-    }
+    private bool IsReachable(RectTransform target) => m_driver.IsReachable(target);
 
     private void Hold(string button)
     {

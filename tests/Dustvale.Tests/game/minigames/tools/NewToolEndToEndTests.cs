@@ -13,7 +13,8 @@ namespace Dustvale.Tests.game.minigames.tools;
 /// </summary>
 public sealed class NewToolEndToEndTests : IDisposable
 {
-    private readonly StartupBoot m_boot = new();
+    // The flow is played with the one-button stand-in: the hoover stage has its own end-to-end test.
+    private readonly StartupBoot m_boot = new() { SampleStages = { (MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER) } };
 
     public void Dispose() => m_boot.Dispose();
 
@@ -58,7 +59,13 @@ public sealed class NewToolEndToEndTests : IDisposable
     public void Offer_AnsweredThenNextStageLoaded_TruckShowsTheToolItWasGiven(bool watch)
     {
         var offer = WinFirstStageAndGetOffer();
-        if (watch) offer.OnRVPressed();
+        if (watch)
+        {
+            offer.OnRVPressed();
+            // The simulated network's video: watched to the end of its countdown, then closed.
+            m_boot.Run(() => Platform.Ads.SimulatedAdNetwork.Current.RewardEarned, "the video's reward", 1200);
+            Platform.Ads.SimulatedAdNetwork.Current.CloseAd();
+        }
         else offer.OnNoThanksPressed();
         m_boot.Run(() => m_boot.Top is StartScreen && GameObject.FindFirstObjectByType<PopUpNewItemUnlocked>() is null
             && GameObject.FindFirstObjectByType<GarbageTruckArm>() is not null, "next stage with the garbage truck", 1800);

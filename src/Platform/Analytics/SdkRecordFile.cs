@@ -1,0 +1,53 @@
+using System.Text;
+using System.Text.Json;
+using Platform.Storage;
+
+namespace Platform.Analytics;
+
+/// <summary>
+/// The file an outside analytics SDK stand-in records its calls in: one JSON object per line under the data
+/// folder's "analytics/", so a developer can follow a session with tail -f. The file stops growing at
+/// <see cref="MAX_FILE_BYTES"/>; a file that cannot be written costs the record, never the caller.
+/// </summary>
+public sealed class SdkRecordFile
+{
+    public const string FOLDER_NAME = "analytics";
+    public const long MAX_FILE_BYTES = 4 * 1024 * 1024;
+
+    private readonly object m_lock = new();
+    private readonly string m_fileName;
+
+    public SdkRecordFile(string fileName) => m_fileName = fileName;
+
+    /// <summary>The file written to, in the current data folder.</summary>
+    public string FilePath => Path.Combine(DataPaths.Root, FOLDER_NAME, m_fileName);
+
+    /// <summary>Appends the call with its wall-clock time as "time_ms".</summary>
+    public void Append(string call, IReadOnlyDictionary<string, object?>? fields = null)
+    {
+        var record = new Dictionary<string, object?> { ["time_ms"] = NowMs(), ["call"] = call };
+        foreach (var (key, value) in fields ?? new Dictionary<string, object?>())
+        {
+            record[key] = value;
+        }
+        byte[] bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record) + "\n");
+        lock (m_lock)
+        {
+            string path = FilePath;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Platform.Core.Log.Warning("Analytics record not written: " + e.Message);
+                return;
+            }
+            PrivateLogFile.AppendLine(path, bytes, MAX_FILE_BYTES, "Analytics record");
+        }
+    }
+
+    private static long NowMs() => Platform.Core.Runtime.HasCurrent
+        ? Platform.Core.Runtime.Current.WallClock.NowEpochMs
+        : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+}
