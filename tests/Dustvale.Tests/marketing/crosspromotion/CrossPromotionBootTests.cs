@@ -81,6 +81,14 @@ public sealed class CrossPromotionBootTests : IDisposable
         return done();
     }
 
+    /// <summary>The "name" and "location" of each named event so called, as the analytics service's stand-in recorded them.</summary>
+    private static List<(string, string)> NamedEvents(string name) =>
+        File.ReadAllLines(Platform.Analytics.SocialEventsSdk.Record.FilePath)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("call").GetString() == "app_event" && e.GetProperty("name").GetString() == name)
+            .Select(e => (e.GetProperty("parameters").GetProperty("name").GetString() ?? "", e.GetProperty("parameters").GetProperty("location").GetString() ?? ""))
+            .ToList();
+
     private string[] CachedVideos() => Directory.GetFiles(m_dataDir, "crossPromoCachedVideo*", SearchOption.AllDirectories);
 
     private static int VideoDownloads(LogCapture log) =>
@@ -122,7 +130,7 @@ public sealed class CrossPromotionBootTests : IDisposable
         host.Step(60);
         Assert.Equal(3, VideoDownloads(log));
         Assert.Equal(stamps, CachedVideos().ToDictionary(path => path, File.GetLastWriteTimeUtc));
-        Assert.True(log.Lines.Any(line => line.Message == "analytics " + CrossPromotionInterstitialPopup.DISPLAYED_EVENT + " (2 parameters)"));
+        Assert.Equal(new[] { ("Brightwater_Ferry", "boot") }, NamedEvents(CrossPromotionInterstitialPopup.DISPLAYED_EVENT));
 
         // A finger on the picture opens the sister game's page and reports the click.
         var input = FakeInputSource.Install(host.Runtime);
@@ -135,7 +143,7 @@ public sealed class CrossPromotionBootTests : IDisposable
         input.Release();
         host.Step(2);
         Assert.Equal(new[] { "https://games.dustvale.example/brightwater-ferry" }, m_opener.Opened);
-        Assert.True(log.Lines.Any(line => line.Message == "analytics " + CrossPromotionInterstitialPopup.CLICKED_EVENT + " (2 parameters)"));
+        Assert.Equal(new[] { ("Brightwater_Ferry", "boot") }, NamedEvents(CrossPromotionInterstitialPopup.CLICKED_EVENT));
         Assert.True(StepUntil(host, () => !popUp.Exists()));
     }
 
