@@ -5,7 +5,7 @@ using Platform.UI;
 namespace TLXPromo.UI;
 
 /// <summary>A button that appears once its countdown (a number and a filling ring) has run out.</summary>
-public class BaseTimerCount : Behaviour
+public class BaseTimerCount : XPromoCountdown
 {
     public GameObject? m_timerSprite;
     public GameObject? m_timerText;
@@ -13,11 +13,6 @@ public class BaseTimerCount : Behaviour
     protected Text? m_textComponent;
     protected Image? m_imageComponent;
     protected Button? m_buttonComponent;
-    protected bool m_startTime;
-    protected float m_fullTime;
-    protected float m_timeRemaining;
-
-    public float TimeRemaining => m_timeRemaining;
 
     protected override void Start()
     {
@@ -32,38 +27,16 @@ public class BaseTimerCount : Behaviour
     {
     }
 
-    public void StartTimer()
-    {
-        m_timeRemaining = m_fullTime;
-        m_startTime = true;
-    }
-
-    public void SetTotalTime(int seconds) => m_fullTime = seconds;
-
-    public void EnableTimer(bool enabled) => m_startTime = enabled;
-
     protected override void Update()
     {
-        if (!m_startTime)
+        if (Tick() && m_timerText != null && m_button != null)
         {
-            return;
-        }
-        if (m_timeRemaining > 0f)
-        {
-            m_timeRemaining -= Time.DeltaTime;
-            DisplayTime(m_timeRemaining);
-        }
-        if (m_timeRemaining <= 0f)
-        {
-            m_timeRemaining = 0f;
-            m_startTime = false;
-            if (m_timerText != null && m_button != null)
-            {
-                m_timerText.SetActive(false);
-                m_button.SetActive(true);
-            }
+            m_timerText.SetActive(false);
+            m_button.SetActive(true);
         }
     }
+
+    protected override void OnTick(float remaining) => DisplayTime(remaining);
 
     public void DisplayTime(float seconds)
     {

@@ -47,6 +47,18 @@ public sealed class CrossPromotionDisplayTests : IDisposable
         m_manager.GetLocationSettings(info.name)!.Init();
     }
 
+    /// <summary>A player with a visual container, handed the location.</summary>
+    private static (Player Player, GameObject Visual) PlayerOf(CrossPromotionLocation location)
+    {
+        var host = new GameObject("Widget");
+        var visual = new GameObject("Visual");
+        visual.Transform.SetParent(host.Transform, false);
+        var player = host.AddComponent<Player>();
+        player.m_visualContainer = visual;
+        player.Initialize(location, null);
+        return (player, visual);
+    }
+
     [Fact]
     public void ABannerAskedForWhileItsGateIsShut_CountsOneOtherAdEachTime_UntilItMayShow()
     {
@@ -79,12 +91,7 @@ public sealed class CrossPromotionDisplayTests : IDisposable
         var ads = new[] { Ad("a", loops: loops, status: "empty"), Ad("b", loops: loops, status: "empty"), Ad("c", loops: loops, status: "empty") };
         Place(Info("Ambient", ("loopList", true)), ads);
         CrossPromotionLocation location = m_manager.GetLocationSettings("Ambient")!;
-        var host = new GameObject("Ambient");
-        var visual = new GameObject("Visual");
-        visual.Transform.SetParent(host.Transform, false);
-        var player = host.AddComponent<Player>();
-        player.m_visualContainer = visual;
-        player.Initialize(location, null);
+        var (player, visual) = PlayerOf(location);
         var indexes = new List<int>();
 
         player.PlayAd(null, null, true);
@@ -106,19 +113,14 @@ public sealed class CrossPromotionDisplayTests : IDisposable
         Place(Info("Ambient"), Ad("a"));
         CrossPromotionLocation location = m_manager.GetLocationSettings("Ambient")!;
         location.BumpIndex();
-        var host = new GameObject("Ambient");
-        var visual = new GameObject("Visual");
-        visual.Transform.SetParent(host.Transform, false);
-        var player = host.AddComponent<Player>();
-        player.m_visualContainer = visual;
-        player.Initialize(location, null);
+        var (player, visual) = PlayerOf(location);
         var calls = new List<string>();
 
         player.PlayAd(() => calls.Add("played"), () => calls.Add("error"), false);
 
         Assert.Equal(new[] { "played", "error" }, calls);
         Assert.False(visual.ActiveSelf);
-        Assert.True(host.Exists());
+        Assert.True(player.GameObject.Exists());
     }
 
     [Theory]
