@@ -97,8 +97,7 @@ public static class GameBoot
     private static ScriptRunner? StartScript(Runtime runtime, AppOptions options, List<ScriptCommand>? script, Action<string>? screenshot)
     {
         if (script is null) return null;
-        // A scripted run counts frames: the game's repeating timers run on the frame clock too.
-        RepeatingTimers.Factory = elapsed => new FrameClockRepeatingTimer(runtime, elapsed);
+        ScriptedRun.Install(runtime);
         return new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
     }
 

@@ -9,8 +9,11 @@ namespace App;
 /// runtime's input source while the script runs; at the end of the script the earlier source comes back and the
 /// game runs on. Each frame, before input is sampled, it runs commands until one of them takes frames
 /// (a queued input change, a wait, a waitfor that does not hold yet).
-/// A script that cannot go on (a waitfor that runs out, a tapui with no such object) logs the line, sets
-/// <see cref="Failed"/> and asks the runtime to quit.
+/// A screenshot ends the frame's commands, so the picture is the frame before the next input applies.
+/// A script sees and touches only what a player could: a UI element counts as there only while it is active
+/// and a tap on its centre would reach it (not covered by a pop-up or a loading cover, not faded out).
+/// A script that cannot go on (a waitfor that runs out, a tapui with no such object or a covered one) logs the
+/// line, sets <see cref="Failed"/> and asks the runtime to quit.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -79,18 +82,21 @@ public sealed class ScriptRunner
                 Finish();
                 return;
             }
-            Run(m_commands[m_next++]);
+            var command = m_commands[m_next++];
+            Run(command);
+            // The frame being drawn is the screenshot's: input of later lines waits for the next frame.
+            if (command.Kind == ScriptCommandKind.Screenshot) return;
         }
     }
 
     private bool PollWaitFor()
     {
-        if (FindActive(m_waitFor!.Name) is not null)
+        if (FindVisible(m_waitFor!.Name) is not null)
         {
             m_waitFor = null;
             return true;
         }
-        if (m_waitForLeft-- <= 0) Fail(m_waitFor, $"no active object named '{m_waitFor.Name}' within {m_waitFor.Frames} frames");
+        if (m_waitForLeft-- <= 0) Fail(m_waitFor, $"no active object named '{m_waitFor.Name}' a player could see within {m_waitFor.Frames} frames{CoverNote(m_waitFor.Name)}");
         return false;
     }
 
@@ -116,6 +122,7 @@ public sealed class ScriptRunner
             case ScriptCommandKind.TapUI:
                 var target = FindActiveRect(c.Name);
                 if (target is null) Fail(c, $"no active UI object named '{c.Name}'");
+                else if (WhyOutOfReach(target) is { } why) Fail(c, $"'{c.Name}' {why}");
                 else m_input.TapOn(target);
                 break;
             case ScriptCommandKind.Key:
@@ -148,10 +155,33 @@ public sealed class ScriptRunner
         else m_screenshot(path);
     }
 
-    private GameObject? FindActive(string name)
+    /// <summary>An active object of that name; a UI element only while a tap on its centre would reach it.</summary>
+    private GameObject? FindVisible(string name)
     {
+        var rect = FindActiveRect(name);
+        if (rect is not null) return WhyOutOfReach(rect) is null ? rect.GameObject : null;
         var found = GameObject.Find(name);
-        return found.Exists() ? found : null;
+        return found.Exists() && found!.GetComponent<RectTransform>() is null ? found : null;
+    }
+
+    /// <summary>
+    /// Null when a tap on the element's centre reaches the element (or a part of it); else why not: what covers it
+    /// (a pop-up, the loading cover), or that it takes no taps at all (faded out with its group, switched off).
+    /// A label that takes no taps of its own counts as reached while nothing covers it.
+    /// </summary>
+    private string? WhyOutOfReach(RectTransform target)
+    {
+        var hit = UISystem.For(m_runtime).Raycast(target.ScreenCenter);
+        if (hit is not null && (ReferenceEquals(hit.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform))) return null;
+        if (hit is not null) return $"is covered by '{hit.Name}'";
+        bool takesTaps = target.GameObject.GetComponentsInChildren<Graphic>().Any(g => g.RaycastTarget);
+        return takesTaps ? "takes no taps (hidden or switched off)" : null;
+    }
+
+    private string CoverNote(string name)
+    {
+        var rect = FindActiveRect(name);
+        return rect is not null && WhyOutOfReach(rect) is { } why ? $" (it {why})" : "";
     }
 
     /// <summary>The first active UI element named so (loaded scenes in search order, depth first).</summary>

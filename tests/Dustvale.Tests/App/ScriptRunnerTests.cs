@@ -46,10 +46,24 @@ public sealed class ScriptRunnerTests : IDisposable
         m_host.Dispose();
     }
 
+    private readonly List<int> m_shotFrames = [];
+
     private ScriptRunner Play(string text)
     {
         Assert.True(ScriptParser.TryParse(text, out var commands, out var error), error);
-        return new ScriptRunner(m_host.Runtime, commands, m_shots.Add, BASE);
+        return new ScriptRunner(m_host.Runtime, commands, path =>
+        {
+            m_shots.Add(path);
+            m_shotFrames.Add(m_host.Runtime.Time.FrameCount);
+        }, BASE);
+    }
+
+    // A full-screen pop-up over the button, as a dialog's backdrop would lie.
+    private GameObject Cover()
+    {
+        var canvas = UIBuilder.CreateCanvas("PopUpCanvas", new Vector2(1080, 1920), sortingOrder: 10);
+        UIBuilder.CreateImage("Backdrop", canvas.Transform, new UIColor(0f, 0f, 0f, 0.6f)).RectTransform.Stretch();
+        return canvas.GameObject;
     }
 
     [Fact]
@@ -113,5 +127,63 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.True(m_host.Runtime.QuitRequested);
         Assert.Empty(m_spaceFrames);
         Assert.True(log.Has(LogLevel.Error, "Script line 2: " + why));
+    }
+
+    [Fact]
+    public void Screenshot_FollowedByInput_TakesTheFrameBeforeTheInputApplies()
+    {
+        Play("wait 2\nscreenshot a.png\nkey Space down\nwait 2");
+
+        m_host.Step(8);
+
+        Assert.Single(m_shotFrames);
+        Assert.Equal(m_shotFrames[0] + 1, m_spaceFrames[0]);
+    }
+
+    [Fact]
+    public void WaitFor_ButtonUnderAPopUp_WaitsUntilThePopUpGoes()
+    {
+        var runner = Play("wait 6\nwaitfor Go 60\nkey Space down");
+        m_host.Step(4);
+        var cover = Cover();
+
+        m_host.Step(20);
+        Assert.Empty(m_spaceFrames);
+
+        EngineObject.Destroy(cover);
+        m_host.Step(4);
+        Assert.NotEmpty(m_spaceFrames);
+        Assert.False(runner.Failed);
+    }
+
+    [Fact]
+    public void TapUI_ButtonUnderAPopUp_FailsNamingTheCoverAndTouchesNothing()
+    {
+        using var log = new LogCapture();
+        var runner = Play("wait 6\ntapui Go");
+        m_host.Step(4);
+        Cover();
+
+        m_host.Step(10);
+
+        Assert.True(runner.Failed);
+        Assert.Equal(0, m_clicks);
+        Assert.True(log.Has(LogLevel.Error, "Script line 2: 'Go' is covered by 'Backdrop'"));
+    }
+
+    [Fact]
+    public void WaitFor_ButtonFadedOutWithItsGroup_IsNotThereForTheScript()
+    {
+        using var log = new LogCapture();
+        var runner = Play("wait 6\nwaitfor Go 10");
+        m_host.Step(6);
+        var group = m_button!.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+
+        m_host.Step(20);
+
+        Assert.True(runner.Failed);
+        Assert.True(log.Has(LogLevel.Error, "(it takes no taps (hidden or switched off))"));
     }
 }

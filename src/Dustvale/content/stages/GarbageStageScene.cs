@@ -162,11 +162,12 @@ public static class GarbageStageScene
         return camera;
     }
 
+    // Placed as it is made: the bin records its spot when it wakes, and its resetter puts it back there.
     private static void BuildBin(Transform parent, string template, float z)
     {
-        var bin = EngineObject.Instantiate(Resources.Load<GameObject>(template)!, parent);
         float y = OnPavement(z) ? PAVEMENT_TOP : 0f;
-        bin.Transform.LocalPosition = new Vector3(GarbageTruckModel.KERB_BIN_SPOT.X, y, z);
+        var spot = parent.TransformPoint(new Vector3(GarbageTruckModel.KERB_BIN_SPOT.X, y, z));
+        EngineObject.Instantiate(Resources.Load<GameObject>(template)!, spot, parent.Rotation, parent);
     }
 
     /// <summary>Whether a kerb spot at z lies along a block's pavement rather than in a crossing street.</summary>

@@ -11,18 +11,25 @@ public sealed class WaitForThreadedTask : IEnumerator
     // Written with release by the worker, read with acquire by the main thread, so whatever the task
     // wrote is visible once the wait ends.
     private volatile bool m_isRunning;
+    private readonly Thread m_thread;
+
+    /// <summary>
+    /// When set, the first poll waits for the task to return, so the frame its result lands on never depends on
+    /// the thread's timing. Scripted runs set it: what they see must follow their frames only.
+    /// </summary>
+    public static bool JoinOnFirstPoll { get; set; }
 
     public WaitForThreadedTask(Action task, ThreadPriority priority = ThreadPriority.Normal)
     {
         ArgumentNullException.ThrowIfNull(task);
         m_isRunning = true;
-        var thread = new Thread(() => Run(task))
+        m_thread = new Thread(() => Run(task))
         {
             IsBackground = true,
             Priority = priority,
             Name = nameof(WaitForThreadedTask),
         };
-        thread.Start();
+        m_thread.Start();
     }
 
     /// <summary>True from construction until the task has returned (or thrown).</summary>
@@ -31,7 +38,11 @@ public sealed class WaitForThreadedTask : IEnumerator
     public object? Current => null;
 
     /// <summary>Keep waiting while the task runs.</summary>
-    public bool MoveNext() => m_isRunning;
+    public bool MoveNext()
+    {
+        if (JoinOnFirstPoll && m_isRunning) m_thread.Join();
+        return m_isRunning;
+    }
 
     public void Reset()
     {

@@ -76,6 +76,7 @@ public sealed class BlockSpawner : Behaviour
                     block.Config(false, false);
                     block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_randomRotation.GetRandom() * MathF.PI / 180f);
                 }
+                block.m_besideActiveBlock = Math.Abs(i - MID_GRID) + Math.Abs(j) == 1;
                 if (m_parent.Exists()) block.Transform.SetParent(m_parent, true);
                 block.Transform.LocalPosition = new Vector3(m_blockSize.X * (i - 1), 0f, m_blockSize.Y * j);
                 m_spawnedBlocks.Add(block);

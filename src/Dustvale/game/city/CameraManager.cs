@@ -37,6 +37,9 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
     public float m_initFOV;
     public bool m_comesFromShop;
 
+    /// <summary>A minigame's (or the shop's) camera is the chosen view: from its registration until a start or block view.</summary>
+    public bool IsStageView { get; private set; }
+
     private CameraBrain? m_subscribedBrain;
 
     protected override void Init() { }
@@ -107,6 +110,7 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
         cam.Transform.SetParent(Transform, true);
         cam.Priority = CAMERA_ENABLED_VALUE;
         m_miniGameCam = cam;
+        IsStageView = true;
         if (cam.LookAt.Exists() && m_worldCentre.Exists() && m_cameraMover.Exists())
         {
             var mover = m_cameraMover!.Transform;
@@ -120,6 +124,7 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
     public void EnableStartCam(Action? finish, bool comesFromShop)
     {
         m_comesFromShop = comesFromShop;
+        IsStageView = false;
         GameplayEvents.SendCameraFromMiniGameToStart();
         LookAtStart(m_miniGameCam.Exists() ? m_miniGameCam!.LookAt : null);
         StoreCallback(finish);
@@ -129,12 +134,14 @@ public sealed partial class CameraManager : MonoSingleton<CameraManager>
 
     public void MoveStartCamToCornerBlock()
     {
+        IsStageView = false;
         SetAllCamerasToInactive();
         if (m_blockCompleteCam.Exists()) m_blockCompleteCam!.Priority = CAMERA_ENABLED_VALUE;
     }
 
     public void MoveStartCamToStart(Action? finish)
     {
+        IsStageView = false;
         LookAtStart(m_worldCentre);
         StoreCallback(finish);
         SetAllCamerasToInactive();

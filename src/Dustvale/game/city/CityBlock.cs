@@ -5,6 +5,8 @@ using TLGameplay;
 /// <summary>
 /// The root of a block template: its buildings, the props only its stages use, its idle traffic, and the
 /// dirtiness of its building materials (0 clean, 1 dirty), which falls as the level's stages are won.
+/// The active block has no idle traffic; a block that shares a street with it puts its traffic away while a
+/// stage is played there, so no car drives through the stage's truck.
 /// </summary>
 public sealed class CityBlock : Behaviour
 {
@@ -18,15 +20,29 @@ public sealed class CityBlock : Behaviour
     public GameObject[] m_minigameItems = [];
     public GameObject? m_grafittiParent;
     public GameObject? m_idleCars;
+    public bool m_isActiveBlock;
+    /// <summary>The block shares a street with the active block (its traffic loop runs along the active block's kerbs).</summary>
+    public bool m_besideActiveBlock;
 
     public void Config(bool isActiveBlock, bool isPrevBlock)
     {
-        if (m_idleCars.Exists()) m_idleCars!.SetActive(!isActiveBlock);
+        m_isActiveBlock = isActiveBlock;
+        ShowTraffic();
         if (!isActiveBlock && !isPrevBlock) return;
         if (isPrevBlock)
             foreach (var item in m_minigameItems)
                 if (item.Exists()) item.SetActive(false);
         SetMaterials();
+    }
+
+    protected override void Update() => ShowTraffic();
+
+    private void ShowTraffic()
+    {
+        if (!m_idleCars.Exists()) return;
+        bool stagePlayed = m_besideActiveBlock && CameraManager.Exist && CameraManager.Instance!.IsStageView;
+        bool show = !m_isActiveBlock && !stagePlayed;
+        if (m_idleCars!.ActiveSelf != show) m_idleCars.SetActive(show);
     }
 
     public void SetMaterials()

@@ -86,7 +86,7 @@ public abstract class Minigame : Behaviour
     }
 
     public float GetRandomSpawnPoint() =>
-        m_spawnPoints == null || m_spawnPoints.Length == 0 ? 0f : m_spawnPoints[Random.Shared.Next(m_spawnPoints.Length)];
+        m_spawnPoints == null || m_spawnPoints.Length == 0 ? 0f : m_spawnPoints[TLGameplay.ToolkitRandom.Range(0, m_spawnPoints.Length)];
 
     public MiniGameType.Type GetMiniGameType() => m_minigameData?.MiniGameType ?? MiniGameType.Type.HOOVER;
 

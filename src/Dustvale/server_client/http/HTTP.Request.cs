@@ -100,6 +100,7 @@ public static partial class HTTP
             }
             var call = new HttpTransportCall(method, uri, headers, bytes);
             Task<HttpTransportReply> sending;
+            dispatcher.Sent();
             try
             {
                 sending = transport.SendAsync(call);

@@ -16,7 +16,19 @@ public static partial class HTTP
         private static ResponseCallbackDispatcher? s_instance;
         // A new runtime is a new run: its dispatcher starts from nothing.
         private static Runtime? s_run;
+        /// <summary>Longest a frame waits for the exchanges in flight when <see cref="AwaitRepliesEachFrame"/> is set.</summary>
+        public const int AWAIT_LIMIT_MS = 30000;
+
         private readonly ConcurrentQueue<Request> m_completed = new();
+        private readonly object m_flightGate = new();
+        private int m_inFlight;
+
+        /// <summary>
+        /// When set, each frame first waits (up to <see cref="AWAIT_LIMIT_MS"/>) for every exchange in flight, so a
+        /// reply always lands on the first frame after its send whatever the network and the machine's load did.
+        /// Scripted runs set it: what they see must follow their frames only.
+        /// </summary>
+        public static bool AwaitRepliesEachFrame { get; set; }
 
         /// <summary>The dispatcher of the current run, made on first use and kept across scene loads. Main thread only.</summary>
         public static ResponseCallbackDispatcher Instance
@@ -35,10 +47,38 @@ public static partial class HTTP
         }
 
         /// <summary>Any thread.</summary>
-        internal void Enqueue(Request request) => m_completed.Enqueue(request);
+        internal void Enqueue(Request request)
+        {
+            m_completed.Enqueue(request);
+            lock (m_flightGate)
+            {
+                m_inFlight--;
+                Monitor.PulseAll(m_flightGate);
+            }
+        }
+
+        /// <summary>Main thread: an exchange has started; its <see cref="Enqueue"/> ends it.</summary>
+        internal void Sent()
+        {
+            lock (m_flightGate) m_inFlight++;
+        }
+
+        private void AwaitInFlight()
+        {
+            long deadline = Environment.TickCount64 + AWAIT_LIMIT_MS;
+            lock (m_flightGate)
+            {
+                while (m_inFlight > 0)
+                {
+                    long left = deadline - Environment.TickCount64;
+                    if (left <= 0 || !Monitor.Wait(m_flightGate, (int)left)) break;
+                }
+            }
+        }
 
         protected override void Update()
         {
+            if (AwaitRepliesEachFrame) AwaitInFlight();
             // Only what had finished when the frame began; a callback that sends again waits for the next frame.
             int count = m_completed.Count;
             for (int i = 0; i < count && m_completed.TryDequeue(out Request? request); i++)

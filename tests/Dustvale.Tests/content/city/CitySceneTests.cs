@@ -83,4 +83,34 @@ public sealed class CitySceneTests : IDisposable
         Assert.Equal((1, 0), (GameProgressManager.CurrentLevel, GameProgressManager.CurrentStage));
         Assert.Equal(0f, BlockSpawner.Instance!.m_prevBlock!.m_dirtiness);
     }
+
+    [Fact]
+    public void CityScene_StageCameraLive_BlocksBesideTheActiveOnePutTheirTrafficAwayUntilTheStartView()
+    {
+        m_host.Runtime.Scenes.LoadSceneAsync(CityScene.NAME);
+        m_host.Step(4);
+        var spawner = BlockSpawner.Instance!;
+        var active = spawner.m_activeBlock!;
+        bool Beside(CityBlock b)
+        {
+            var d = b.Transform.Position - active.Transform.Position;
+            return MathF.Abs(MathF.Abs(d.X) + MathF.Abs(d.Z) - BlockTemplates.BLOCK_SIZE) < 0.1f;
+        }
+        var blocks = spawner.GetAllSpawnedBlocks().Where(b => !ReferenceEquals(b, active)).ToList();
+        Assert.Equal(4, blocks.Count(Beside));
+        Assert.All(blocks, b => Assert.True(b.m_idleCars!.ActiveSelf));
+
+        var stageCamera = new GameObject("StageCamera").AddComponent<VirtualCamera>();
+        CameraManager.Instance!.RegisterCurrentMiniGameCam(stageCamera, null);
+        m_host.Step(2);
+
+        Assert.All(blocks, b => Assert.Equal(!Beside(b), b.m_idleCars!.ActiveSelf));
+        Assert.False(active.m_idleCars!.ActiveSelf);
+
+        CameraManager.Instance.EnableStartCam(null, false);
+        m_host.Step(2);
+
+        Assert.All(blocks, b => Assert.True(b.m_idleCars!.ActiveSelf));
+        Assert.False(active.m_idleCars.ActiveSelf);
+    }
 }

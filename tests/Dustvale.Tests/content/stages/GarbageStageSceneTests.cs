@@ -64,4 +64,44 @@ public sealed class GarbageStageSceneTests : IDisposable
     [InlineData(44f, true)]
     public void OnPavement_KerbSpot_TrueAlongABlockFalseInACrossing(float z, bool onPavement)
         => Assert.Equal(onPavement, GarbageStageScene.OnPavement(z));
+
+    private static TrashBinBehaviour KerbBin(GameObject stage, float z) =>
+        stage.GetComponentsInChildren<TrashBinBehaviour>().Single(b => MathF.Abs(b.Transform.Position.Z - z) < 0.5f);
+
+    [Fact]
+    public void Stage_BinKnockedIntoTheRoad_TheStreetsResetterPutsItBackOnItsSpotAtRest()
+    {
+        var stage = LoadStage();
+        var bin = KerbBin(stage, GarbageStageScene.BIN_SPOTS_Z[2]);
+        var spot = bin.Transform.Position;
+        m_host.Step(5);
+
+        // Pushed off the kerb and tumbling, as a passer-by or a car would leave it.
+        bin.Transform.Position = new Vector3(GarbageStageScene.CITY_ORIGIN.X + 0.5f, 0.4f, spot.Z + 3f);
+        bin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.4f);
+        bin.GetComponent<Rigidbody>()!.Velocity = new Vector3(-2f, 0f, 1f);
+        m_host.Step(20);
+
+        Assert.True(Vector3.Distance(spot, bin.Transform.Position) < 0.1f, $"bin at {bin.Transform.Position}, its spot {spot}");
+        Assert.True(bin.IsUpright());
+        Assert.True(bin.GetComponent<Rigidbody>()!.Velocity.Length() < 0.5f);
+    }
+
+    [Fact]
+    public void Stage_BinInTheClawOverTheRoad_IsLeftWhereTheClawHoldsIt()
+    {
+        var stage = LoadStage();
+        var bin = KerbBin(stage, GarbageStageScene.BIN_SPOTS_Z[2]);
+        var claw = new GameObject("Claw");
+        claw.Transform.Position = new Vector3(GarbageStageScene.CITY_ORIGIN.X + 0.5f, 0.4f, bin.Transform.Position.Z);
+        bin.GetComponent<Rigidbody>()!.IsKinematic = true;
+        bin.Transform.SetParent(claw.Transform, false);
+        bin.Transform.LocalPosition = Vector3.Zero;
+        m_host.Step(10);
+
+        bin.ResetBin();
+
+        Assert.Same(claw.Transform, bin.Transform.Parent);
+        Assert.Equal(Vector3.Zero, bin.Transform.LocalPosition);
+    }
 }

@@ -11,34 +11,13 @@ namespace Dustvale.Tests.game.flow;
 /// <summary>A first boot with no game server: the level list comes from the shipped snapshot in the object cache.</summary>
 public sealed class ShippedLevelsBootTests : IDisposable
 {
-    private readonly HeadlessHost m_host;
-    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE);
-    private readonly string m_previousContentRoot = Resources.ContentRoot;
-    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "dustvale-shipped-" + Guid.NewGuid().ToString("N"));
-
-    public ShippedLevelsBootTests()
-    {
-        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
-        ResetStatics();
-        // The real level request, answered by whatever the client holds; nobody is there to ask.
-        LevelDataBorla.s_levelsRequest = GameRequests.LevelRequest.GetLevels;
-        var platform = DevicePlatform.Recording();
-        ((FakeNetworkReachability)platform.Network).IsReachable = false;
-        DevicePlatform.Current = platform;
-        m_host = new HeadlessHost();
-    }
+    private readonly FreshInstall m_install = new();
+    private readonly HeadlessHost m_host = new();
 
     public void Dispose()
     {
         m_host.Dispose();
-        RestoreStatics();
-        Resources.ContentRoot = m_previousContentRoot;
-        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
-        if (Directory.Exists(m_dataDir))
-        {
-            Directory.Delete(m_dataDir, true);
-        }
+        m_install.Dispose();
     }
 
     [Fact]

@@ -71,7 +71,8 @@ public static class TrashBinModel
         bin.m_specialTrashObjects = Templates(GOLD_BAG_PATH);
         bin.m_binMaterials = [swapper];
         bin.m_emptyVFX = vfx;
-        bin.m_reset = [lidHinge];
+        // The bin itself is a reset part: knocked into the road, the street's resetter sends it back to its spot.
+        bin.m_reset = [root, lidHinge];
         bin.m_isFtueTrashBin = ftue;
         return root;
     }

@@ -1,10 +1,16 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.UI;
+using TLUserInterface;
 
-/// <summary>The start view over the city: title, coin counter, start and shop buttons, shop hint and golden-bin offer.</summary>
+/// <summary>
+/// The start view over the city: title, settings button, coin counter, start and shop buttons, shop hint and
+/// golden-bin offer (above the shop button, so neither of its buttons lies over it).
+/// </summary>
 public static class StartScreenTemplate
 {
+    public const string SETTINGS_BUTTON = "SettingsButton";
+
     public static GameObject Build()
     {
         var (root, content) = ScreenKit.Root<StartScreen>("StartScreen", out var screen);
@@ -15,6 +21,7 @@ public static class StartScreenTemplate
         subtitle.RectTransform.StretchHorizontally(top: true, height: 80, inset: 0);
         subtitle.RectTransform.AnchoredPosition = new Vector2(0, -300);
         ScreenKit.CoinCounter(content.Transform);
+        BuildSettingsButton(content.Transform);
 
         var start = ScreenKit.Primary("StartButton", content.Transform, "Play", new Vector2(640, 180));
         start.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(640, 180), new Vector2(0, 420));
@@ -47,16 +54,31 @@ public static class StartScreenTemplate
         panel.m_canvasGroup = group;
         panel.m_startButton = startButton;
         var offer = ScreenKit.OverlayText("Offer", panelRoot.Transform, "Golden bin! Double coins", ScreenKit.BODY_SIZE + 12);
-        offer.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(900, 100), new Vector2(0, 640));
+        offer.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(900, 100), new Vector2(0, 800));
         var watch = ScreenKit.Video("WatchButton", panelRoot.Transform, "Play x2", new Vector2(640, 180), out _);
-        watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(640, 180), new Vector2(0, 420));
+        watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(640, 180), new Vector2(0, 600));
         watch.OnClick.AddListener(panel.OnButtonPressed);
         watch.GameObject.AddComponent<InGameRVOfferedAnalytics>().m_offerReward = "special_stage";
         panelRoot.GameObject.AddComponent<TLGameplay.TryShowAmbientAd>();
         var no = ScreenKit.OverlayText("NoThanks", panelRoot.Transform, "No thanks", ScreenKit.BODY_SIZE);
         no.RaycastTarget = true;
-        no.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(400, 90), new Vector2(0, 250));
+        no.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(400, 90), new Vector2(0, 430));
         var noButton = no.GameObject.AddComponent<Button>();
         noButton.OnClick.AddListener(panel.OnNoThanksPressed);
+    }
+
+    /// <summary>A round button at the top left that opens the settings pop-up; its icon is three bars.</summary>
+    private static void BuildSettingsButton(Transform parent)
+    {
+        const float SIZE = 130f;
+        var button = UIBuilder.CreateButton(SETTINGS_BUTTON, parent, "", ScreenKit.SECONDARY, ScreenKit.SECONDARY_EDGE, new Vector2(SIZE, SIZE), 40f, SIZE * 0.5f, 12f);
+        button.GameObject.GetRectTransform().Anchor(new Vector2(0f, 1f), new Vector2(SIZE, SIZE), new Vector2(SIZE * 0.5f, -SIZE * 0.5f));
+        button.OnClick.AddListener(button.GameObject.AddComponent<SettingsButton>().OnPress);
+        for (int i = -1; i <= 1; i++)
+        {
+            var bar = UIBuilder.CreateImage("Bar", button.Transform, UIColor.White, cornerRadius: 5);
+            bar.RaycastTarget = false;
+            bar.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(64, 11), new Vector2(0, 6 - i * 20));
+        }
     }
 }

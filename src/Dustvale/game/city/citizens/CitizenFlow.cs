@@ -25,6 +25,9 @@ public static class CitizenFlow
 
     public static Func<GameSettings?> Settings { get; set; } = DefaultSettings;
 
+    /// <summary>A stage's minigame is loaded and not yet won or lost (waiting on the start screen or played).</summary>
+    public static Func<bool> IsStagePending { get; set; } = DefaultStagePending;
+
     public static void Reset()
     {
         CurrentMiniGameType = DefaultKind;
@@ -33,6 +36,7 @@ public static class CitizenFlow
         ShakeCamera = DefaultShake;
         BadFeedback = DefaultBadFeedback;
         Settings = DefaultSettings;
+        IsStagePending = DefaultStagePending;
     }
 
     private static MiniGameType.Type DefaultKind() =>
@@ -55,4 +59,7 @@ public static class CitizenFlow
     }
 
     private static GameSettings? DefaultSettings() => Tolvane.GetGameSettings();
+
+    private static bool DefaultStagePending() =>
+        GameManager.Exist && GameManager.Instance!.m_currentMinigame is { } minigame && minigame.Exists() && !minigame.m_completed;
 }

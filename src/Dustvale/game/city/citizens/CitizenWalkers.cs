@@ -7,8 +7,10 @@ using TLGameplay;
 /// A handful of citizens strolling round a block's pavement loop while the city is only looked at. Each
 /// walker is spread along the loop at a slightly different distance from its line; when a walker's lap ends
 /// (which removes it) a fresh copy of the same citizen starts where it began, so the pavement never empties.
-/// The walkers are put away while a stage is played, since the stage brings its own citizens and a truck
-/// arm must not cost a bad action for a passer-by of the city view.
+/// The walkers are put away while a stage is loaded and played, since the stage brings its own citizens, a
+/// passer-by of the city view must not push the stage's bins off their kerb spots and a truck arm must not cost
+/// a bad action for one. Walkers made after the stage loaded (the game loads its first stage before the city)
+/// start away.
 /// Listens to: MinigameLoaded (walkers away), CameraFromMiniGameToStart (walkers back).
 /// </summary>
 public sealed class CitizenWalkers : Behaviour
@@ -39,7 +41,11 @@ public sealed class CitizenWalkers : Behaviour
         GameplayEvents.CameraFromMiniGameToStart -= OnBackToCity;
     }
 
-    protected override void Start() => Populate();
+    protected override void Start()
+    {
+        Populate();
+        if (CitizenFlow.IsStagePending()) SetShown(false);
+    }
 
     protected override void Update()
     {

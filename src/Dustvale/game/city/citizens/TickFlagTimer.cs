@@ -1,7 +1,8 @@
 /// <summary>
-/// A repeating timer (made by <see cref="RepeatingTimers"/>, a thread-pool timer unless another clock is installed) whose tick only raises a flag of its own; the owner takes the flag on the
-/// main thread with <see cref="Consume"/>. The tick never holds a reference to the owner, so a tick that
-/// arrives after the owner is gone (or after <see cref="Dispose"/>) touches nothing but this object.
+/// A repeating timer (<see cref="RepeatingTimers"/>: the thread pool, or the frame clock of a scripted run) whose
+/// tick only raises a flag of its own; the owner takes the flag on the main thread with <see cref="Consume"/>.
+/// The tick never holds a reference to the owner, so a tick that arrives after the owner is gone (or after
+/// <see cref="Dispose"/>) touches nothing but this object.
 /// </summary>
 public sealed class TickFlagTimer : IDisposable
 {
@@ -52,7 +53,7 @@ public sealed class TickFlagTimer : IDisposable
     /// <summary>Takes the pending tick, if any; ticks that came since the last call merge into one.</summary>
     public bool Consume() => Interlocked.Exchange(ref m_flag, 0) != 0;
 
-    /// <summary>What the pool thread runs on every period; callable by hand where no real time may pass.</summary>
+    /// <summary>What the timer runs on every period; callable by hand where no real time may pass.</summary>
     public void Tick()
     {
         if (m_disposed) return;

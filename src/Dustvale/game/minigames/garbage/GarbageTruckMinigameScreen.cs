@@ -26,6 +26,10 @@ public class GarbageTruckMinigameScreen : GameScreen
     public bool m_overrideArmButton;
     public bool m_isTrashInsideTruck;
     public bool m_hasGameStarted;
+    /// <summary>The forward or backward control is held (button or key), whether or not the stage took the press.</summary>
+    public bool m_forwardHeld;
+    public bool m_backwardHeld;
+    private bool m_driveHeldOnStart;
 
     protected override void Awake()
     {
@@ -53,20 +57,43 @@ public class GarbageTruckMinigameScreen : GameScreen
 
     public void GoForward_DOWN_Button()
     {
+        m_forwardHeld = true;
         if (m_overrideForwardButton) return;
         GameplayEvents.SendButtonDown(GameplayEvents.ButtonTruckType.Forward);
         if (m_ftueController.Exists()) m_ftueController!.UnHighlightFTUEButton(GameplayEvents.ButtonTruckType.Forward);
     }
 
-    public void GoForward_UP_Button() => GameplayEvents.SendButtonUp(GameplayEvents.ButtonTruckType.Forward);
+    public void GoForward_UP_Button()
+    {
+        m_forwardHeld = false;
+        GameplayEvents.SendButtonUp(GameplayEvents.ButtonTruckType.Forward);
+        DriveHeldButton();
+    }
 
     public void GoBackwards_DOWN_Button()
     {
+        m_backwardHeld = true;
         if (!m_hasGameStarted || m_overrideBackwardsButton) return;
         GameplayEvents.SendButtonDown(GameplayEvents.ButtonTruckType.Backward);
     }
 
-    public void GoBackwards_UP_Button() => GameplayEvents.SendButtonUp(GameplayEvents.ButtonTruckType.Backward);
+    public void GoBackwards_UP_Button()
+    {
+        m_backwardHeld = false;
+        GameplayEvents.SendButtonUp(GameplayEvents.ButtonTruckType.Backward);
+        DriveHeldButton();
+    }
+
+    /// <summary>
+    /// A drive control that is still held drives again: after the other one is let go, and when play begins
+    /// (a press made during the camera's fly-in came before the truck took input). Locked controls stay locked.
+    /// </summary>
+    private void DriveHeldButton()
+    {
+        if (!m_hasGameStarted) return;
+        if (m_forwardHeld && !m_overrideForwardButton) GameplayEvents.SendButtonDown(GameplayEvents.ButtonTruckType.Forward);
+        else if (m_backwardHeld && !m_overrideBackwardsButton) GameplayEvents.SendButtonDown(GameplayEvents.ButtonTruckType.Backward);
+    }
 
     public void ArmButtonDown()
     {
@@ -85,6 +112,14 @@ public class GarbageTruckMinigameScreen : GameScreen
     protected override void Update()
     {
         ReadKeys();
+        if (m_driveHeldOnStart)
+        {
+            // A key held since before this screen came up gave no press of its own.
+            m_driveHeldOnStart = false;
+            m_forwardHeld |= Input.IsActionHeld(InputActions.DRIVE_FORWARD);
+            m_backwardHeld |= Input.IsActionHeld(InputActions.DRIVE_BACK);
+            DriveHeldButton();
+        }
         var ftue = FTUEManager.Exist ? FTUEManager.Instance : null;
         if (ftue is null || !ftue.IsShowingFTUE) return;
         if (ftue.GetCurrentStep == GARBAGE_GRAB_STEP && m_isArmButtonPressed && !m_shouldArmButtonBePressed && m_ftueController.Exists())
@@ -102,7 +137,12 @@ public class GarbageTruckMinigameScreen : GameScreen
         if (Input.IsActionUp(InputActions.ARM)) ArmButtonUp();
     }
 
-    private void OnGameStarted() => m_hasGameStarted = true;
+    // The held controls drive in the screen's next update, once every listener of the start has heard it.
+    private void OnGameStarted()
+    {
+        m_hasGameStarted = true;
+        m_driveHeldOnStart = true;
+    }
 
     private void OnTrashInsideTruck() => m_isTrashInsideTruck = true;
 

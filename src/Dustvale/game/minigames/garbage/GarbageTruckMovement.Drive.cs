@@ -72,7 +72,9 @@ public partial class GarbageTruckMovement
     {
         if (button == GameplayEvents.ButtonTruckType.Arm || !m_hasGameStarted) return;
         m_buttonDirection = button == GameplayEvents.ButtonTruckType.Backward ? ButtonDirection.Backward : ButtonDirection.Forward;
-        if (!m_stateMachine.IsState(States.MOVING)) m_stateMachine.SetState(States.MOVING);
+        // Asked for even while moving: a release in the same frame may have asked for the brake, and the
+        // press that follows it must win (moving on is no change of state when nothing else was asked).
+        m_stateMachine.SetState(States.MOVING);
     }
 
     private void OnButtonUp(GameplayEvents.ButtonTruckType button)

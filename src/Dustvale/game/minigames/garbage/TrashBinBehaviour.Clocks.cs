@@ -30,7 +30,7 @@ public partial class TrashBinBehaviour
     {
         var settings = Tolvane.GetGameSettings()?.dustvaleSettings?.miniGameSettings?.garbageMiniGameSettings;
         int min = settings?.minRubbishTime ?? 0, max = settings?.maxRubbishTime ?? 0, tooLong = settings?.tooLongTime ?? 0;
-        m_timerAmountSpawnTrash = max > min ? Random.Shared.Next(min, max) : min;
+        m_timerAmountSpawnTrash = max > min ? TLGameplay.ToolkitRandom.Range(min, max) : min;
         m_maxTimerAmountTrashBinUp = m_timerAmountSpawnTrash + tooLong;
     }
 

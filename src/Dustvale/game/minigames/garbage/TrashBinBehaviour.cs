@@ -41,6 +41,7 @@ public partial class TrashBinBehaviour : CatchableObject
     private bool m_trashBinAlreadyTicked;
     private Vector3[] m_initPos = [];
     private Quaternion[] m_initRot = [];
+    private Transform?[] m_initParents = [];
     private bool m_vfxFired;
 
     /// <summary>This bin's spill time, milliseconds (drawn once when the bin is created).</summary>
@@ -61,11 +62,13 @@ public partial class TrashBinBehaviour : CatchableObject
         CreateTimers();
         m_initPos = new Vector3[m_reset.Length];
         m_initRot = new Quaternion[m_reset.Length];
+        m_initParents = new Transform?[m_reset.Length];
         for (int i = 0; i < m_reset.Length; i++)
         {
             if (!m_reset[i].Exists()) continue;
             m_initPos[i] = m_reset[i].Transform.LocalPosition;
             m_initRot[i] = m_reset[i].Transform.LocalRotation;
+            m_initParents[i] = m_reset[i].Transform.Parent;
         }
         if (m_ftueTrigger.Exists()) m_ftueTrigger!.SetActive(m_isFtueTrashBin);
     }
@@ -200,14 +203,23 @@ public partial class TrashBinBehaviour : CatchableObject
             if (swapper.Exists()) swapper.Material(close);
     }
 
-    /// <summary>Puts every reset part back where it was when the bin was created.</summary>
+    /// <summary>
+    /// Puts every reset part back where it was when the bin was created (the bin itself among them sends a knocked
+    /// bin back to its spot, at rest). A part now under another parent than then (the bin in the claw, or fallen
+    /// free off it) is left alone: its old local placement means another place now.
+    /// </summary>
     public void ResetBin()
     {
         for (int i = 0; i < m_reset.Length && i < m_initPos.Length; i++)
         {
-            if (!m_reset[i].Exists()) continue;
+            if (!m_reset[i].Exists() || !ReferenceEquals(m_reset[i].Transform.Parent, m_initParents[i])) continue;
             m_reset[i].Transform.LocalPosition = m_initPos[i];
             m_reset[i].Transform.LocalRotation = m_initRot[i];
+            if (m_reset[i].TryGetComponent<Rigidbody>(out var body) && !body!.IsKinematic)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
         }
     }
 
@@ -229,8 +241,8 @@ public partial class TrashBinBehaviour : CatchableObject
     {
         var templates = GarbageStage.Services.IsSpecialCollection ? m_specialTrashObjects : m_trashObjects;
         if (templates.Length == 0 || m_trashParent.Length == 0) return;
-        var point = m_trashParent[Random.Shared.Next(m_trashParent.Length)];
-        var template = templates[Random.Shared.Next(templates.Length)];
+        var point = m_trashParent[TLGameplay.ToolkitRandom.Range(0, m_trashParent.Length)];
+        var template = templates[TLGameplay.ToolkitRandom.Range(0, templates.Length)];
         if (!point.Exists() || !template.Exists()) return;
         var bag = Instantiate(template, point.Transform);
         if (bag.TryGetComponent<Rigidbody>(out var body)) body!.IsKinematic = false;

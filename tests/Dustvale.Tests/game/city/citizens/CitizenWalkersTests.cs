@@ -103,4 +103,20 @@ public sealed class CitizenWalkersTests : CitizenTestScene
         Assert.All(walkers.m_walkers, w => Assert.Equal(CitizenMovementBase.States.WALKING, w.CurrentState));
         Assert.NotEqual(held, walkers.m_walkers.Select(w => w.Transform.Position).ToArray());
     }
+
+    // The game loads its first stage before the city: the walkers of the city made then have no load to hear.
+    [Fact]
+    public void Walkers_MadeWhileAStageWaitsToBePlayed_StartAway()
+    {
+        CitizenFlow.IsStagePending = () => true;
+        var walkers = BuiltBlock();
+        m_host.Step(2);
+
+        Assert.False(walkers.m_root!.ActiveInHierarchy);
+        Assert.Equal(BlockTemplates.WALKERS_PER_BLOCK, walkers.m_walkers.Count);
+
+        GameplayEvents.SendCameraFromMiniGameToStart();
+        m_host.Step(1);
+        Assert.True(walkers.m_root.ActiveInHierarchy);
+    }
 }

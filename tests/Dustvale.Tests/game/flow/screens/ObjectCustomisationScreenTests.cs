@@ -143,4 +143,30 @@ public sealed class ObjectCustomisationScreenTests : IDisposable
         Assert.False(graffiti.SpawnedVehicle.GetComponent<CustomisationMaterialSwapper>()!.m_automaticallyUpdate);
         Assert.Equal(templateColour, template.GetComponentInChildren<Platform.Rendering.MeshRenderer>()!.Material!.BaseColor);
     }
+
+    private static bool Overlap(Platform.UI.Rect a, Platform.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void Opened_TheSelectedTabReadsApartAndLockedItemsShowADrawnPadlockClearOfTheirSwatch()
+    {
+        var screen = Open(200);
+        m_fixture.Host.StepSeconds(0.5f);
+
+        var selected = screen.CurrentSelectedTab!;
+        var other = screen.SpawnedTabs.Values.Single(t => !ReferenceEquals(t, selected));
+        var (selectedFace, otherFace) = (selected.GetComponent<Platform.UI.Image>()!.Color, other.GetComponent<Platform.UI.Image>()!.Color);
+        Assert.True(selectedFace.A - otherFace.A > 0.5f, $"tab faces {selectedFace} and {otherFace}");
+        Assert.NotEqual(selected.m_label!.Color, other.m_label!.Color);
+
+        var mint = Button(screen, "paint_mint");
+        var lockBadge = mint.m_lockedImage!;
+        Assert.True(lockBadge.GameObject.ActiveInHierarchy);
+        // No glyph a font may lack: the padlock is shapes only.
+        Assert.Empty(lockBadge.GetComponentsInChildren<Platform.UI.Text>());
+        Assert.True(lockBadge.GetComponentsInChildren<Platform.UI.Image>().Count() > 2);
+        var icon = mint.m_icon!.RectTransform.ScreenRect;
+        Assert.False(Overlap(icon, mint.m_videoRewardButton!.GetComponent<Platform.UI.RectTransform>()!.ScreenRect), "the video button covers the swatch");
+        var sunset = Button(screen, "paint_sunset");
+        Assert.False(Overlap(sunset.m_icon!.RectTransform.ScreenRect, sunset.m_price!.RectTransform.ScreenRect), "the price covers the swatch");
+    }
 }

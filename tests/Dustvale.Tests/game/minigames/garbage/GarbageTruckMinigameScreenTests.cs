@@ -93,4 +93,41 @@ public sealed class GarbageTruckMinigameScreenTests : IDisposable
         m_services.Host.StepSeconds(0.6f);
         Assert.False(m_ftue.IsShowingFTUE);
     }
+
+    // F/B: forward/backward control, + held, - let go; S: play begins (then one frame).
+    [Theory]
+    [InlineData("F+ S", "down Forward,down Forward")]
+    [InlineData("B+ S", "down Backward")]
+    [InlineData("F+ F- S", "down Forward,up Forward")]
+    [InlineData("S F+ B+ B-", "down Forward,down Backward,up Backward,down Forward")]
+    [InlineData("S B+ F+ F-", "down Backward,down Forward,up Forward,down Backward")]
+    [InlineData("S F+ F-", "down Forward,up Forward")]
+    public void DriveControls_StillHeld_DriveWhenPlayBeginsAndWhenTheOtherIsLetGo(string steps, string expected)
+    {
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "F+": m_screen.GoForward_DOWN_Button(); break;
+                case "F-": m_screen.GoForward_UP_Button(); break;
+                case "B+": m_screen.GoBackwards_DOWN_Button(); break;
+                case "B-": m_screen.GoBackwards_UP_Button(); break;
+                case "S":
+                    SendGameStartedEvent();
+                    m_services.Host.Step();
+                    break;
+            }
+        }
+        Assert.Equal(expected.Split(','), m_events);
+    }
+
+    [Fact]
+    public void DriveControls_HeldThroughTheFlyInWhileTheTutorialLocksThem_StayLocked()
+    {
+        m_screen.GoBackwards_DOWN_Button();
+        SendOverrideGarbageTruckButton(GarbageTruckButtonType.BACKWARDS, true);
+        SendGameStartedEvent();
+        m_services.Host.Step(3);
+        Assert.Empty(m_events);
+    }
 }

@@ -166,6 +166,22 @@ public sealed class GarbageTruckMovementTests : IDisposable
         Assert.Equal(speed + 2f * DT, m_truck.Speed(), 3);
     }
 
+    // The screen lets one drive button go and passes on the other, still held, in the same frame.
+    [Fact]
+    public void ButtonUpThenDown_SameFrameWhileMoving_ThePressWinsOverTheBrake()
+    {
+        Begin();
+        SendButtonDown(ButtonTruckType.Backward);
+        m_host.Step(60);
+        float speed = m_truck.Speed();
+        SendButtonUp(ButtonTruckType.Backward);
+        SendButtonDown(ButtonTruckType.Forward);
+        m_host.Step(2);
+        Assert.Equal(GarbageTruckMovement.States.MOVING, m_truck.State);
+        Assert.Equal(PathDirection.Forward, m_follower.Direction);
+        Assert.True(m_truck.Speed() > speed, $"speed {m_truck.Speed()} fell from {speed}");
+    }
+
     [Fact]
     public void ArmButton_DownAndUp_TruckUnaffected()
     {

@@ -1,0 +1,36 @@
+using Platform.Core;
+using TLCore.Utils;
+using TLGameplay;
+using TLServer.Server;
+
+namespace App;
+
+/// <summary>
+/// Makes a scripted run follow its frames only: the wall clock moves with the frames, the bins' and spawners'
+/// timers count frames instead of the thread pool's real time, each server reply lands on the frame after its
+/// send and a worker thread's result on its first poll, and the game's random draws start from one seed. The
+/// same script then sees the same game every run, however slow the machine or the network is.
+/// </summary>
+public static class ScriptedRun
+{
+    /// <summary>The seed of the game's random draws in a scripted run.</summary>
+    public const int SEED = 15_015;
+
+    public static void Install(Runtime runtime)
+    {
+        runtime.WallClock = new FrameClock(runtime, SystemClock.Instance.NowEpochMs);
+        RepeatingTimers.Factory = elapsed => new FrameClockRepeatingTimer(runtime, elapsed);
+        HTTP.ResponseCallbackDispatcher.AwaitRepliesEachFrame = true;
+        WaitForThreadedTask.JoinOnFirstPoll = true;
+        ToolkitRandom.Source = new Random(SEED);
+    }
+
+    /// <summary>Back to the pool timers, replies as they come and an unseeded random (for tests that installed it).</summary>
+    public static void Remove()
+    {
+        RepeatingTimers.Factory = null;
+        HTTP.ResponseCallbackDispatcher.AwaitRepliesEachFrame = false;
+        WaitForThreadedTask.JoinOnFirstPoll = false;
+        ToolkitRandom.Source = new Random();
+    }
+}
