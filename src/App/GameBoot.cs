@@ -29,6 +29,7 @@ public static class GameBoot
         GraffitiPreviewScene.Register();
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
+        CPIScene.Register();
     }
 
     public static int Run(AppOptions options)
