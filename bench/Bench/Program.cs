@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
 {
     ["runtime"] = RuntimeBenchmark.Run,
     ["city"] = CityBench.Run,
+    ["paint"] = PaintBench.Run,
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["server"] = ServerBench.Run,

@@ -26,8 +26,10 @@ public static class GameBoot
         CitizensPreviewScene.Register();
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
+        GraffitiPreviewScene.Register();
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
+        CPIScene.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);
