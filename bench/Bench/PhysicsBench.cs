@@ -21,13 +21,14 @@ public static class PhysicsBench
         Run(multiThreaded: true);
     }
 
-    private static void Run(bool multiThreaded)
+    /// <summary>One run of the measured steps; answers milliseconds per step.</summary>
+    public static double Run(bool multiThreaded, int bodyCount = BODIES)
     {
         using var host = new HeadlessHost();
         var world = PhysicsWorld.For(host.Runtime);
         world.AutoSimulate = false;
         world.MultiThreaded = multiThreaded;
-        var bodies = Build();
+        var bodies = Build(bodyCount);
 
         for (int i = 0; i < WARMUP_STEPS; i++) StepAwake(world, bodies);
 
@@ -38,7 +39,8 @@ public static class PhysicsBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
         double msPerStep = watch.Elapsed.TotalMilliseconds / MEASURED_STEPS;
-        Console.WriteLine($"physics ({(multiThreaded ? "multi-threaded" : "single-threaded")}): {BODIES} dynamic bodies, {TRIGGERS} triggers: {msPerStep:F3} ms per step, {(double)bytes / MEASURED_STEPS:F1} bytes per step");
+        Console.WriteLine($"physics ({(multiThreaded ? "multi-threaded" : "single-threaded")}): {bodyCount} dynamic bodies, {TRIGGERS} triggers: {msPerStep:F3} ms per step, {(double)bytes / MEASURED_STEPS:F1} bytes per step");
+        return msPerStep;
     }
 
     // Sleeping bodies cost next to nothing; keep them all awake to measure the worst case.
@@ -48,14 +50,15 @@ public static class PhysicsBench
         world.Step(DT);
     }
 
-    private static List<Rigidbody> Build()
+    private static List<Rigidbody> Build(int count)
     {
         var ground = new GameObject("ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+        // Rows of twenty bodies 1.5 m apart: the ground reaches past the last row however many there are.
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, MathF.Max(60f, 2 * 1.5f * (count / 20) + 20f));
 
-        var bodies = new List<Rigidbody>(BODIES);
-        for (int i = 0; i < BODIES; i++)
+        var bodies = new List<Rigidbody>(count);
+        for (int i = 0; i < count; i++)
         {
             var go = new GameObject($"body{i}");
             go.Transform.Position = new Vector3(i % 20 * 1.5f - 15f, 0.5f + (i % 3) * 0.2f, i / 20 * 1.5f - 7.5f);

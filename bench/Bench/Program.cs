@@ -5,6 +5,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
 {
     ["runtime"] = RuntimeBenchmark.Run,
     ["city"] = CityBench.Run,
+    ["paint"] = PaintBench.Run,
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["server"] = ServerBench.Run,
@@ -12,7 +13,14 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["server-load"] = ServerLoadBench.Run,
     ["storage"] = StorageBench.Run,
     ["analytics"] = AnalyticsBench.Run,
+    ["goals"] = GoalsBench.Run,
 };
+
+// The goals benchmark plays the game in processes of its own, in a window or headless.
+if (args.Length == 1 && (args[0] == GameRunProbe.WINDOW_MODE || args[0] == GameRunProbe.HEADLESS_MODE))
+{
+    return GameRunProbe.Run(window: args[0] == GameRunProbe.WINDOW_MODE);
+}
 
 // The storage benchmark starts the game once per damaged data folder, each time in a process of its own.
 if (args.Length == 2 && args[0] == StorageBench.CASE_MODE)

@@ -15,25 +15,31 @@ namespace Bench;
 /// </summary>
 public static class ServerBench
 {
-    private const int REPLY_BYTES = 1 << 20;
+    public const int REPLY_BYTES = 1 << 20;
     private const int SNAPSHOT_DOCUMENTS = 10_000;
     private const int WARMUP_ROUNDS = 5;
     private const int DECODE_ROUNDS = 41;
     private const int SNAPSHOT_ROUNDS = 7;
-    private const double DECODE_GOAL = 2.0;
-    private const double SNAPSHOT_SAVE_GOAL = 1.5;
+    public const double DECODE_GOAL = 2.0;
+    public const double SNAPSHOT_SAVE_GOAL = 1.5;
 
     public static void Run()
     {
-        ServerObjectFactory.RegisterType<GameRequests.Level>(GameServerInterface.LEVEL_TYPE);
-        ServerObjectFactory.RegisterFrameworkTypes();
-        RunDecode();
-        RunSnapshot();
+        RegisterTypes();
+        Console.WriteLine(Goal("server reply decode", RunDecode(REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
+        Console.WriteLine(Goal("cache snapshot save", RunSnapshot(), "x plain gzip", SNAPSHOT_SAVE_GOAL));
     }
 
-    private static void RunDecode()
+    public static void RegisterTypes()
     {
-        string text = BuildReply(REPLY_BYTES);
+        ServerObjectFactory.RegisterType<GameRequests.Level>(GameServerInterface.LEVEL_TYPE);
+        ServerObjectFactory.RegisterFrameworkTypes();
+    }
+
+    /// <summary>Decodes a reply of about <paramref name="bytes"/> beside System.Text.Json; answers ours / JsonDocument.Parse.</summary>
+    public static double RunDecode(int bytes)
+    {
+        string text = BuildReply(bytes);
         double mb = Encoding.UTF8.GetByteCount(text) / (1024.0 * 1024.0);
         Console.WriteLine($"server reply: {mb:F2} MB of JSON text, {CountHits(text)} hits");
 
@@ -50,10 +56,11 @@ public static class ServerBench
         Console.WriteLine($"  ratio ours / JsonNode.Parse + walk: {ours.Median / node.Median:F2}x time" + $", {(double)ours.Bytes / node.Bytes:F1}x bytes");
         Console.WriteLine($"  ratio ours / Deserialize<Dictionary>: {ours.Median / dictionary.Median:F2}x time" + $", {(double)ours.Bytes / dictionary.Bytes:F1}x bytes");
         double ratio = PairedRatio(DECODE_ROUNDS, () => JSON.JsonDecode(text), () => { using var d = JsonDocument.Parse(text); return d.RootElement.ValueKind; });
-        Console.WriteLine(Goal("server reply decode", ratio, "x JsonDocument.Parse", DECODE_GOAL));
+        return ratio;
     }
 
-    private static void RunSnapshot()
+    /// <summary>The snapshot save and load of 10,000 documents beside plain gzip; answers the save ratio.</summary>
+    public static double RunSnapshot()
     {
         var graph = new ServerCache.CacheSerializer();
         for (int i = 0; i < SNAPSHOT_DOCUMENTS; i++)
@@ -82,8 +89,8 @@ public static class ServerBench
         var decode = Measure("  of which JSON bytes -> documents", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(raw, cache));
         var plainLoad = Measure("plain gunzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gunzip(plain, jsonText.Length));
         double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Pack(CacheSnapshotFormat.Serialize(graph)), () => Gzip(jsonText));
-        Console.WriteLine(Goal("cache snapshot save", saveRatio, "x plain gzip", SNAPSHOT_SAVE_GOAL));
         Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (fastest rounds: save {save.Min / plainSave.Min:F2}x, load {load.Min / plainLoad.Min:F2}x; encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
+        return saveRatio;
     }
 
     /// <summary>
@@ -111,7 +118,7 @@ public static class ServerBench
         return ratios[rounds / 2];
     }
 
-    private static string Goal(string name, double measured, string unit, double target) =>
+    public static string Goal(string name, double measured, string unit, double target) =>
         FormattableString.Invariant($"goal {name}: measured {measured:F2} {unit}, target {target:F2} {unit}, {(measured <= target ? "met" : "missed")}");
 
     private readonly record struct Figures(double Median, double Min, double Max, long Bytes);

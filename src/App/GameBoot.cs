@@ -26,11 +26,16 @@ public static class GameBoot
         CitizensPreviewScene.Register();
         PreviewSetup.Register();
         GarbagePreviewScene.Register();
+        GraffitiPreviewScene.Register();
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
+        CPIScene.Register();
     }
 
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options) => Run(options, null);
+
+    /// <summary>Runs the game; <paramref name="prepare"/> sees the runtime before the first scene loads (for measuring tools).</summary>
+    public static int Run(AppOptions options, Action<Runtime>? prepare)
     {
         List<ScriptCommand>? script = null;
         if (options.ScriptPath is not null && !ScriptRunner.TryLoad(options.ScriptPath, out script, out var scriptError))
@@ -49,9 +54,22 @@ public static class GameBoot
             Console.Error.WriteLine($"No scene named '{scene}' is registered");
             return 2;
         }
-        // Before the start-up scene: the server client reads the published address and certificate as it starts.
-        using EmbeddedGameServer? server = StartLocalServer(options);
-        return options.Headless ? RunHeadless(scene, options, script) : RunWindowed(scene, options, script);
+        // The built-in server starts while the window opens; the first scene waits for it, since the server
+        // client reads the published address and certificate as the start-up scene boots.
+        var serverStart = Task.Run(() => StartLocalServer(options));
+        Action<Runtime> beforeFirstScene = runtime =>
+        {
+            serverStart.GetAwaiter().GetResult();
+            prepare?.Invoke(runtime);
+        };
+        try
+        {
+            return options.Headless ? RunHeadless(scene, options, script, beforeFirstScene) : RunWindowed(scene, options, script, beforeFirstScene);
+        }
+        finally
+        {
+            serverStart.GetAwaiter().GetResult()?.Dispose();
+        }
     }
 
     private static bool DataFolderUsable()
@@ -100,7 +118,7 @@ public static class GameBoot
         return new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
     }
 
-    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script)
+    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime> beforeFirstScene)
     {
         int frames = options.Frames;
         using var host = new HeadlessHost();
@@ -108,6 +126,7 @@ public static class GameBoot
         var runner = StartScript(host.Runtime, options, script, null);
         if (options.Stages is { Length: > 0 } headlessStages) StageListOverride.Install(host.Runtime, headlessStages);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
+        beforeFirstScene(host.Runtime);
         host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
         for (int i = 0; frames == 0 || i < frames; i++)
@@ -120,7 +139,7 @@ public static class GameBoot
         return runner?.Failed == true ? 1 : 0;
     }
 
-    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script)
+    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime> beforeFirstScene)
     {
         DesktopHost host;
         try { host = new DesktopHost(); }
@@ -144,6 +163,7 @@ public static class GameBoot
                 CityDebug.InstallDemoLevels();
                 host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
             }
+            beforeFirstScene(host.Runtime);
             host.Runtime.Scenes.LoadSceneAsync(scene);
             host.Run(options.Frames);
         }

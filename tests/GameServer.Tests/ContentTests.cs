@@ -38,7 +38,6 @@ public sealed class ContentTests : ServerTestBase
     }
 
     [Theory]
-    [InlineData("cross-promotion")]
     [InlineData("xpromo/query")]
     public async Task CatalogueReads_WithNothingShipped_AnswerAnEmptySuccess(string path)
     {

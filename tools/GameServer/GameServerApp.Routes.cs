@@ -45,7 +45,7 @@ public sealed partial class GameServerApp
             ("GET", "currencies") => Hits(Currencies(), Catalogue.Gem()),
             ("GET", "inventory-items") => Listing(Catalogue.InventoryItems()),
             ("GET", "products") => Listing(Catalogue.Products()),
-            ("GET", "cross-promotion") => Hits(),
+            ("GET", "cross-promotion") => await CrossPromotion(request),
             ("GET", "xpromo/query") => Hits(),
             ("GET", "games-settings") => GameSettings(),
             ("GET", "dustvale/levels") => Levels(),
@@ -91,6 +91,13 @@ public sealed partial class GameServerApp
             return null;
         }
         return request.SignedUriMatchesPath() ? player : null;
+    }
+
+    /// <summary>The house ads as hits, in play order per location, with their locations as helper objects.</summary>
+    private async Task<Reply> CrossPromotion(IncomingRequest request)
+    {
+        var (ads, locations) = await m_houseAds.DocumentsAsync(request.Origin, m_staticStamp);
+        return Success(Reply.REQUEST_SUCCESS, Reply.Resources(ads, locations));
     }
 
     private Reply Hits(params Dictionary<string, object?>[] hits) => Success(Reply.REQUEST_SUCCESS, Reply.Resources(hits));

@@ -16,6 +16,7 @@ public sealed partial class GameServerApp
     private readonly FaultScript m_script;
     private readonly Action<string> m_log;
     private readonly ReceivedLog? m_received;
+    private readonly HouseAds m_houseAds;
 
     public GameServerApp(GameServerOptions options, GameStore players, ShippedDocuments content, DocumentClock clock, FaultScript script, Action<string> log)
     {
@@ -28,6 +29,9 @@ public sealed partial class GameServerApp
         // The same for every server sharing the database, so all of them give the same currency document.
         m_staticStamp = players.CreatedOn;
         m_received = options.KeepReceived ? new ReceivedLog(options.MaxReceivedBytes) : null;
+        // Without a data folder (players in memory) each server makes its own media in a folder of its own.
+        string mediaRoot = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "dustvale-gameserver-media-" + Guid.NewGuid().ToString("N"));
+        m_houseAds = new HouseAds(Path.Combine(mediaRoot, HouseAds.MEDIA_FOLDER), log);
     }
 
     /// <summary>What the server received, when asked to keep it (<see cref="GameServerOptions.KeepReceived"/>); empty otherwise.</summary>
@@ -39,6 +43,11 @@ public sealed partial class GameServerApp
     {
         HttpRequest http = context.Request;
         string path = (http.Path.Value ?? "").TrimStart('/');
+        if (http.Method == "GET" && path.StartsWith(HouseAds.CONTENT_PREFIX + HouseAds.MEDIA_FOLDER + "/", StringComparison.Ordinal))
+        {
+            await WriteContent(context, path);
+            return;
+        }
         if (http.Method == "GET" && path.StartsWith(ContentImages.PREFIX, StringComparison.Ordinal))
         {
             await ServeContent(context, path);
@@ -88,6 +97,10 @@ public sealed partial class GameServerApp
                 await Write(context, ScriptedReply(scripted), path, request?.AuthPlayerId);
                 return;
             }
+        }
+        if (request != null)
+        {
+            request.Origin = http.Scheme + "://" + http.Host.Value;
         }
         Reply reply = request == null ? Reply.Error(400, error ?? "Bad request") : await Answer(request, context.Connection.RemoteIpAddress?.ToString() ?? "");
         await Write(context, reply, path, request?.AuthPlayerId);
@@ -167,6 +180,22 @@ public sealed partial class GameServerApp
 
     private void Record(HttpRequest http, string path, string body, IncomingRequest? request) =>
         m_received?.Add(new ReceivedRequest(http.Method, path, http.QueryString.Value ?? "", body, request?.AuthPlayerId, request?.RequestDataHash));
+
+    /// <summary>A shipped medium by its path; anything else under the prefix is 404. Media are public: no signature.</summary>
+    private async Task WriteContent(HttpContext context, string path)
+    {
+        var found = await m_houseAds.FindAsync(path[HouseAds.CONTENT_PREFIX.Length..]);
+        if (found == null)
+        {
+            await Write(context, Reply.Error(404, "No such content"), path, null);
+            return;
+        }
+        m_log("GET /" + path + " -> 200 (" + found.Value.Bytes.Length + " bytes)");
+        context.Response.StatusCode = 200;
+        context.Response.ContentType = found.Value.ContentType;
+        context.Response.ContentLength = found.Value.Bytes.Length;
+        await context.Response.Body.WriteAsync(found.Value.Bytes, context.RequestAborted);
+    }
 
     /// <summary>A picture of the content folder by its exact name; anything else is 404 (no file of the machine is read).</summary>
     private async Task ServeContent(HttpContext context, string path)

@@ -29,6 +29,8 @@ public sealed class IncomingRequest
     public string? RequestDataHash { get; private set; }
     public string? AuthPlayerId { get; private set; }
     public Dictionary<string, object?> Args { get; private set; } = new();
+    /// <summary>Scheme and authority the call came to ("https://127.0.0.1:7430"); media addresses are made under it.</summary>
+    public string Origin { get; set; } = "";
     /// <summary>The address inside the signed data.</summary>
     public string? SignedUri { get; private set; }
 

@@ -131,6 +131,9 @@ public sealed class AnimationClip
     private CurveBinding Add(CurveBinding binding)
     {
         m_bindings.Add(binding);
+        // The member's compiled reader and writer are made now, while the content is built, not at the first bind
+        // in play (for a binding by type name the type is known only then).
+        if (binding.ComponentType is { } type) MemberAccessor.For(type, binding.Member);
         return binding;
     }
 

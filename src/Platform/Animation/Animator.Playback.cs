@@ -164,10 +164,10 @@ public sealed partial class Animator
             long first = (long)Math.Floor(a / length), last = (long)Math.Floor(b / length);
             if (!playback.State.Loop) first = last = 0;
             for (long k = first; k <= last; k++)
-                foreach (var e in events)
+                for (int i = 0; i < events.Count; i++)
                 {
-                    double t = e.Time + k * (double)length;
-                    if ((t > a || inclusive && t == a) && t <= b) m_pendingEvents.Add(e);
+                    double t = events[i].Time + k * (double)length;
+                    if ((t > a || inclusive && t == a) && t <= b) m_pendingEvents.Add(events[i]);
                 }
         }
         else

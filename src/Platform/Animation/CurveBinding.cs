@@ -12,6 +12,7 @@ public sealed class CurveBinding
     public CurveBinding(string path, Type componentType, string member)
     {
         Path = path ?? "";
+        PathParts = SplitPath(Path);
         ComponentType = componentType;
         ComponentTypeName = componentType.Name;
         Member = member;
@@ -21,14 +22,19 @@ public sealed class CurveBinding
     public CurveBinding(string path, string componentTypeName, string member)
     {
         Path = path ?? "";
+        PathParts = SplitPath(Path);
         ComponentTypeName = componentTypeName;
         Member = member;
     }
 
     public string Path { get; }
+    /// <summary>The names along <see cref="Path"/>, split once as the clip is made rather than at every bind.</summary>
+    internal string[] PathParts { get; }
     public Type? ComponentType { get; }
     public string ComponentTypeName { get; }
     public string Member { get; }
+
+    private static string[] SplitPath(string path) => path.Split('/', StringSplitOptions.RemoveEmptyEntries);
 
     public AnimationCurve? GetCurve(int channel) => m_curves[channel];
 

@@ -39,7 +39,7 @@ internal sealed class PoseBuffer
 
     private BoundMember? Bind(CurveBinding binding, Transform root)
     {
-        var target = FindPath(root, binding.Path);
+        var target = FindPath(root, binding.PathParts);
         if (target is null)
         {
             Report(binding, $"no object at path '{binding.Path}' below '{root.Name}'");
@@ -68,13 +68,11 @@ internal sealed class PoseBuffer
         if (m_reported.Add(binding.ToString())) Log.Warning($"Animation binding {binding}: {why}");
     }
 
-    private static Transform? FindPath(Transform root, string path)
+    private static Transform? FindPath(Transform root, string[] parts)
     {
-        if (path.Length == 0) return root;
         var current = root;
-        foreach (var part in path.Split('/'))
+        foreach (var part in parts)
         {
-            if (part.Length == 0) continue;
             current = current.Find(part);
             if (current is null) return null;
         }

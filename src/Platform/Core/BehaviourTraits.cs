@@ -13,6 +13,9 @@ internal sealed class BehaviourTraits
     public bool HasFixedUpdate { get; private init; }
     public bool HasPause { get; private init; }
     public bool HasQuit { get; private init; }
+    /// <summary>Bit per physics callback the type overrides, by <c>PhysicsEventKind</c>; found here, as the
+    /// component is added, so the first contact in a running stage costs no reflection.</summary>
+    public int PhysicsCallbackMask { get; private init; }
 
     public static BehaviourTraits For(Type type) => s_cache.GetOrAdd(type, Build);
 
@@ -23,6 +26,7 @@ internal sealed class BehaviourTraits
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
         HasPause = Overrides(type, nameof(Behaviour.OnApplicationPause)),
         HasQuit = Overrides(type, nameof(Behaviour.OnApplicationQuit)),
+        PhysicsCallbackMask = Physics.PhysicsCallbacks.Build(type),
     };
 
     private static bool Overrides(Type type, string method)

@@ -83,8 +83,7 @@ public sealed class InputSystem
 
     public bool IsActionHeld(string action) => AnyKey(action, static (s, k) => s.GetKey(k));
     public bool IsActionDown(string action) => AnyKey(action, static (s, k) => s.GetKeyDown(k));
-    public bool IsActionUp(string action)
-        => Bindings.TryGetValue(action, out var keys) && Array.Exists(keys, GetKeyUp) && !IsActionHeld(action);
+    public bool IsActionUp(string action) => AnyKey(action, static (s, k) => s.GetKeyUp(k)) && !IsActionHeld(action);
 
     private bool AnyKey(string action, Func<InputSystem, Key, bool> test)
     {

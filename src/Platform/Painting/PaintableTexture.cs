@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Painting;
 
@@ -9,16 +10,28 @@ namespace Platform.Painting;
 /// channel is above zero, keeping the counts as texels change; <see cref="Version"/> grows with every
 /// change so a renderer knows when to upload it again.
 /// </summary>
-public sealed class PaintableTexture : Behaviour
+public sealed class PaintableTexture : Behaviour, ITexelSource
 {
     private int m_width = 64;
     private int m_height = 64;
     private byte[] m_texels = new byte[64 * 64 * 4];
     private readonly int[] m_counts = new int[4];
+    // Rows written since the renderer last took them; first > last when none.
+    private int m_dirtyFirst = int.MaxValue;
+    private int m_dirtyLast = -1;
 
     public PaintSurface Surface { get; set; } = PaintSurface.FrontXY;
     public Vector2 SurfaceSize { get; set; } = Vector2.One;
     public Vector3 SurfaceCenter { get; set; }
+
+    /// <summary>When created, give the <see cref="MeshRenderer"/> on this object its own copy of its material showing this texture.</summary>
+    public bool ShowOnRenderer { get; set; } = true;
+
+    protected internal override void Awake()
+    {
+        if (!ShowOnRenderer || GetComponent<MeshRenderer>() is not { Material: { } material } renderer) return;
+        renderer.Material = new Material(material) { MainTexture = this };
+    }
 
     public int Width => m_width;
     public int Height => m_height;
@@ -59,6 +72,7 @@ public sealed class PaintableTexture : Behaviour
         m_counts[1] = g > 0 ? n : 0;
         m_counts[2] = b > 0 ? n : 0;
         m_counts[3] = a > 0 ? n : 0;
+        MarkRows(0, m_height - 1);
         Version++;
     }
 
@@ -86,11 +100,29 @@ public sealed class PaintableTexture : Behaviour
 
     internal void Touch() => Version++;
 
+    private void MarkRows(int first, int last)
+    {
+        m_dirtyFirst = Math.Min(m_dirtyFirst, first);
+        m_dirtyLast = Math.Max(m_dirtyLast, last);
+    }
+
+    public bool TakeDirtyRows(out int firstRow, out int lastRow)
+    {
+        firstRow = Math.Max(m_dirtyFirst, 0);
+        lastRow = Math.Min(m_dirtyLast, m_height - 1);
+        m_dirtyFirst = int.MaxValue;
+        m_dirtyLast = -1;
+        return firstRow <= lastRow;
+    }
+
     private bool Write(int index, int channel, byte value)
     {
         byte old = m_texels[index + channel];
         if (old == value) return false;
         m_texels[index + channel] = value;
+        int row = index / (m_width * 4);
+        if (row < m_dirtyFirst) m_dirtyFirst = row;
+        if (row > m_dirtyLast) m_dirtyLast = row;
         if (old == 0) m_counts[channel]++;
         else if (value == 0) m_counts[channel]--;
         return true;
@@ -138,5 +170,6 @@ public sealed class PaintableTexture : Behaviour
     protected internal override void OnCopied()
     {
         m_texels = (byte[])m_texels.Clone();
+        MarkRows(0, m_height - 1);
     }
 }

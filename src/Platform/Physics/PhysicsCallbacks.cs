@@ -1,20 +1,19 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Platform.Core;
 
 namespace Platform.Physics;
 
-/// <summary>Which physics callbacks a behaviour type overrides, found once per type, so steady
-/// overlaps cost nothing on objects that do not listen.</summary>
+/// <summary>Which physics callbacks a behaviour type overrides, found once per type as its components are
+/// added (kept in the type's <see cref="BehaviourTraits"/>), so steady overlaps cost nothing on objects that do
+/// not listen and a first contact finds its answer ready.</summary>
 internal static class PhysicsCallbacks
 {
-    private static readonly ConcurrentDictionary<Type, int> s_masks = new();
     private static readonly string[] s_names =
     [
         "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit",
     ];
 
-    public static bool Wants(Behaviour b, PhysicsEventKind kind) => (MaskOf(b.GetType()) & (1 << (int)kind)) != 0;
+    public static bool Wants(Behaviour b, PhysicsEventKind kind) => (MaskOf(b) & (1 << (int)kind)) != 0;
 
     public static bool AnyWants(GameObject go, PhysicsEventKind kind)
     {
@@ -24,9 +23,10 @@ internal static class PhysicsCallbacks
         return false;
     }
 
-    private static int MaskOf(Type type) => s_masks.GetOrAdd(type, Build);
+    // A behaviour always has its traits once added to an object; the fallback covers one caught mid-construction.
+    private static int MaskOf(Behaviour b) => b.m_traits is { } traits ? traits.PhysicsCallbackMask : BehaviourTraits.For(b.GetType()).PhysicsCallbackMask;
 
-    private static int Build(Type type)
+    internal static int Build(Type type)
     {
         const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
         int mask = 0;

@@ -1,7 +1,8 @@
 namespace Platform.Rendering;
 
 /// <summary>
-/// The default lit shader: one directional light plus ambient on flat colours, optional linear fog.
+/// The default lit shader: one directional light plus ambient on flat colours, optionally
+/// a material texture mixed over the colour by its alpha, optional linear fog.
 /// Kept in the engine so any game gets a picture without shipping shader files of its own.
 /// Attribute and matrix names are the ones raylib binds by default.
 /// </summary>
@@ -11,13 +12,16 @@ internal static class LitShader
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragWorldPosition;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         void main()
         {
+            fragTexCoord = vertexTexCoord;
             fragWorldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -28,7 +32,10 @@ internal static class LitShader
         #version 330
         in vec3 fragWorldPosition;
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
         uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        uniform int useTexture;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -42,7 +49,13 @@ internal static class LitShader
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 color = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
+            vec3 albedo = colDiffuse.rgb;
+            if (useTexture != 0)
+            {
+                vec4 texel = texture(texture0, fragTexCoord);
+                albedo = mix(albedo, texel.rgb, texel.a);
+            }
+            vec3 color = albedo * (ambientColor + lightColor * diffuse);
             if (fogEnabled != 0)
             {
                 float distanceToCamera = length(fragWorldPosition - cameraPosition);

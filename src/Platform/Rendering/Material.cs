@@ -29,7 +29,14 @@ public sealed class Material
         m_baseColor = source.m_baseColor;
         Shader = source.Shader;
         RenderQueue = source.RenderQueue;
+        MainTexture = source.MainTexture;
     }
+
+    /// <summary>
+    /// A picture laid over the base colour through the mesh's texture coordinates: its alpha mixes its colour
+    /// over the base colour, so clear texels show the base colour. Null (or a mesh without coordinates) draws flat.
+    /// </summary>
+    public ITexelSource? MainTexture { get; set; }
 
     public const int QUEUE_OPAQUE = 2000;
     public const int QUEUE_TRANSPARENT = 3000;

@@ -47,6 +47,7 @@ public sealed partial class Mesh
             // Raylib frees these arrays itself on unload, so they come from its allocator.
             mesh.AllocVertices();
             mesh.AllocNormals();
+            if (m_uvs is not null) mesh.AllocTexCoords();
             mesh.AllocIndices();
             float* positions = mesh.Vertices;
             float* normals = mesh.Normals;
@@ -60,6 +61,9 @@ public sealed partial class Mesh
                 normals[3 * at] = m_normals[v].X;
                 normals[3 * at + 1] = m_normals[v].Y;
                 normals[3 * at + 2] = m_normals[v].Z;
+                if (m_uvs is null) continue;
+                mesh.TexCoords[2 * at] = m_uvs[v].X;
+                mesh.TexCoords[2 * at + 1] = m_uvs[v].Y;
             }
             ushort* indices = mesh.Indices;
             for (int i = 0; i < sub.IndexCount; i++) indices[i] = (ushort)remap[m_triangles[sub.IndexStart + i]];

@@ -17,6 +17,7 @@ public sealed partial class Mesh
     private readonly Vector3[] m_vertices;
     private readonly Vector3[] m_normals;
     private readonly int[] m_triangles;
+    private readonly Vector2[]? m_uvs;
 
     private readonly SubMesh[] m_subMeshes;
 
@@ -27,7 +28,16 @@ public sealed partial class Mesh
 
     /// <summary>A mesh whose index runs are drawn by material slot: slot i draws <paramref name="subMeshes"/>[i].</summary>
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] triangles, SubMesh[] subMeshes)
+        : this(name, vertices, normals, null, triangles, subMeshes)
     {
+    }
+
+    /// <summary>A mesh with texture coordinates (one per vertex, 0..1 across a textured face), or none when null.</summary>
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[]? uvs, int[] triangles, SubMesh[] subMeshes)
+    {
+        if (uvs is not null && uvs.Length != vertices?.Length)
+            throw new ArgumentException($"mesh '{name}': {uvs.Length} texture coordinates for {vertices?.Length} vertices", nameof(uvs));
+        m_uvs = uvs;
         ArgumentNullException.ThrowIfNull(subMeshes);
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(normals);
@@ -61,6 +71,11 @@ public sealed partial class Mesh
     public string Name { get; }
     public ReadOnlySpan<Vector3> Vertices => m_vertices;
     public ReadOnlySpan<Vector3> Normals => m_normals;
+
+    /// <summary>Texture coordinates per vertex; empty when the mesh has none.</summary>
+    public ReadOnlySpan<Vector2> UVs => m_uvs;
+
+    public bool HasUVs => m_uvs is not null;
 
     /// <summary>Three vertex indices per triangle.</summary>
     public ReadOnlySpan<int> Triangles => m_triangles;

@@ -12,6 +12,7 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> m_vertices = [];
     private readonly List<Vector3> m_normals = [];
     private readonly List<int> m_triangles = [];
+    private readonly List<Vector2> m_uvs = [];
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
     {
@@ -30,20 +31,26 @@ internal sealed class MeshBuilder
         m_normals.Add(normal);
         m_normals.Add(normal);
         m_normals.Add(normal);
+        m_uvs.Add(Vector2.Zero);
+        m_uvs.Add(Vector2.Zero);
+        m_uvs.Add(Vector2.Zero);
         m_triangles.Add(first);
         m_triangles.Add(first + 1);
         m_triangles.Add(first + 2);
     }
 
-    /// <summary>A planar quad with corners a, b, c, d in order around its edge.</summary>
+    /// <summary>A planar quad with corners a, b, c, d in order around its edge; its texture coordinates are
+    /// (0, 0) at a, (0, 1) at b, (1, 1) at c and (1, 0) at d.</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
+        Vector2 ua = new(0f, 0f), ub = new(0f, 1f), uc = new(1f, 1f), ud = new(1f, 0f);
         // The diagonals' cross product stays well defined for thin quads.
         var normal = Vector3.Cross(c - a, d - b);
         if (normal.LengthSquared() < 1e-14f) return;
         if (Vector3.Dot(normal, outward) < 0f)
         {
             (b, d) = (d, b);
+            (ub, ud) = (ud, ub);
             normal = -normal;
         }
         int first = m_vertices.Count;
@@ -53,6 +60,10 @@ internal sealed class MeshBuilder
         m_vertices.Add(c);
         m_vertices.Add(d);
         for (int i = 0; i < 4; i++) m_normals.Add(normal);
+        m_uvs.Add(ua);
+        m_uvs.Add(ub);
+        m_uvs.Add(uc);
+        m_uvs.Add(ud);
         m_triangles.Add(first);
         m_triangles.Add(first + 1);
         m_triangles.Add(first + 2);
@@ -102,5 +113,5 @@ internal sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) => new(name, [.. m_vertices], [.. m_normals], [.. m_triangles]);
+    public Mesh Build(string name) => new(name, [.. m_vertices], [.. m_normals], [.. m_uvs], [.. m_triangles], [new SubMesh(0, m_triangles.Count)]);
 }

@@ -51,6 +51,8 @@ public static class MeshCombiner
     {
         public readonly List<Vector3> Vertices = [];
         public readonly List<Vector3> Normals = [];
+        public readonly List<Vector2> UVs = [];
+        public bool Textured;
         public readonly Dictionary<Material, List<int>> Indices = new(ReferenceEqualityComparer.Instance);
         public readonly List<Material> Order = [];
     }
@@ -74,8 +76,11 @@ public static class MeshCombiner
             int first = part.Vertices.Count;
             var vertices = mesh.Vertices;
             var normals = mesh.Normals;
+            var uvs = mesh.UVs;
+            part.Textured |= mesh.HasUVs;
             for (int i = 0; i < vertices.Length; i++)
             {
+                part.UVs.Add(mesh.HasUVs ? uvs[i] : Vector2.Zero);
                 part.Vertices.Add(Vector3.Transform(vertices[i], toRoot));
                 var n = Vector3.TransformNormal(normals[i], normalMatrix);
                 part.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
@@ -117,6 +122,7 @@ public static class MeshCombiner
             materials.Add(material);
         }
         if (subs.Count == 0) subs.Add(new SubMesh(0, 0));
-        return (new Mesh(name, [.. part.Vertices], [.. part.Normals], [.. indices], [.. subs]), materials);
+        Vector2[]? uvs = part.Textured ? [.. part.UVs] : null;
+        return (new Mesh(name, [.. part.Vertices], [.. part.Normals], uvs, [.. indices], [.. subs]), materials);
     }
 }

@@ -235,8 +235,14 @@ public sealed partial class SceneRenderer
             foreach (var (name, value) in material.Colors) shader.SetColor(name, value);
         }
         gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.BaseColor);
+        var texture = material.MainTexture is { } source && overrideShader is null && mesh.HasUVs ? GpuTexture(source) : default;
+        bool textured = texture.Id != 0;
+        shader.SetInt("useTexture", textured ? 1 : 0);
+        var plain = gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        if (textured) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         // NOTE: raylib takes matrices in column-vector form, the transpose of System.Numerics'.
         Raylib.DrawMesh(part, gpuMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        if (textured) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = plain;
         return true;
     }
 

@@ -133,6 +133,7 @@ public sealed partial class SceneRenderer
     {
         m_frameCamera = null;
         if (!Display.HasWindow) return;
+        BeginTextureFrame();
         SortCameras();
         int draws = 0;
         for (int i = 0; i < m_drawOrder.Count; i++) draws += DrawCamera(m_drawOrder[i]);

@@ -63,4 +63,27 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, SqliteGameStore.FILE_NAME)));
         Assert.False(File.Exists(Path.Combine(folder, PlayersFile.FILE_NAME)));
     }
+
+    [Fact]
+    public void GameBoot_ServerStartedBesideTheWindow_IsUpBeforeTheFirstSceneAndSignsThePlayerIn()
+    {
+        bool publishedBeforeFirstScene = false;
+        bool signedIn = false;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        int code = GameBoot.Run(new AppOptions { Headless = true, Frames = 200_000 }, runtime =>
+        {
+            // The server client reads this file as the start-up scene boots: it must be there already.
+            publishedBeforeFirstScene = File.Exists(Path.Combine(m_dataDir, TLServer.Server.ServerClientSettings.LOCAL_SERVER_FILE));
+            runtime.AddPhaseHandler(FramePhase.Update, () =>
+            {
+                signedIn = Vidodide.Server?.GetHasAuthPlayer() == true;
+                if (signedIn || waited.Elapsed > MAX_WAIT) runtime.RequestQuit();
+                else Thread.Sleep(2);
+            });
+        });
+
+        Assert.Equal(0, code);
+        Assert.True(publishedBeforeFirstScene);
+        Assert.True(signedIn);
+    }
 }

@@ -32,6 +32,28 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(new Vector3(2, 2, 2), arm.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData("Arm/Claw", true)]
+    [InlineData("/Arm//Claw/", true)]
+    [InlineData("Arm/Hook", false)]
+    [InlineData("Claw", false)]
+    public void PathBindings_StraySlashesIgnored_MissingPartsBindNothing(string path, bool binds)
+    {
+        var root = new GameObject("truck");
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(root.Transform);
+        var claw = new GameObject("Claw");
+        claw.Transform.SetParent(arm.Transform);
+
+        var clip = new AnimationClip("Grab");
+        clip.SetLocalPosition(path, AnimationCurve.Constant(0, 1, 5), null, null);
+        clip.Sample(root, 0.5f);
+
+        Assert.Equal(binds ? 5f : 0f, claw.Transform.LocalPosition.X);
+        Assert.Equal(0f, arm.Transform.LocalPosition.X);
+        Assert.Equal(0f, root.Transform.LocalPosition.X);
+    }
+
     public static TheoryData<string, Func<AnimFixture, float>> Members => new()
     {
         { "Alpha", f => f.Alpha },

@@ -91,6 +91,24 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void ActionUp_OnlyWhenTheLastOfItsKeysIsLetGo()
+    {
+        // One change a frame: Up, then W pressed; Up let go while W is still held; then W let go.
+        m_fake.PressKey(Key.Up);
+        m_fake.PressKey(Key.W);
+        m_fake.ReleaseKey(Key.Up);
+        m_fake.ReleaseKey(Key.W);
+        var seen = new List<bool>();
+        for (int i = 0; i < 5; i++)
+        {
+            m_host.Step();
+            seen.Add(Sys.IsActionUp(InputActions.DRIVE_FORWARD));
+        }
+        Assert.Equal([false, false, false, true, false], seen);
+        Assert.False(Sys.IsActionUp("NoSuchAction"));
+    }
+
+    [Fact]
     public void DriveAxis_CombinesArrowsAndWasd()
     {
         m_fake.PressKey(Key.W);

@@ -126,6 +126,9 @@ public static class BlockTemplates
         vfx.m_dirtyVFX = BuildLitter(root.Transform, rng);
         vfx.m_cleanVFX = BuildSparkles(root.Transform);
 
+        var footprints = s_layouts[index % s_layouts.Length].Select(b => (b.X, b.Z, b.W, b.D, CityPalette.Buildings[(b.C + index) % CityPalette.Buildings.Length]));
+        block.m_grafittiParent = GraffitiWalls.Build(root.Transform, footprints, 500 + index);
+
         block.m_buildingsToHideDuringMinigames = [buildings];
         block.m_minigameItems = [bins, parked];
         block.m_idleCars = idle;

@@ -13,6 +13,7 @@ public static class SampleStageScenes
         GarbageStageScene.Register();
         TowStageScene.Register();
         HooverStageScene.Register();
+        GraffitiStageScene.Register();
         RegisterIfFree(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
         RegisterIfFree(MiniGameType.CRANE_GAME, MiniGameType.Type.TOW_TRUCK);
         // A stage whose scene fails plays as a sample stage of its own kind.

@@ -51,7 +51,10 @@ public static class StartupScene
         bootstrap.m_gameSettingsInterface = settingsInterface;
         var market = host.AddComponent<MarketInterface>();
         bootstrap.m_marketInterface = market;
-        bootstrap.m_crossPromotionInterface = host.AddComponent<CrossPromotionInterface>();
+        var crossPromotion = host.AddComponent<CrossPromotionInterface>();
+        CrossPromotionTemplates.Register();
+        CrossPromotionTemplates.Configure(crossPromotion);
+        bootstrap.m_crossPromotionInterface = crossPromotion;
         var gameCore = host.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Resources.Load<GameObject>(LoadingScreenTemplate.PATH);
         bootstrap.m_gameCoreInterface = gameCore;

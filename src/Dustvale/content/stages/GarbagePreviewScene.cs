@@ -23,7 +23,7 @@ public static class GarbagePreviewScene
     private static void Build(Scene scene)
     {
         // The shipped settings document, as a first start without the server has it: bin counts, spill times.
-        Vidodide.InitialiseGameSettingsUmbrella(new ShippedSettings(DefaultGameSettingsAsset.Load()?.gameSettings ?? new GameSettings()));
+        InstallShippedSettings();
         RenderSettings.Fog = true;
         RenderSettings.FogColor = CityPalette.Sky;
         RenderSettings.FogStartDistance = 35f;
@@ -45,6 +45,10 @@ public static class GarbagePreviewScene
         new GameObject("PreviewPlayer").AddComponent<GarbagePreviewDriver>();
         Runtime.Current.Scenes.LoadSceneAsync(GarbageStageScene.NAME, LoadSceneMode.Additive);
     }
+
+    /// <summary>Answers the game settings with the shipped document, as a first start without the server has them.</summary>
+    internal static void InstallShippedSettings() =>
+        Vidodide.InitialiseGameSettingsUmbrella(new ShippedSettings(DefaultGameSettingsAsset.Load()?.gameSettings ?? new GameSettings()));
 
     private sealed class ShippedSettings(GameSettings document) : IGameSettingsService
     {

@@ -206,10 +206,10 @@ public static class HooverStageScene
         return system;
     }
 
-    private static VirtualCamera BuildCamera(Transform parent, GameObject truck)
+    internal static VirtualCamera BuildCamera(Transform parent, GameObject truck, string name = CAMERA)
     {
         var mount = truck.Transform.Find("CameraMount")!;
-        var camera = Node(CAMERA, parent, mount.Position).AddComponent<VirtualCamera>();
+        var camera = Node(name, parent, mount.Position).AddComponent<VirtualCamera>();
         camera.Priority = CameraManager.CAMERA_DISABLED_VALUE;
         // It rides a mount on the truck, so it swings round the corners with it.
         camera.Follow = mount;

@@ -50,7 +50,7 @@ public static class HooverTruckScreenTemplate
         return root.GameObject;
     }
 
-    private static void BuildSlider(Transform root)
+    internal static void BuildSlider(Transform root)
     {
         var track = UIBuilder.CreateImage(SLIDER, root, TRACK, SLIDER_SIZE.X * 0.5f);
         track.RectTransform.Anchor(SLIDER_AT, SLIDER_SIZE);
@@ -103,7 +103,7 @@ public static class HooverTruckScreenTemplate
         ftue.m_ftueKeepGoingText = Hint(overlay.Transform, "TextKeepGoing", "CLEAN UP THE WHOLE STREET!", new Vector2(0.5f, 0.55f));
     }
 
-    private static void Label(Transform parent, string name, string content, Vector2 at, Vector2 offset)
+    internal static void Label(Transform parent, string name, string content, Vector2 at, Vector2 offset)
     {
         var text = UIBuilder.CreateText(name, parent, content, 44f, UIColor.White);
         text.OutlineWidth = 3f;
@@ -112,7 +112,7 @@ public static class HooverTruckScreenTemplate
         text.RaycastTarget = false;
     }
 
-    private static GameObject Ring(Transform parent, string name, float size, Vector2 at)
+    internal static GameObject Ring(Transform parent, string name, float size, Vector2 at)
     {
         var ring = UIBuilder.CreateImage(name, parent, RING, size * 0.5f);
         ring.RectTransform.Anchor(at, new Vector2(size, size));
@@ -120,7 +120,7 @@ public static class HooverTruckScreenTemplate
         return ring.GameObject;
     }
 
-    private static GameObject Hint(Transform parent, string name, string content, Vector2 at)
+    internal static GameObject Hint(Transform parent, string name, string content, Vector2 at)
     {
         var text = UIBuilder.CreateText(name, parent, content, 72f, UIColor.White);
         text.OutlineWidth = 4f;

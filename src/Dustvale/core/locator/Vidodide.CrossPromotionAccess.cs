@@ -20,6 +20,9 @@ public partial class Vidodide
         public bool TryShowCrossPromotionAmbient(Transform containerTransform) =>
             m_crossPromotionDisplay?.TryShowCrossPromotionAmbient(containerTransform) ?? false;
 
+        public bool TryShowCrossPromotionAmbient(TLCrossPromotion.UI.CrossPromotionAmbient ambientBehaviour) =>
+            m_crossPromotionDisplay?.TryShowCrossPromotionAmbient(ambientBehaviour) ?? false;
+
         public bool TryShowCrossPromotionBootInterstitial() => m_crossPromotionDisplay?.TryShowBootPromotionInterstitial(null) ?? false;
     }
 }

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Painting;
 using Platform.Rendering;
 using TLGameplay;
 
@@ -19,10 +20,19 @@ public sealed class CityBlock : Behaviour
     public string m_shaderID = DIRT_SHADER_NAME;
     public GameObject[] m_minigameItems = [];
     public GameObject? m_grafittiParent;
+    /// <summary>The paint counters of the block's graffiti surfaces (under <see cref="m_grafittiParent"/>, hidden ones included).</summary>
+    public PaintChannelCounter[] m_grafittiChannelCounters = [];
     public GameObject? m_idleCars;
     public bool m_isActiveBlock;
     /// <summary>The block shares a street with the active block (its traffic loop runs along the active block's kerbs).</summary>
     public bool m_besideActiveBlock;
+
+    protected override void Awake()
+    {
+        m_grafittiChannelCounters = m_grafittiParent.Exists() ? [.. m_grafittiParent!.GetComponentsInChildren<PaintChannelCounter>(true)] : [];
+    }
+
+    public PaintChannelCounter[] GetGraffitiChannelCounters() => m_grafittiChannelCounters;
 
     public void Config(bool isActiveBlock, bool isPrevBlock)
     {

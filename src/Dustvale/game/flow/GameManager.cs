@@ -54,7 +54,10 @@ public partial class GameManager : MonoSingleton<GameManager>
         ReleaseLoadGate();
     }
 
-    public float GetCompletePercent(MiniGameType.Type kind)
+    public float GetCompletePercent(MiniGameType.Type kind) => CompletePercentOf(kind);
+
+    /// <summary>The completion fraction of a minigame kind from the settings and its saved index (0 without settings).</summary>
+    public static float CompletePercentOf(MiniGameType.Type kind)
     {
         int index = Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(kind));
         var miniGames = Tolvane.GetGameSettings()?.dustvaleSettings?.miniGameSettings;

@@ -21,4 +21,15 @@ public interface ICrossPromotionDisplay
     void BannerDestroy()
     {
     }
+
+    /// <summary>Initialises an ambient widget already on a screen; true when its location can show.</summary>
+    bool TryShowCrossPromotionAmbient(TLCrossPromotion.UI.CrossPromotionAmbient ambientBehaviour) => false;
+
+    /// <summary>Shows the house interstitial for <paramref name="analyticsLocation"/>; <paramref name="onFinish"/> runs when it closes.</summary>
+    void ShowCrossPromotionInterstitial(Action? onFinish, string analyticsLocation)
+    {
+    }
+
+    /// <summary>Whether an interstitial house ad was shown within the location's cool-down.</summary>
+    bool IsCrossPromotionCoolingDown() => false;
 }

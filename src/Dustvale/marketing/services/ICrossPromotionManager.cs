@@ -4,4 +4,7 @@ namespace TLCrossPromotion.CrossPromotion;
 public interface ICrossPromotionManager
 {
     void Initialise();
+
+    /// <summary>The location of that name from the last list, or null.</summary>
+    CrossPromotionLocation? GetLocationSettings(string? location) => null;
 }

@@ -126,6 +126,9 @@ public sealed class RealServicesBootTests : IDisposable
 
         popUp!.Close();
         Assert.True(host.RunUntil(() => !popUp.Exists(), 120));
+        // Whatever else the launch put up meanwhile (its own pop-ups come when they come) is closed too.
+        foreach (var other in GameObject.FindObjectsByType<PopUpBase>()) other.Close();
+        Assert.True(host.RunUntil(() => PopUpBase.NumPopupsActive() == 0, 240));
         host.Step();
         Assert.True(Vidodide.Core.GetMouseButton(0));
     }

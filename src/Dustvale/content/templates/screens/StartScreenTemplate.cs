@@ -37,6 +37,11 @@ public static class StartScreenTemplate
         ScreenKit.OverlayText("HintText", hint.Transform, "Upgrade!", 36).RectTransform.Stretch();
         shop.GameObject.AddComponent<ShopFTUE>().m_ftue = hint.GameObject;
 
+        // The ambient house ad stands at the right edge, clear of the title and the buttons.
+        var ambient = UIBuilder.CreateRect("AmbientAd", content.Transform);
+        ambient.Anchor(new Vector2(1f, 0.5f), CrossPromotionTemplates.AMBIENT_SIZE, new Vector2(-CrossPromotionTemplates.AMBIENT_SIZE.X / 2 - 30, 60));
+        ambient.GameObject.AddComponent<TLGameplay.TryShowAmbientAd>();
+
         BuildSpecialStagePanel(content.Transform, start.GameObject);
         return root;
     }

@@ -78,25 +78,15 @@ public class HooverTruckMovement : Behaviour, IEngineHaptics
 
     private void Drive(float dt)
     {
-        if (m_buttonDirection != ButtonDirection.None)
+        TruckThrottle.Step(m_buttonDirection != ButtonDirection.None, m_inputMult, dt,
+            new TruckThrottle.Tuning(m_maxMovementSpeed, m_accelerationSpeed, m_decelerationSpeed, m_wheelsMaxMovementSpeed, m_wheelAccelerationSpeed, m_wheelDecelerationSpeed),
+            ref m_movementSpeed, ref m_wheelsMovementSpeed);
+        TruckThrottle.Move(m_splineController, m_movementSpeed, m_buttonDirection switch
         {
-            m_movementSpeed = Math.Clamp(m_movementSpeed + m_accelerationSpeed * m_inputMult * dt, 0f, m_maxMovementSpeed);
-            m_wheelsMovementSpeed = Math.Clamp(m_wheelsMovementSpeed + m_wheelAccelerationSpeed * dt, 0f, m_wheelsMaxMovementSpeed);
-        }
-        else if (m_movementSpeed > 0f)
-        {
-            m_movementSpeed = Math.Clamp(m_movementSpeed - m_decelerationSpeed * dt, 0f, m_maxMovementSpeed);
-            m_wheelsMovementSpeed = Math.Clamp(m_wheelsMovementSpeed - m_wheelDecelerationSpeed * dt, 0f, m_wheelsMaxMovementSpeed);
-        }
-        if (!m_splineController.Exists()) return;
-        if (MathF.Abs(m_movementSpeed) < 1e-5f)
-        {
-            m_splineController!.Speed = 0f;
-            return;
-        }
-        m_splineController!.Speed = m_movementSpeed;
-        if (m_buttonDirection == ButtonDirection.Forward) m_splineController.Direction = PathDirection.Forward;
-        else if (m_buttonDirection == ButtonDirection.Backward) m_splineController.Direction = PathDirection.Backward;
+            ButtonDirection.Forward => PathDirection.Forward,
+            ButtonDirection.Backward => PathDirection.Backward,
+            _ => null,
+        });
     }
 
     private void TurnWheels(float dt)

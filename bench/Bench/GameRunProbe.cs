@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Globalization;
+using App;
+using Platform.Core;
+using Platform.Rendering;
+using TLUserInterface;
+
+namespace Bench;
+
+/// <summary>
+/// The child's side of the goals benchmark: the real game (start-up scene, built-in server, shipped content)
+/// plays the goals script, and every frame's wall time (and, headless, the bytes the main thread allocated) is
+/// put to the screen shown: the start screen, the stage, the shop. Prints "result name value" lines.
+/// In a window the display's frame limiter is lifted; the script still advances the game by a fixed step a frame, so the
+/// same frames are drawn however fast the machine is.
+/// </summary>
+public sealed class GameRunProbe
+{
+    public const string WINDOW_MODE = "goals-window";
+    public const string HEADLESS_MODE = "goals-headless";
+    public const string RESULT = "result ";
+    public const string WINDOW_SCRIPT = "goals.script";
+    public const string HEADLESS_SCRIPT = "goals-stage.script";
+
+    /// <summary>Walkers per block for the growth figures, measured on the start screen one after another.</summary>
+    public static readonly int[] WALKER_COUNTS = [2, 8, 16];
+
+    private const int MAX_FRAMES = 40_000;
+    /// <summary>Frames of a screen passed over before measuring: its entrance and the loads it starts.</summary>
+    private const int SETTLE_FRAMES = 60;
+    /// <summary>Headless, the stage's first second is allowed its first-use costs.</summary>
+    private const int STAGE_FIRST_SECOND = 60;
+    private const int WALKER_SETTLE = 30;
+    private const int WALKER_FRAMES = 180;
+
+    private enum Segment { None, Start, Stage, Shop }
+
+    private readonly bool m_window;
+    private readonly double[] m_frameMs = new double[MAX_FRAMES];
+    private readonly long[] m_frameBytes = new long[MAX_FRAMES];
+    private readonly Segment[] m_segment = new Segment[MAX_FRAMES];
+    private readonly int[] m_segmentFrame = new int[MAX_FRAMES];
+    private readonly bool[] m_collected = new bool[MAX_FRAMES];
+    private int m_lastCollections;
+    private readonly int[] m_draws = new int[4];
+    private int m_frames;
+    private long m_lastTicks;
+    private long m_lastBytes;
+    private Segment m_current;
+    private int m_inSegment;
+    private double m_startScreenMs = -1;
+    private readonly double[] m_walkerFps = new double[WALKER_COUNTS.Length];
+    private long m_walkerWindowStart;
+    private Runtime? m_runtime;
+    private bool m_stageSeen;
+    /// <summary>With GOALS_ALLOCATIONS=1, the types allocated during the stage are listed after the run.</summary>
+    private readonly AllocationTypes? m_allocations = Environment.GetEnvironmentVariable("GOALS_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
+
+    private GameRunProbe(bool window) => m_window = window;
+
+    public static int Run(bool window)
+    {
+        var probe = new GameRunProbe(window);
+        var options = new AppOptions { Headless = !window, ScriptPath = Path.Combine(AppContext.BaseDirectory, window ? WINDOW_SCRIPT : HEADLESS_SCRIPT) };
+        int code = GameBoot.Run(options, probe.Prepare);
+        probe.Report();
+        return code;
+    }
+
+    private void Prepare(Runtime runtime)
+    {
+        m_runtime = runtime;
+        m_lastTicks = Stopwatch.GetTimestamp();
+        m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        runtime.AddPhaseHandler(FramePhase.Update, OnFrame);
+    }
+
+    private void OnFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (m_frames < MAX_FRAMES)
+        {
+            m_frameMs[m_frames] = Stopwatch.GetElapsedTime(m_lastTicks, now).TotalMilliseconds;
+            m_frameBytes[m_frames] = bytes - m_lastBytes;
+            m_segment[m_frames] = m_current;
+            m_segmentFrame[m_frames] = m_inSegment;
+            int collections = GC.CollectionCount(0);
+            m_collected[m_frames] = collections != m_lastCollections;
+            m_lastCollections = collections;
+            m_frames++;
+        }
+        var segment = Classify();
+        if (segment == Segment.Start && m_startScreenMs < 0)
+        {
+            using var self = Process.GetCurrentProcess();
+            m_startScreenMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        if (segment == Segment.Stage && !m_stageSeen)
+        {
+            m_stageSeen = true;
+            // The display's limiter is lifted from the stage on. Before it the start-up runs at its own pace: the
+            // server's replies come in wall time and the play script's first waits are counted for 60 frames a
+            // second. The game's frame rate (which its timers count by) is left alone.
+            if (m_window) Raylib_cs.Raylib.SetTargetFPS(0);
+        }
+        // The start screen is measured where the play waits on it longest: after the stage, before the shop.
+        else if (segment == Segment.Start && !m_stageSeen) segment = Segment.None;
+        if (segment != m_current)
+        {
+            m_current = segment;
+            m_inSegment = 0;
+        }
+        else m_inSegment++;
+        if (m_allocations is not null) m_allocations.Counting = segment == Segment.Stage && m_inSegment >= STAGE_FIRST_SECOND;
+        if (segment != Segment.None && m_inSegment == SETTLE_FRAMES + 1 && m_runtime is not null)
+            m_draws[(int)segment] = SceneRenderer.For(m_runtime).DrawCallsLastFrame;
+        if (m_window && segment == Segment.Start) StepWalkers(now);
+        // What the handler itself allocated belongs to no frame.
+        m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        m_lastTicks = Stopwatch.GetTimestamp();
+    }
+
+    // Asking for the instance before the game made its own would make one: look only once it exists.
+    private static Segment Classify() => (ScreenManager.Exist ? ScreenManager.Instance!.GetCurrentScreen() : null) switch
+    {
+        StartScreen => Segment.Start,
+        GarbageTruckMinigameScreen => Segment.Stage,
+        ObjectCustomisationScreen => Segment.Shop,
+        _ => Segment.None,
+    };
+
+    /// <summary>
+    /// On the start screen after the stage, past its own measured frames: the walkers of every block set to each growth
+    /// count in turn, then back to the shipped count.
+    /// </summary>
+    private void StepWalkers(long now)
+    {
+        int begin = SETTLE_FRAMES + START_FRAMES;
+        int step = m_inSegment - begin;
+        if (step < 0) return;
+        int index = step / (WALKER_SETTLE + WALKER_FRAMES);
+        int within = step % (WALKER_SETTLE + WALKER_FRAMES);
+        if (index > WALKER_COUNTS.Length) return;
+        if (within == 0)
+        {
+            int count = index < WALKER_COUNTS.Length ? WALKER_COUNTS[index] : s_shippedWalkers;
+            foreach (var walkers in GameObject.FindObjectsByType<CitizenWalkers>(includeInactive: true))
+            {
+                if (index == 0) s_shippedWalkers = walkers.m_count;
+                walkers.m_count = count;
+                walkers.Populate();
+            }
+        }
+        if (index == WALKER_COUNTS.Length) return;
+        if (within == WALKER_SETTLE) m_walkerWindowStart = now;
+        if (within == WALKER_SETTLE + WALKER_FRAMES - 1)
+            m_walkerFps[index] = (WALKER_FRAMES - 1) / Stopwatch.GetElapsedTime(m_walkerWindowStart, now).TotalSeconds;
+    }
+
+    /// <summary>Start-screen frames measured before the walker growth begins.</summary>
+    public const int START_FRAMES = 240;
+    private static int s_shippedWalkers = 4;
+
+    private void Report()
+    {
+        Print("start_screen_ms", m_startScreenMs);
+        foreach (var segment in new[] { Segment.Start, Segment.Stage, Segment.Shop })
+        {
+            int first = segment == Segment.Stage && !m_window ? STAGE_FIRST_SECOND : SETTLE_FRAMES;
+            int last = segment == Segment.Start ? SETTLE_FRAMES + START_FRAMES : int.MaxValue;
+            double ms = 0, maxMs = 0;
+            long bytes = 0;
+            int frames = 0, maxAt = -1, over4 = 0, over4WithGc = 0;
+            for (int i = 0; i < m_frames; i++)
+            {
+                if (m_segment[i] != segment || m_segmentFrame[i] < first || m_segmentFrame[i] >= last) continue;
+                frames++;
+                ms += m_frameMs[i];
+                bytes += m_frameBytes[i];
+                if (m_frameMs[i] > maxMs)
+                {
+                    maxMs = m_frameMs[i];
+                    maxAt = i;
+                }
+                if (m_frameMs[i] > 4)
+                {
+                    over4++;
+                    if (m_collected[i]) over4WithGc++;
+                }
+            }
+            string name = segment.ToString().ToLowerInvariant();
+            Print(name + "_frames", frames);
+            if (frames == 0) continue;
+            Print(name + "_fps", frames / (ms / 1000.0));
+            Print(name + "_max_ms", maxMs);
+            Print(name + "_max_frame", maxAt >= 0 ? m_segmentFrame[maxAt] : -1);
+            Print(name + "_max_with_gc", maxAt >= 0 && m_collected[maxAt] ? 1 : 0);
+            Print(name + "_frames_over_4ms", over4);
+            Print(name + "_frames_over_4ms_with_gc", over4WithGc);
+            Print(name + "_bytes_per_frame", (double)bytes / frames);
+            Print(name + "_frames_allocating", CountAllocating(segment, first, last));
+            Print(name + "_draws", m_draws[(int)segment]);
+        }
+        for (int i = 0; i < WALKER_COUNTS.Length; i++)
+            if (m_walkerFps[i] > 0) Print("walkers_" + WALKER_COUNTS[i] + "_fps", m_walkerFps[i]);
+        if (m_allocations is null) return;
+        foreach (var (type, bytes) in m_allocations.Top(25)) Console.WriteLine($"allocated during the stage: {bytes / 1024.0,10:F0} KB {type}");
+    }
+
+    private int CountAllocating(Segment segment, int first, int last)
+    {
+        int n = 0;
+        for (int i = 0; i < m_frames; i++)
+            if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last && m_frameBytes[i] > 0) n++;
+        return n;
+    }
+
+    private static void Print(string name, double value) =>
+        Console.WriteLine(RESULT + name + " " + value.ToString("R", CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,151 @@
+using App;
+using Platform.Core;
+using Platform.Device;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Storage;
+using TLCore;
+using TLCore.Events;
+using TLCore.Utils;
+using TLCrossPromotion.CrossPromotion;
+using TLCrossPromotion.UI;
+
+namespace Dustvale.Tests.Marketing.CrossPromotion;
+
+/// <summary>
+/// House ads as a player meets them: the built-in game server in the process, the real start-up scene over a
+/// data folder kept between launches, a reachable network and a recording link opener.
+/// </summary>
+public sealed class CrossPromotionBootTests : IDisposable
+{
+    /// <summary>Replies and video decoding come from real threads; on a busy machine they can take a while.</summary>
+    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromSeconds(120);
+
+    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE);
+    private readonly string m_dataDir = Directory.CreateTempSubdirectory("dustvale-house-ads").FullName;
+    private readonly DevicePlatform m_previousPlatform = DevicePlatform.Current;
+    private readonly IUrlOpener m_previousOpener = UrlOpener.Current;
+    private readonly RecordingUrlOpener m_opener = new();
+    private HeadlessHost? m_host;
+
+    public CrossPromotionBootTests()
+    {
+        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
+        UrlOpener.Current = m_opener;
+    }
+
+    public void Dispose()
+    {
+        m_host?.Dispose();
+        DevicePlatform.Current = m_previousPlatform;
+        UrlOpener.Current = m_previousOpener;
+        TLServer.Requests.ServerRequestQueue.Install(null);
+        HubEventRegistry.ResetAll();
+        ContentDelivery.BaseUrl = null!;
+        Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
+        Directory.Delete(m_dataDir, recursive: true);
+    }
+
+    private HeadlessHost Launch()
+    {
+        m_host?.Dispose();
+        HubEventRegistry.ResetAll();
+        TLServer.Requests.ServerRequestQueue.Install(null);
+        DevicePlatform.Current = new DevicePlatform(new RecordingNativeDevice(), new RecordingNotificationService(),
+            new FakeNetworkReachability { IsReachable = true }, new JsonFilePreferenceStore(Path.Combine(m_dataDir, JsonFilePreferenceStore.FILE_NAME)));
+        m_host = new HeadlessHost();
+        StartupScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        m_host.Step(2);
+        return m_host;
+    }
+
+    private static void Close(HeadlessHost host)
+    {
+        host.Runtime.SetPaused(true);
+        host.Runtime.Quit();
+    }
+
+    private static bool StepUntil(HeadlessHost host, Func<bool> done)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < MAX_WAIT)
+        {
+            if (done())
+            {
+                return true;
+            }
+            host.Step();
+            Thread.Sleep(2);
+        }
+        return done();
+    }
+
+    /// <summary>The "name" and "location" of each named event so called, as the analytics service's stand-in recorded them.</summary>
+    private static List<(string, string)> NamedEvents(string name) =>
+        File.ReadAllLines(Platform.Analytics.SocialEventsSdk.Record.FilePath)
+            .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("call").GetString() == "app_event" && e.GetProperty("name").GetString() == name)
+            .Select(e => (e.GetProperty("parameters").GetProperty("name").GetString() ?? "", e.GetProperty("parameters").GetProperty("location").GetString() ?? ""))
+            .ToList();
+
+    private string[] CachedVideos() => Directory.GetFiles(m_dataDir, "crossPromoCachedVideo*", SearchOption.AllDirectories);
+
+    private static int VideoDownloads(LogCapture log) =>
+        log.Lines.Count(line => line.Message.Contains("GET /content/xpromo/", StringComparison.Ordinal) && line.Message.Contains(".mp4 -> 200", StringComparison.Ordinal));
+
+    [Fact]
+    public void FirstBootDownloadsTheVideosOnce_SecondBootPlaysTheBootInterstitialFromTheCache_APressOpensTheGameAndIsReported()
+    {
+        using EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0);
+        ContentDelivery.BaseUrl = server.BaseAddress.GetLeftPart(UriPartial.Authority) + "/content/";
+        using var log = new LogCapture();
+
+        // First boot: no list yet when the start-up's first frame asks, so nothing shows; the list arrives and
+        // the current ad of each location has its video fetched.
+        HeadlessHost host = Launch();
+        Assert.True(StepUntil(host, () => CachedVideos().Length == 3), "three videos cached: " + CachedVideos().Length );
+        host.Step(30);
+        Assert.Null(Find<CrossPromotionInterstitialPopup>());
+        Assert.Equal(3, VideoDownloads(log));
+        // The player answers the consent question, as on any first start.
+        var consent = Find<TLGDPR.UI.PopUpGDPR>();
+        if (consent != null)
+        {
+            consent.OnAcceptPressed();
+            consent.Close();
+            Assert.True(StepUntil(host, () => !consent.Exists()));
+        }
+        var stamps = CachedVideos().ToDictionary(path => path, File.GetLastWriteTimeUtc);
+        Close(host);
+
+        // Second boot: the list comes from the disk cache on the first frame and the boot interstitial plays the
+        // cached video; nothing is downloaded again.
+        host = Launch();
+        var popUp = Find<CrossPromotionInterstitialPopup>();
+        Assert.NotNull(popUp);
+        TLCrossPromotion.UI.CrossPromotion player = popUp!.m_crossPromotion!;
+        Assert.True(StepUntil(host, () => player.Showing == "video" && player.Video?.CurrentFrame != null), "video playing: " + player.Showing);
+        Assert.Equal("Brightwater Ferry", player.GetCurrentAdAnalyticName());
+        host.Step(60);
+        Assert.Equal(3, VideoDownloads(log));
+        Assert.Equal(stamps, CachedVideos().ToDictionary(path => path, File.GetLastWriteTimeUtc));
+        Assert.Equal(new[] { ("Brightwater_Ferry", "boot") }, NamedEvents(CrossPromotionInterstitialPopup.DISPLAYED_EVENT));
+
+        // A finger on the picture opens the sister game's page and reports the click.
+        var input = FakeInputSource.Install(host.Runtime);
+        var picture = popUp.m_crossPromotion!.m_image!;
+        var centre = picture.RectTransform.ScreenCenter;
+        var hit = Platform.UI.UISystem.For(host.Runtime).Raycast(centre);
+        Assert.True(ReferenceEquals(hit?.Transform, picture.Transform), "the picture takes the press, not " + hit?.GameObject.Name);
+        input.PressAt(centre.X, centre.Y);
+        host.Step(2);
+        input.Release();
+        host.Step(2);
+        Assert.Equal(new[] { "https://games.dustvale.example/brightwater-ferry" }, m_opener.Opened);
+        Assert.Equal(new[] { ("Brightwater_Ferry", "boot") }, NamedEvents(CrossPromotionInterstitialPopup.CLICKED_EVENT));
+        Assert.True(StepUntil(host, () => !popUp.Exists()));
+    }
+
+    private static T? Find<T>() where T : class => GameObject.FindFirstObjectByType<T>();
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Video;
+
+namespace Platform.Tests.Video;
+
+/// <summary>Plays a clip made here with the installed "ffmpeg": 10 frames, 32×48, each a flat grey that brightens frame by frame.</summary>
+public sealed class VideoPlayerTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("dustvale-video").FullName;
+    private readonly HeadlessHost m_host = new();
+
+    public void Dispose()
+    {
+        VideoDecoder.FfmpegPath = "ffmpeg";
+        VideoDecoder.FfprobePath = "ffprobe";
+        VideoDecoder.Reset();
+        m_host.Dispose();
+        Directory.Delete(m_folder, true);
+    }
+
+    private string MakeClip()
+    {
+        string path = Path.Combine(m_folder, "clip.mp4");
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", "color=c=black:s=32x48:r=10:d=1,geq=lum='20*N+10':cb=128:cr=128,format=yuv420p", "-c:v", "mpeg4", "-q:v", "2", path })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using Process process = Process.Start(start)!;
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return path;
+    }
+
+    private bool Prepared(VideoPlayer player)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!player.IsPrepared && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            m_host.Step();
+            Thread.Sleep(5);
+        }
+        return player.IsPrepared;
+    }
+
+    [Fact]
+    public void AClip_PlaysItsFramesByGameTime_AndReportsItsEndOnce()
+    {
+        Assert.True(VideoDecoder.IsAvailable, "this machine has ffmpeg and ffprobe");
+        var player = new GameObject("Video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip();
+        player.Prepare();
+        Assert.True(Prepared(player));
+        Assert.Equal((32, 48, 10L), (player.Width, player.Height, player.FrameCount));
+        int ended = 0;
+        player.LoopPointReached += _ => ended++;
+
+        player.Play();
+        m_host.StepSeconds(0.35f);
+        long middle = player.Frame;
+        byte early = player.CurrentFrame![0];
+        m_host.StepSeconds(0.3f);
+
+        Assert.InRange(middle, 2, 4);
+        Assert.True(player.CurrentFrame![0] > early, "later frames are brighter");
+        m_host.StepSeconds(1f);
+        Assert.Equal(1, ended);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void WithoutADecoder_NothingPrepares_AndTheLogSaysWhyOnce()
+    {
+        VideoDecoder.FfmpegPath = Path.Combine(m_folder, "no-ffmpeg-here");
+        VideoDecoder.Reset();
+        string clip = Path.Combine(m_folder, "any.mp4");
+        File.WriteAllBytes(clip, new byte[16]);
+        using var log = new LogCapture();
+
+        for (int i = 0; i < 2; i++)
+        {
+            var player = new GameObject("Video").AddComponent<VideoPlayer>();
+            player.Url = clip;
+            player.Play();
+            m_host.Step(30);
+            Thread.Sleep(50);
+            m_host.Step(5);
+            Assert.False(player.IsPrepared);
+            Assert.Null(player.CurrentFrame);
+        }
+
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(30) && !log.Lines.Any(line => line.Message.StartsWith("Video playback off", StringComparison.Ordinal)))
+        {
+            Thread.Sleep(10);
+        }
+        Thread.Sleep(100);
+        Assert.Single(log.Lines, line => line.Message.StartsWith("Video playback off: no FFmpeg decoder", StringComparison.Ordinal));
+    }
+}
