@@ -81,18 +81,14 @@ public class CoinWidget : Behaviour
     /// <summary>One counting step; answers whether the shown value moved.</summary>
     public bool Step()
     {
-        long difference = m_value - m_followValue;
-        if (difference == 0)
+        if (!CountUp.Step(ref m_followValue, m_value, Math.Max(1, m_valueInterpSpeed)))
         {
             return false;
         }
-        long step = difference / Math.Max(1, m_valueInterpSpeed);
-        if (step == 0)
+        if (m_hapticsEnabled)
         {
-            step = Math.Sign(difference);
+            CountUp.TickHaptics(ref m_hapticTimer, m_timeBetweenHaptics, m_hapticType);
         }
-        m_followValue += step;
-        TickHaptics();
         WriteText();
         return true;
     }
@@ -103,20 +99,6 @@ public class CoinWidget : Behaviour
         {
             Step();
             yield return new WaitForSeconds(m_valueDelay);
-        }
-    }
-
-    private void TickHaptics()
-    {
-        if (!m_hapticsEnabled)
-        {
-            return;
-        }
-        m_hapticTimer += Time.DeltaTime;
-        if (m_hapticTimer >= m_timeBetweenHaptics)
-        {
-            Tolvane.TriggerHaptics(m_hapticType);
-            m_hapticTimer -= m_timeBetweenHaptics;
         }
     }
 
