@@ -47,8 +47,15 @@ public static class GarbagePreviewScene
     }
 
     /// <summary>Answers the game settings with the shipped document, as a first start without the server has them.</summary>
-    internal static void InstallShippedSettings() =>
+    /// <summary>The shipped settings and the English texts, as the stage previews run without the start-up.</summary>
+    internal static void InstallShippedSettings()
+    {
         Vidodide.InitialiseGameSettingsUmbrella(new ShippedSettings(DefaultGameSettingsAsset.Load()?.gameSettings ?? new GameSettings()));
+        var text = new TLLocalisation.Localisation.TextManager();
+        text.Initialise();
+        text.SetLanguage("en");
+        Vidodide.InitialiseLocalisationUmbrella(text);
+    }
 
     private sealed class ShippedSettings(GameSettings document) : IGameSettingsService
     {
