@@ -22,8 +22,10 @@ public sealed class WebDownload
         // Content of the local game server comes over its own certificate, pinned in the server client's settings.
         SslOptions = new System.Net.Security.SslClientAuthenticationOptions
         {
+            // The published pin is read only for a certificate that standard validation refused.
             RemoteCertificateValidationCallback = (sender, certificate, _, errors) =>
-                TLServer.Server.HttpClientTransport.AcceptsCertificate(TargetOf(sender), certificate, errors,
+                errors == System.Net.Security.SslPolicyErrors.None
+                || TLServer.Server.HttpClientTransport.AcceptsCertificate(TargetOf(sender), certificate, errors,
                     TLServer.Server.HttpClientTransport.ParseThumbprint(TLServer.Server.ServerClientSettings.Load().LocalCertificateSha256)),
         },
     })
