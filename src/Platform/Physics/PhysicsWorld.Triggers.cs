@@ -14,12 +14,14 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, OverlapTest> m_overlapTests = [];
     private Dictionary<long, OverlapTest> m_previousOverlapTests = [];
 
-    /// <summary>The inputs of one exact test and its answer. The test is a pure function of the two shapes and
-    /// their bodies' poses, so the same shapes at bit-identical poses give the same answer.</summary>
+    /// <summary>The inputs of one exact test and its answer. The test is a pure function of the two shapes (as
+    /// placed in their bodies) and their bodies' poses, so the same shapes at bit-identical poses give the same answer.</summary>
     private struct OverlapTest
     {
         public ColliderShape A;
         public ColliderShape B;
+        public int PlacementA;
+        public int PlacementB;
         public JVector PositionA;
         public JQuaternion OrientationA;
         public JVector PositionB;
@@ -77,6 +79,8 @@ public sealed partial class PhysicsWorld
         {
             A = a,
             B = b,
+            PlacementA = a.Placement,
+            PlacementB = b.Placement,
             PositionA = bodyA.Position,
             OrientationA = bodyA.Orientation,
             PositionB = bodyB.Position,
@@ -91,7 +95,7 @@ public sealed partial class PhysicsWorld
 
     // Bitwise, so that -0/+0 or NaN never pass for equal.
     private static bool SameInputs(in OverlapTest x, in OverlapTest y)
-        => x.A == y.A && x.B == y.B && SameBits(in x.PositionA, in y.PositionA) && SameBits(in x.PositionB, in y.PositionB)
+        => x.A == y.A && x.B == y.B && x.PlacementA == y.PlacementA && x.PlacementB == y.PlacementB && SameBits(in x.PositionA, in y.PositionA) && SameBits(in x.PositionB, in y.PositionB)
            && SameBits(in x.OrientationA, in y.OrientationA) && SameBits(in x.OrientationB, in y.OrientationB);
 
     private static bool SameBits<T>(in T x, in T y) where T : unmanaged
