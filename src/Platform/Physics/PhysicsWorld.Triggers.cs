@@ -7,12 +7,12 @@ namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private Dictionary<long, (Collider A, Collider B)> m_triggerPairs = [];
-    private Dictionary<long, (Collider A, Collider B)> m_previousTriggerPairs = [];
+    private Dictionary<long, (Collider A, Collider B)> m_triggerPairs = new(PAIR_CAPACITY);
+    private Dictionary<long, (Collider A, Collider B)> m_previousTriggerPairs = new(PAIR_CAPACITY);
     private readonly List<IDynamicTreeProxy> m_proxyScratch = [];
     // Exact overlap results of the last step by ordered (trigger, other) pair; only pairs tested then are kept.
-    private Dictionary<long, OverlapTest> m_overlapTests = [];
-    private Dictionary<long, OverlapTest> m_previousOverlapTests = [];
+    private Dictionary<long, OverlapTest> m_overlapTests = new(PAIR_CAPACITY);
+    private Dictionary<long, OverlapTest> m_previousOverlapTests = new(PAIR_CAPACITY);
 
     /// <summary>The inputs of one exact test and its answer. The test is a pure function of the two shapes (as
     /// placed in their bodies) and their bodies' poses, so the same shapes at bit-identical poses give the same answer.</summary>
