@@ -199,7 +199,10 @@ public sealed class GameRunProbe
             Print(name + "_frames_over_4ms", over4);
             Print(name + "_frames_over_4ms_with_gc", over4WithGc);
             Print(name + "_bytes_per_frame", (double)bytes / frames);
-            Print(name + "_frames_allocating", CountAllocating(segment, first, last));
+            Print(name + "_bytes_median_frame", MedianBytes(segment, first, last));
+            int allocating = CountAllocating(segment, first, last);
+            Print(name + "_frames_allocating", allocating);
+            Print(name + "_allocating_share", (double)allocating / frames);
             Print(name + "_draws", m_draws[(int)segment]);
         }
         for (int i = 0; i < WALKER_COUNTS.Length; i++)
@@ -214,6 +217,18 @@ public sealed class GameRunProbe
         for (int i = 0; i < m_frames; i++)
             if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last && m_frameBytes[i] > 0) n++;
         return n;
+    }
+
+    /// <summary>The bytes of the middle frame: what a frame in which nothing happens allocates.</summary>
+    private double MedianBytes(Segment segment, int first, int last)
+    {
+        var bytes = new List<long>();
+        for (int i = 0; i < m_frames; i++)
+            if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last) bytes.Add(m_frameBytes[i]);
+        if (bytes.Count == 0) return 0;
+        bytes.Sort();
+        int mid = bytes.Count / 2;
+        return bytes.Count % 2 == 1 ? bytes[mid] : (bytes[mid - 1] + bytes[mid]) / 2.0;
     }
 
     private static void Print(string name, double value) =>

@@ -51,6 +51,10 @@ public partial class GameManager : MonoSingleton<GameManager>
         }
         GameplayEvents.SendMinigameLoaded(kind);
         GameplayEvents.SendLevelGeneratedEvent();
+        // The stage ends on its result screen: its template is built now, behind the loading screen, not at the win.
+        FlowServices.Screens.Prepare(FlowScreenID.STAGE_COMPLETE);
+        // Likewise the physics code of its first contacts, ragdolls and claws is compiled now.
+        Platform.Physics.PhysicsWorld.WarmUp();
         ReleaseLoadGate();
     }
 
