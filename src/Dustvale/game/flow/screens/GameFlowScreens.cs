@@ -28,7 +28,7 @@ public sealed class GameFlowScreens : IFlowScreens
     public void Prepare(int screenId)
     {
         RegisterTemplates();
-        Resources.Load<GameObject>(GameScreenManager.GetScreenDir((GameScreenManager.ScreenID)screenId));
+        Runtime.Current.Templates.Prepare(GameScreenManager.GetScreenDir((GameScreenManager.ScreenID)screenId));
     }
 
     public void ConfigureResult(Screen? screen, bool levelStyle, long earnings, bool lastStage)
