@@ -39,8 +39,7 @@ public sealed class TemplateCache
     public void Prepare(string path)
     {
         var template = GetTemplate(path);
-        if (template is null) return;
-        foreach (var component in template.GetComponentsInChildren<Component>(includeInactive: true)) CodeWarmer.Compile(component.GetType(), typeof(Component));
+        if (template is not null) CodeWarmer.CompileComponentsIn(template);
     }
 
     /// <summary>Whether the template at <paramref name="path"/> has been built (and not destroyed) in this runtime.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.Core;
 using Platform.UI;
 using TLCore;
@@ -51,11 +52,27 @@ public partial class GameManager : MonoSingleton<GameManager>
         }
         GameplayEvents.SendMinigameLoaded(kind);
         GameplayEvents.SendLevelGeneratedEvent();
-        // The stage ends on its result screen: its template is built now, behind the loading screen, not at the win.
-        FlowServices.Screens.Prepare(FlowScreenID.STAGE_COMPLETE);
-        // Likewise the physics code of its first contacts, ragdolls and claws is compiled now.
-        Platform.Physics.PhysicsWorld.WarmUp();
+        StartCoroutine(PrepareStage(minigame));
         ReleaseLoadGate();
+    }
+
+    /// <summary>
+    /// Makes ready, one piece a frame from the frame after the stage loaded (while the start screen waits for the
+    /// player), what the stage would otherwise build or compile in the middle of play: its result screen, its own
+    /// code, the physics code of its first contacts, ragdolls and claws. Counted in frames, so scripted runs repeat.
+    /// </summary>
+    private IEnumerator PrepareStage(Minigame minigame)
+    {
+        yield return null;
+        FlowServices.Screens.Prepare(FlowScreenID.STAGE_COMPLETE);
+        var roots = minigame.Exists() && minigame.GameObject.Scene is { } scene ? scene.RootObjects.ToArray() : [];
+        foreach (var root in roots)
+        {
+            yield return null;
+            if (root.Exists()) CodeWarmer.CompileComponentsIn(root);
+        }
+        yield return null;
+        Platform.Physics.PhysicsWorld.WarmUp();
     }
 
     public float GetCompletePercent(MiniGameType.Type kind) => CompletePercentOf(kind);
