@@ -72,7 +72,7 @@ public static class ServerBench
         var cache = new ServerCache(null!);
 
         byte[] raw = CacheSnapshotFormat.Serialize(graph);
-        byte[] file = CacheSnapshotFormat.Pack(raw);
+        byte[] file = CacheSnapshotFormat.Save(graph);
         byte[] jsonText = raw[5..];
         byte[] plain = Gzip(jsonText);
         double mb = jsonText.Length / (1024.0 * 1024.0);
@@ -82,13 +82,14 @@ public static class ServerBench
         }
         Console.WriteLine($"cache snapshot: {SNAPSHOT_DOCUMENTS} documents, {mb:F2} MB of JSON text, file {file.Length / 1024.0:F0} KB (plain gzip {plain.Length / 1024.0:F0} KB)");
 
-        var save = Measure("ours save (graph -> JSON -> gzip file)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Pack(CacheSnapshotFormat.Serialize(graph)));
+        var save = Measure("ours save (graph -> JSON -> gzip file)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph));
         var encode = Measure("  of which graph -> JSON bytes", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Serialize(graph));
+        var text = Measure("  of which writing the text (to no file)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.WriteGraph(graph, Stream.Null));
         var plainSave = Measure("plain gzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gzip(jsonText));
         var load = Measure("ours load (file -> JSON -> documents)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(CacheSnapshotFormat.Unpack(file, int.MaxValue)!, cache));
         var decode = Measure("  of which JSON bytes -> documents", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(raw, cache));
         var plainLoad = Measure("plain gunzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gunzip(plain, jsonText.Length));
-        double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Pack(CacheSnapshotFormat.Serialize(graph)), () => Gzip(jsonText));
+        double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Save(graph), () => Gzip(jsonText));
         Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (fastest rounds: save {save.Min / plainSave.Min:F2}x, load {load.Min / plainLoad.Min:F2}x; encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
         return saveRatio;
     }

@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using TLServer.Server;
+
+namespace TLServer.Requests;
+
+/// <summary>
+/// Writes a server object's JSON text straight to a <see cref="JsonByteWriter"/>: the same text as encoding its
+/// <see cref="ServerObjectBase.GenerateHashTable"/> table of every key, without building the table. Each class
+/// gets its member writers once, compiled from its key mappings (typed reads, no reflection per object).
+/// </summary>
+internal sealed class ServerObjectWriter
+{
+    /// <summary>Writes one member's value; the int is the depth of the object it is a member of.</summary>
+    private delegate bool WriteMember(ServerObjectBase owner, JsonByteWriter writer, int depth);
+
+    private sealed class Member
+    {
+        public readonly string key;
+        /// <summary>The key as written, quotes and colon included; then the same after the separator.</summary>
+        public readonly byte[] name;
+        public readonly byte[] nextName;
+        public readonly WriteMember write;
+
+        public Member(string key, byte[] name, WriteMember write)
+        {
+            this.key = key;
+            this.name = name;
+            nextName = [.. ", "u8, .. name];
+            this.write = write;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, ServerObjectWriter> s_writers = new();
+    // Member lists longer than this mark what they wrote in an array instead of on the stack.
+    private const int STACK_MARKS = 256;
+
+    private readonly Member[] m_members;
+    private readonly Dictionary<string, int> m_index = new(StringComparer.Ordinal);
+
+    private ServerObjectWriter(Type type)
+    {
+        IReadOnlyList<string> keys = ServerObjectMappings.GetKeys(type) ?? [];
+        m_members = new Member[keys.Count];
+        for (int i = 0; i < keys.Count; i++)
+        {
+            string key = keys[i];
+            FieldInfo field = ServerObjectMappings.Find(type, key)!.field;
+            m_members[i] = new Member(key, Name(key), MemberWriter(field));
+            m_index[key] = i;
+        }
+    }
+
+    /// <summary>The writer of an object's class; its mappings exist, since the object was constructed.</summary>
+    public static ServerObjectWriter For(ServerObjectBase serverObject) => s_writers.GetOrAdd(serverObject.GetType(), type => new ServerObjectWriter(type));
+
+    /// <summary>Every mapped key in mapping order, as an object at <paramref name="depth"/>. A pending deferred parse runs first.</summary>
+    public bool Write(ServerObjectBase serverObject, JsonByteWriter writer, int depth)
+    {
+        return WriteOver(serverObject, null, writer, depth);
+    }
+
+    /// <summary>
+    /// <paramref name="raw"/> with every mapped key set to the member's current value: the raw table's keys in
+    /// its order (those the class does not map keep their raw values), then the mapped keys it lacks, in mapping
+    /// order. The text of copying the raw table and setting each key of the object's table into it.
+    /// </summary>
+    public bool WriteOver(ServerObjectBase serverObject, Dictionary<string, object?>? raw, JsonByteWriter writer, int depth)
+    {
+        if (depth > JSON.MAX_DEPTH)
+        {
+            return false;
+        }
+        serverObject.Populate();
+        writer.Byte((byte)'{');
+        bool first = true;
+        if (raw == null || raw.Count == 0)
+        {
+            for (int i = 0; i < m_members.Length; i++)
+            {
+                if (!WriteMapped(i, serverObject, writer, depth, ref first))
+                {
+                    return false;
+                }
+            }
+        }
+        else
+        {
+            Span<bool> written = m_members.Length <= STACK_MARKS ? stackalloc bool[m_members.Length] : new bool[m_members.Length];
+            int expected = 0;
+            foreach (KeyValuePair<string, object?> pair in raw)
+            {
+                // Raw tables mostly hold the keys in mapping order: try the next one before looking the key up.
+                int index = expected < m_members.Length && string.Equals(m_members[expected].key, pair.Key, StringComparison.Ordinal)
+                    ? expected
+                    : m_index.GetValueOrDefault(pair.Key, -1);
+                if (index >= 0)
+                {
+                    written[index] = true;
+                    expected = index + 1;
+                    if (!WriteMapped(index, serverObject, writer, depth, ref first))
+                    {
+                        return false;
+                    }
+                    continue;
+                }
+                if (!first)
+                {
+                    writer.Separator();
+                }
+                first = false;
+                if (!writer.Text(pair.Key))
+                {
+                    return false;
+                }
+                writer.Byte((byte)':');
+                if (!writer.Value(pair.Value, depth))
+                {
+                    return false;
+                }
+            }
+            for (int i = 0; i < m_members.Length; i++)
+            {
+                if (!written[i] && !WriteMapped(i, serverObject, writer, depth, ref first))
+                {
+                    return false;
+                }
+            }
+        }
+        writer.Byte((byte)'}');
+        return true;
+    }
+
+    private bool WriteMapped(int index, ServerObjectBase serverObject, JsonByteWriter writer, int depth, ref bool first)
+    {
+        Member member = m_members[index];
+        writer.Raw(first ? member.name : member.nextName);
+        first = false;
+        return member.write(serverObject, writer, depth);
+    }
+
+    private static byte[] Name(string key)
+    {
+        using var name = new JsonByteWriter(null, key.Length + 16);
+        if (!name.Text(key))
+        {
+            throw new InvalidOperationException($"The server key \"{key}\" holds half a surrogate pair.");
+        }
+        name.Byte((byte)':');
+        return System.Text.Encoding.ASCII.GetBytes(name.BufferedText());
+    }
+
+    /// <summary>The writer of one field, compiled once: numbers, flags and texts are read typed and written without boxing.</summary>
+    private static WriteMember MemberWriter(FieldInfo field)
+    {
+        ParameterExpression owner = Expression.Parameter(typeof(ServerObjectBase), "owner");
+        ParameterExpression writer = Expression.Parameter(typeof(JsonByteWriter), "writer");
+        ParameterExpression depth = Expression.Parameter(typeof(int), "depth");
+        Expression value = Expression.Field(Expression.Convert(owner, field.DeclaringType!), field);
+        Type declared = field.FieldType;
+        Expression body;
+        if (declared == typeof(int) || declared == typeof(long))
+        {
+            body = Expression.Block(Expression.Call(writer, nameof(JsonByteWriter.Int), null, Expression.Convert(value, typeof(long))), Expression.Constant(true));
+        }
+        else if (declared == typeof(bool))
+        {
+            body = Expression.Block(Expression.Call(writer, nameof(JsonByteWriter.Bool), null, value), Expression.Constant(true));
+        }
+        else if (declared == typeof(float))
+        {
+            body = Expression.Call(writer, nameof(JsonByteWriter.Fraction), null, Expression.Convert(value, typeof(double)));
+        }
+        else if (declared == typeof(string))
+        {
+            body = Expression.Call(writer, nameof(JsonByteWriter.TextOrNull), null, value);
+        }
+        else
+        {
+            // An absent nested object or dictionary is written as an empty object.
+            bool emptyWhenAbsent = ServerValueKinds.IsServerObject(declared) || ServerValueKinds.IsDictionary(declared);
+            body = Expression.Call(typeof(ServerObjectWriter), emptyWhenAbsent ? nameof(OutputOrEmpty) : nameof(Output), null,
+                Expression.Convert(value, typeof(object)), writer, depth);
+        }
+        return Expression.Lambda<WriteMember>(body, owner, writer, depth).Compile();
+    }
+
+    private static bool OutputOrEmpty(object? value, JsonByteWriter writer, int depth)
+    {
+        return value == null ? writer.EmptyObject(depth + 1) : Output(value, writer, depth);
+    }
+
+    /// <summary>A member value as the object's table holds it: nested objects, dictionaries and arrays converted all the way down.</summary>
+    private static bool Output(object? value, JsonByteWriter writer, int depth)
+    {
+        switch (value)
+        {
+            case ServerObjectBase serverObject:
+                return For(serverObject).Write(serverObject, writer, depth + 1);
+            case Dictionary<string, object?> or List<object?>:
+                return writer.Value(value, depth);
+            case IDictionary dictionary:
+                if (depth + 1 > JSON.MAX_DEPTH)
+                {
+                    return false;
+                }
+                writer.Byte((byte)'{');
+                bool first = true;
+                foreach (DictionaryEntry entry in dictionary)
+                {
+                    if (!first)
+                    {
+                        writer.Separator();
+                    }
+                    first = false;
+                    if (!writer.Text((string)entry.Key))
+                    {
+                        return false;
+                    }
+                    writer.Byte((byte)':');
+                    if (!Output(entry.Value, writer, depth + 1))
+                    {
+                        return false;
+                    }
+                }
+                writer.Byte((byte)'}');
+                return true;
+            case Array array:
+                if (depth + 1 > JSON.MAX_DEPTH)
+                {
+                    return false;
+                }
+                writer.Byte((byte)'[');
+                bool firstItem = true;
+                foreach (object? item in array)
+                {
+                    if (!firstItem)
+                    {
+                        writer.Separator();
+                    }
+                    firstItem = false;
+                    if (!Output(item, writer, depth + 1))
+                    {
+                        return false;
+                    }
+                }
+                writer.Byte((byte)']');
+                return true;
+            default:
+                return writer.Value(value, depth);
+        }
+    }
+}
