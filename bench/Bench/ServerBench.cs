@@ -26,7 +26,7 @@ public static class ServerBench
     public static void Run()
     {
         RegisterTypes();
-        Console.WriteLine(Goal("server reply decode", RunDecode(REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
+        if (Environment.GetEnvironmentVariable("TMP_LOOP") == null) Console.WriteLine(Goal("server reply decode", RunDecode(REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
         Console.WriteLine(Goal("cache snapshot save", RunSnapshot(), "x plain gzip", SNAPSHOT_SAVE_GOAL));
     }
 
@@ -71,6 +71,7 @@ public static class ServerBench
         // Answers need the cache only to hold them; a graph of documents alone never reaches the server.
         var cache = new ServerCache(null!);
 
+        if (Environment.GetEnvironmentVariable("TMP_LOOP") != null) { for (int k = 0; k < 400; k++) CacheSnapshotFormat.WriteGraph(graph, Stream.Null); return 0; }
         byte[] raw = CacheSnapshotFormat.Serialize(graph);
         byte[] file = CacheSnapshotFormat.Save(graph);
         byte[] jsonText = raw[5..];

@@ -21,6 +21,8 @@ internal sealed class JsonByteWriter : IDisposable
         " !#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_`abcdefghijklmnopqrstuvwxyz{|}~");
     private static readonly byte[] s_hex = "0123456789abcdef"u8.ToArray();
     private const int NUMBER_ROOM = 32;
+    // Texts up to this long are checked and copied in one pass; longer ones in vector runs.
+    private const int SHORT_TEXT = 24;
 
     private readonly Stream? m_sink;
     private byte[] m_buffer;
@@ -97,6 +99,12 @@ internal sealed class JsonByteWriter : IDisposable
 
     public void Int(long value)
     {
+        if ((ulong)value < 10 && m_length < m_buffer.Length)
+        {
+            // Zeros and flags counted as numbers are most of a document's integers.
+            m_buffer[m_length++] = (byte)('0' + value);
+            return;
+        }
         value.TryFormat(Room(NUMBER_ROOM), out int n, default, CultureInfo.InvariantCulture);
         m_length += n;
     }
@@ -130,6 +138,10 @@ internal sealed class JsonByteWriter : IDisposable
     public bool Text(string text)
     {
         ReadOnlySpan<char> rest = text;
+        if (text.Length <= SHORT_TEXT && text.Length + 2 <= m_buffer.Length - m_length && ShortPlain(text))
+        {
+            return true;
+        }
         int stop = rest.IndexOfAnyExcept(s_plain);
         if (stop < 0 && text.Length + 2 <= m_buffer.Length - m_length)
         {
@@ -181,9 +193,29 @@ internal sealed class JsonByteWriter : IDisposable
         return true;
     }
 
+    /// <summary>A short text with nothing to escape, written in one pass; false (nothing kept) when it needs escapes.</summary>
+    private bool ShortPlain(string text)
+    {
+        Span<byte> room = m_buffer.AsSpan(m_length, text.Length + 2);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c < ' ' || c > '~' || c == '"' || c == '\\')
+            {
+                return false;
+            }
+            room[i + 1] = (byte)c;
+        }
+        room[0] = (byte)'"';
+        room[^1] = (byte)'"';
+        m_length += text.Length + 2;
+        return true;
+    }
+
     /// <summary>Any decoded value (tables, lists, texts, numbers, flags, null), nested <paramref name="depth"/> deep.</summary>
     public bool Value(object? value, int depth)
     {
+        // The decoded kinds first, by their exact class: an interface test costs more than all of these.
         switch (value)
         {
             case null:
@@ -191,9 +223,17 @@ internal sealed class JsonByteWriter : IDisposable
                 return true;
             case string text:
                 return Text(text);
+            case int i:
+                Int(i);
+                return true;
+            case long l:
+                Int(l);
+                return true;
             case bool flag:
                 Bool(flag);
                 return true;
+            case float f:
+                return Fraction(f);
             case IDictionary table:
                 return Object(table, depth + 1);
             case IList list:

@@ -37,7 +37,22 @@ internal sealed class ServerObjectWriter
     // Member lists longer than this mark what they wrote in an array instead of on the stack.
     private const int STACK_MARKS = 256;
 
+    /// <summary>A key of a raw table and the member it maps to, or -1.</summary>
+    private readonly struct RawKey
+    {
+        public readonly string key;
+        public readonly int index;
+
+        public RawKey(string key, int index)
+        {
+            this.key = key;
+            this.index = index;
+        }
+    }
+
     private readonly Member[] m_members;
+    // Replaced whole, never changed in place: a writer on another thread reads an old order at worst, which is only a guess.
+    private RawKey[] m_lastRawOrder = [];
     private readonly Dictionary<string, int> m_index = new(StringComparer.Ordinal);
 
     private ServerObjectWriter(Type type)
@@ -89,17 +104,31 @@ internal sealed class ServerObjectWriter
         else
         {
             Span<bool> written = m_members.Length <= STACK_MARKS ? stackalloc bool[m_members.Length] : new bool[m_members.Length];
-            int expected = 0;
+            // The server sends every document of a class with its keys in one order: the last table's order is
+            // tried first, and a key is looked up only where this table differs from it.
+            RawKey[] guess = m_lastRawOrder;
+            RawKey[]? seen = null;
+            int position = 0;
             foreach (KeyValuePair<string, object?> pair in raw)
             {
-                // Raw tables mostly hold the keys in mapping order: try the next one before looking the key up.
-                int index = expected < m_members.Length && string.Equals(m_members[expected].key, pair.Key, StringComparison.Ordinal)
-                    ? expected
-                    : m_index.GetValueOrDefault(pair.Key, -1);
+                int index;
+                if (position < guess.Length && string.Equals(guess[position].key, pair.Key, StringComparison.Ordinal))
+                {
+                    index = guess[position].index;
+                }
+                else
+                {
+                    index = m_index.GetValueOrDefault(pair.Key, -1);
+                    seen ??= Learned(raw, guess, position);
+                }
+                if (seen != null)
+                {
+                    seen[position] = new RawKey(pair.Key, index);
+                }
+                position++;
                 if (index >= 0)
                 {
                     written[index] = true;
-                    expected = index + 1;
                     if (!WriteMapped(index, serverObject, writer, depth, ref first))
                     {
                         return false;
@@ -121,6 +150,10 @@ internal sealed class ServerObjectWriter
                     return false;
                 }
             }
+            if (seen != null || position != guess.Length)
+            {
+                m_lastRawOrder = seen ?? guess[..position];
+            }
             for (int i = 0; i < m_members.Length; i++)
             {
                 if (!written[i] && !WriteMapped(i, serverObject, writer, depth, ref first))
@@ -131,6 +164,14 @@ internal sealed class ServerObjectWriter
         }
         writer.Byte((byte)'}');
         return true;
+    }
+
+    /// <summary>A new order for this table: the part of the guess it matched so far, the rest to be filled in.</summary>
+    private static RawKey[] Learned(Dictionary<string, object?> raw, RawKey[] guess, int matched)
+    {
+        var order = new RawKey[raw.Count];
+        guess.AsSpan(0, matched).CopyTo(order);
+        return order;
     }
 
     private bool WriteMapped(int index, ServerObjectBase serverObject, JsonByteWriter writer, int depth, ref bool first)
@@ -197,6 +238,8 @@ internal sealed class ServerObjectWriter
     {
         switch (value)
         {
+            case string text:
+                return writer.Text(text);
             case ServerObjectBase serverObject:
                 return For(serverObject).Write(serverObject, writer, depth + 1);
             case Dictionary<string, object?> or List<object?>:
