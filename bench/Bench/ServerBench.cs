@@ -26,7 +26,7 @@ public static class ServerBench
     public static void Run()
     {
         RegisterTypes();
-        if (Environment.GetEnvironmentVariable("TMP_LOOP") == null) Console.WriteLine(Goal("server reply decode", RunDecode(REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
+        Console.WriteLine(Goal("server reply decode", RunDecode(REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
         Console.WriteLine(Goal("cache snapshot save", RunSnapshot(), "x plain gzip", SNAPSHOT_SAVE_GOAL));
     }
 
@@ -71,7 +71,6 @@ public static class ServerBench
         // Answers need the cache only to hold them; a graph of documents alone never reaches the server.
         var cache = new ServerCache(null!);
 
-        if (Environment.GetEnvironmentVariable("TMP_LOOP") != null) { for (int k = 0; k < 400; k++) CacheSnapshotFormat.WriteGraph(graph, Stream.Null); return 0; }
         byte[] raw = CacheSnapshotFormat.Serialize(graph);
         byte[] file = CacheSnapshotFormat.Save(graph);
         byte[] jsonText = raw[5..];
@@ -83,7 +82,8 @@ public static class ServerBench
         }
         Console.WriteLine($"cache snapshot: {SNAPSHOT_DOCUMENTS} documents, {mb:F2} MB of JSON text, file {file.Length / 1024.0:F0} KB (plain gzip {plain.Length / 1024.0:F0} KB)");
 
-        var save = Measure("ours save (graph -> JSON -> gzip file)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph));
+        var save = Measure("ours save (graph -> JSON -> gzip file, compressing beside the writing)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph));
+        var oneThread = Measure("ours save on one thread (writing and compressing in turn)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph, overlap: false));
         var encode = Measure("  of which graph -> JSON bytes", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Serialize(graph));
         var text = Measure("  of which writing the text (to no file)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.WriteGraph(graph, Stream.Null));
         var plainSave = Measure("plain gzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gzip(jsonText));
@@ -91,6 +91,8 @@ public static class ServerBench
         var decode = Measure("  of which JSON bytes -> documents", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(raw, cache));
         var plainLoad = Measure("plain gunzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gunzip(plain, jsonText.Length));
         double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Save(graph), () => Gzip(jsonText));
+        double oneThreadRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Save(graph, overlap: false), () => Gzip(jsonText));
+        Console.WriteLine(FormattableString.Invariant($"  paired ratio ours / plain gzip (both at CompressionLevel.Optimal, the same text): save {saveRatio:F2}x, on one thread {oneThreadRatio:F2}x (median {oneThread.Median:F1} ms)"));
         Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (fastest rounds: save {save.Min / plainSave.Min:F2}x, load {load.Min / plainLoad.Min:F2}x; encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
         return saveRatio;
     }

@@ -166,9 +166,36 @@ public sealed class SnapshotTextTests : ServerClientFixture
 
         Assert.Equal("DVSC\u0001", Encoding.ASCII.GetString(bytes, 0, 5));
         Assert.Equal(SnapshotGoldenText.GRAPH, Encoding.UTF8.GetString(bytes, 5, bytes.Length - 5));
-        // The file holds the same graph bytes; the same graph written twice gives the same text.
-        Assert.Equal(bytes, CacheSnapshotFormat.Unpack(CacheSnapshotFormat.Pack(bytes), int.MaxValue));
+        // The file holds the same graph bytes, compressed beside the writing or not; written twice, the same text.
+        Assert.Equal(bytes, CacheSnapshotFormat.Unpack(CacheSnapshotFormat.Save(graph), int.MaxValue));
+        Assert.Equal(bytes, CacheSnapshotFormat.Unpack(CacheSnapshotFormat.Save(graph, overlap: false), int.MaxValue));
         Assert.Equal(bytes, CacheSnapshotFormat.Serialize(graph));
+    }
+
+    [Fact]
+    public void File_TextOfManyChunks_ReadsBackWholeAndInOrder()
+    {
+        GivePlayer();
+        Start();
+        var graph = new ServerCache.CacheSerializer();
+        for (int i = 0; i < 600; i++)
+        {
+            var table = ProductTable("prod-" + i);
+            table["order"] = i;
+            graph.cacheObjects.Add(new("prod-" + i, ServerObjectFactory.CreateFromResponse(table)!));
+        }
+
+        byte[] bytes = CacheSnapshotFormat.Serialize(graph);
+        byte[] file = CacheSnapshotFormat.Save(graph);
+
+        Assert.True(bytes.Length > 8 * JsonByteWriter.SINK_CHUNK);
+        Assert.Equal(bytes, CacheSnapshotFormat.Unpack(file, int.MaxValue));
+        var read = CacheSnapshotFormat.Deserialize(bytes, Server.GetServerCache())!;
+        Assert.Equal(Enumerable.Range(0, 600), read.cacheObjects.Select(pair =>
+        {
+            pair.Value.Populate();
+            return ((Product)pair.Value).order;
+        }));
     }
 
     public static TheoryData<string> Unwritable => new() { "NaN member", "infinite member", "half a surrogate pair", "double past the float range", "ulong past long", "nesting past the bound", "enum value" };
@@ -199,5 +226,6 @@ public sealed class SnapshotTextTests : ServerClientFixture
         }
 
         Assert.Throws<InvalidOperationException>(() => CacheSnapshotFormat.Serialize(graph));
+        Assert.Throws<InvalidOperationException>(() => CacheSnapshotFormat.Save(graph));
     }
 }

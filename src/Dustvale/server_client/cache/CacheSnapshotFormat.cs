@@ -32,9 +32,13 @@ internal static class CacheSnapshotFormat
 
     /// <summary>
     /// The whole file of the graph: its length, then the graph bytes gzipped. The text is written straight into the
-    /// gzip stream, document by document; nothing of the size of the text is ever held.
+    /// gzip stream, document by document; nothing of the size of the text is ever held. The documents are read on
+    /// the calling thread only; the compression of each written chunk runs beside the writing of the next.
     /// </summary>
-    public static byte[] Save(ServerCache.CacheSerializer graph)
+    public static byte[] Save(ServerCache.CacheSerializer graph) => Save(graph, overlap: true);
+
+    /// <summary>The same file; without <paramref name="overlap"/> the text and its compression take turns on the calling thread.</summary>
+    internal static byte[] Save(ServerCache.CacheSerializer graph, bool overlap)
     {
         using var file = new MemoryStream();
         Span<byte> length = stackalloc byte[4];
@@ -42,7 +46,16 @@ internal static class CacheSnapshotFormat
         long written;
         using (var gzip = new GZipStream(file, CompressionLevel.Optimal, leaveOpen: true))
         {
-            written = WriteGraph(graph, gzip);
+            if (overlap)
+            {
+                using var handOff = new HandOffStream(gzip);
+                written = WriteGraph(graph, handOff);
+                handOff.Complete();
+            }
+            else
+            {
+                written = WriteGraph(graph, gzip);
+            }
         }
         if (written > int.MaxValue)
         {
