@@ -71,8 +71,10 @@ public static class ServerBench
         // Answers need the cache only to hold them; a graph of documents alone never reaches the server.
         var cache = new ServerCache(null!);
 
-        byte[] raw = CacheSnapshotFormat.Serialize(graph);
+        long firstStart = Stopwatch.GetTimestamp();
         byte[] file = CacheSnapshotFormat.Save(graph);
+        double firstMs = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
+        byte[] raw = CacheSnapshotFormat.Serialize(graph);
         byte[] jsonText = raw[5..];
         byte[] plain = Gzip(jsonText);
         double mb = jsonText.Length / (1024.0 * 1024.0);
@@ -80,7 +82,7 @@ public static class ServerBench
         {
             throw new InvalidOperationException("the snapshot did not read back");
         }
-        Console.WriteLine($"cache snapshot: {SNAPSHOT_DOCUMENTS} documents, {mb:F2} MB of JSON text, file {file.Length / 1024.0:F0} KB (plain gzip {plain.Length / 1024.0:F0} KB)");
+        Console.WriteLine($"cache snapshot: {SNAPSHOT_DOCUMENTS} documents, {mb:F2} MB of JSON text, file {file.Length / 1024.0:F0} KB (plain gzip {plain.Length / 1024.0:F0} KB); first save {firstMs:F1} ms (member writers made, code compiled)");
 
         var save = Measure("ours save (graph -> JSON -> gzip file, compressing beside the writing)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph));
         var oneThread = Measure("ours save on one thread (writing and compressing in turn)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph, overlap: false));

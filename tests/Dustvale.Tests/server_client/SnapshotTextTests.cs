@@ -161,11 +161,17 @@ public sealed class SnapshotTextTests : ServerClientFixture
         GivePlayer();
         Start();
         ServerCache.CacheSerializer graph = Fixture();
+        ServerObjectWriter.ResetForTests();
 
         byte[] bytes = CacheSnapshotFormat.Serialize(graph);
 
         Assert.Equal("DVSC\u0001", Encoding.ASCII.GetString(bytes, 0, 5));
         Assert.Equal(SnapshotGoldenText.GRAPH, Encoding.UTF8.GetString(bytes, 5, bytes.Length - 5));
+        // Members are read by reflection at first and compiled once a class is written often: the same text either way.
+        for (int i = 0; i <= ServerObjectWriter.COMPILE_AFTER_WRITES; i++)
+        {
+            Assert.Equal(bytes, CacheSnapshotFormat.Serialize(graph));
+        }
         // The file holds the same graph bytes, compressed beside the writing or not; written twice, the same text.
         Assert.Equal(bytes, CacheSnapshotFormat.Unpack(CacheSnapshotFormat.Save(graph), int.MaxValue));
         Assert.Equal(bytes, CacheSnapshotFormat.Unpack(CacheSnapshotFormat.Save(graph, overlap: false), int.MaxValue));

@@ -9,7 +9,9 @@ namespace TLServer.Requests;
 /// <summary>
 /// Writes a server object's JSON text straight to a <see cref="JsonByteWriter"/>: the same text as encoding its
 /// <see cref="ServerObjectBase.GenerateHashTable"/> table of every key, without building the table. Each class
-/// gets its member writers once, compiled from its key mappings (typed reads, no reflection per object).
+/// gets its member writers once from its key mappings. They read by reflection at first; a class written often
+/// (a cache of thousands of documents) gets them compiled to typed reads, once. Compiling every class at the first
+/// write would cost a start-up's first snapshot (one document of each of a few hundred classes) a third of a second.
 /// </summary>
 internal sealed class ServerObjectWriter
 {
@@ -22,16 +24,37 @@ internal sealed class ServerObjectWriter
         /// <summary>The key as written, quotes and colon included; then the same after the separator.</summary>
         public readonly byte[] name;
         public readonly byte[] nextName;
-        public readonly WriteMember write;
+        public readonly FieldInfo field;
+        public readonly Kind kind;
+        // Swapped for the compiled writer once; both write the same text, so a reader of either is right.
+        public WriteMember write;
 
-        public Member(string key, byte[] name, WriteMember write)
+        public Member(string key, byte[] name, FieldInfo field)
         {
             this.key = key;
             this.name = name;
             nextName = [.. ", "u8, .. name];
-            this.write = write;
+            this.field = field;
+            kind = KindOf(field.FieldType);
+            write = Reflected(field, kind);
         }
     }
+
+    /// <summary>How a member's declared type is written.</summary>
+    private enum Kind
+    {
+        Int,
+        Long,
+        Flag,
+        Fraction,
+        Text,
+        /// <summary>A nested object or a dictionary: absent, it is written as an empty object.</summary>
+        ObjectOrEmpty,
+        Other,
+    }
+
+    /// <summary>Writes of one class after which its members are compiled.</summary>
+    internal const int COMPILE_AFTER_WRITES = 64;
 
     private static readonly ConcurrentDictionary<Type, ServerObjectWriter> s_writers = new();
     // Member lists longer than this mark what they wrote in an array instead of on the stack.
@@ -54,6 +77,7 @@ internal sealed class ServerObjectWriter
     // Replaced whole, never changed in place: a writer on another thread reads an old order at worst, which is only a guess.
     private RawKey[] m_lastRawOrder = [];
     private readonly Dictionary<string, int> m_index = new(StringComparer.Ordinal);
+    private int m_writes;
 
     private ServerObjectWriter(Type type)
     {
@@ -63,10 +87,13 @@ internal sealed class ServerObjectWriter
         {
             string key = keys[i];
             FieldInfo field = ServerObjectMappings.Find(type, key)!.field;
-            m_members[i] = new Member(key, Name(key), MemberWriter(field));
+            m_members[i] = new Member(key, Name(key), field);
             m_index[key] = i;
         }
     }
+
+    /// <summary>Every class starts again with reflected member writers.</summary>
+    internal static void ResetForTests() => s_writers.Clear();
 
     /// <summary>The writer of an object's class; its mappings exist, since the object was constructed.</summary>
     public static ServerObjectWriter For(ServerObjectBase serverObject) => s_writers.GetOrAdd(serverObject.GetType(), type => new ServerObjectWriter(type));
@@ -87,6 +114,13 @@ internal sealed class ServerObjectWriter
         if (depth > JSON.MAX_DEPTH)
         {
             return false;
+        }
+        if (m_writes < COMPILE_AFTER_WRITES && Interlocked.Increment(ref m_writes) == COMPILE_AFTER_WRITES)
+        {
+            foreach (Member member in m_members)
+            {
+                member.write = Compiled(member.field, member.kind);
+            }
         }
         serverObject.Populate();
         writer.Byte((byte)'{');
@@ -193,38 +227,46 @@ internal sealed class ServerObjectWriter
         return System.Text.Encoding.ASCII.GetBytes(name.BufferedText());
     }
 
-    /// <summary>The writer of one field, compiled once: numbers, flags and texts are read typed and written without boxing.</summary>
-    private static WriteMember MemberWriter(FieldInfo field)
+    private static Kind KindOf(Type declared)
+    {
+        return declared == typeof(int) ? Kind.Int
+            : declared == typeof(long) ? Kind.Long
+            : declared == typeof(bool) ? Kind.Flag
+            : declared == typeof(float) ? Kind.Fraction
+            : declared == typeof(string) ? Kind.Text
+            : ServerValueKinds.IsServerObject(declared) || ServerValueKinds.IsDictionary(declared) ? Kind.ObjectOrEmpty
+            : Kind.Other;
+    }
+
+    /// <summary>The writer of one field reading it by reflection: nothing to build beforehand.</summary>
+    private static WriteMember Reflected(FieldInfo field, Kind kind) => kind switch
+    {
+        Kind.Int => (o, w, _) => { w.Int((int)field.GetValue(o)!); return true; },
+        Kind.Long => (o, w, _) => { w.Int((long)field.GetValue(o)!); return true; },
+        Kind.Flag => (o, w, _) => { w.Bool((bool)field.GetValue(o)!); return true; },
+        Kind.Fraction => (o, w, _) => w.Fraction((float)field.GetValue(o)!),
+        Kind.Text => (o, w, _) => w.TextOrNull((string?)field.GetValue(o)),
+        Kind.ObjectOrEmpty => (o, w, depth) => OutputOrEmpty(field.GetValue(o), w, depth),
+        _ => (o, w, depth) => Output(field.GetValue(o), w, depth),
+    };
+
+    /// <summary>The writer of one field compiled to a typed read: numbers, flags and texts are written without boxing.</summary>
+    private static WriteMember Compiled(FieldInfo field, Kind kind)
     {
         ParameterExpression owner = Expression.Parameter(typeof(ServerObjectBase), "owner");
         ParameterExpression writer = Expression.Parameter(typeof(JsonByteWriter), "writer");
         ParameterExpression depth = Expression.Parameter(typeof(int), "depth");
         Expression value = Expression.Field(Expression.Convert(owner, field.DeclaringType!), field);
-        Type declared = field.FieldType;
-        Expression body;
-        if (declared == typeof(int) || declared == typeof(long))
+        Expression body = kind switch
         {
-            body = Expression.Block(Expression.Call(writer, nameof(JsonByteWriter.Int), null, Expression.Convert(value, typeof(long))), Expression.Constant(true));
-        }
-        else if (declared == typeof(bool))
-        {
-            body = Expression.Block(Expression.Call(writer, nameof(JsonByteWriter.Bool), null, value), Expression.Constant(true));
-        }
-        else if (declared == typeof(float))
-        {
-            body = Expression.Call(writer, nameof(JsonByteWriter.Fraction), null, Expression.Convert(value, typeof(double)));
-        }
-        else if (declared == typeof(string))
-        {
-            body = Expression.Call(writer, nameof(JsonByteWriter.TextOrNull), null, value);
-        }
-        else
-        {
-            // An absent nested object or dictionary is written as an empty object.
-            bool emptyWhenAbsent = ServerValueKinds.IsServerObject(declared) || ServerValueKinds.IsDictionary(declared);
-            body = Expression.Call(typeof(ServerObjectWriter), emptyWhenAbsent ? nameof(OutputOrEmpty) : nameof(Output), null,
-                Expression.Convert(value, typeof(object)), writer, depth);
-        }
+            Kind.Int or Kind.Long => Expression.Block(
+                Expression.Call(writer, nameof(JsonByteWriter.Int), null, Expression.Convert(value, typeof(long))), Expression.Constant(true)),
+            Kind.Flag => Expression.Block(Expression.Call(writer, nameof(JsonByteWriter.Bool), null, value), Expression.Constant(true)),
+            Kind.Fraction => Expression.Call(writer, nameof(JsonByteWriter.Fraction), null, Expression.Convert(value, typeof(double))),
+            Kind.Text => Expression.Call(writer, nameof(JsonByteWriter.TextOrNull), null, value),
+            _ => Expression.Call(typeof(ServerObjectWriter), kind == Kind.ObjectOrEmpty ? nameof(OutputOrEmpty) : nameof(Output), null,
+                Expression.Convert(value, typeof(object)), writer, depth),
+        };
         return Expression.Lambda<WriteMember>(body, owner, writer, depth).Compile();
     }
 
