@@ -19,7 +19,7 @@ public static class ServerBench
     private const int SNAPSHOT_DOCUMENTS = 10_000;
     private const int WARMUP_ROUNDS = 5;
     private const int DECODE_ROUNDS = 41;
-    private const int SNAPSHOT_ROUNDS = 7;
+    private const int SNAPSHOT_ROUNDS = 21;
     public const double DECODE_GOAL = 2.0;
     public const double SNAPSHOT_SAVE_GOAL = 1.5;
 
