@@ -329,14 +329,9 @@ internal sealed class JsonByteWriter : IDisposable
     /// </summary>
     private bool Number(object value)
     {
+        // Ints, longs and floats were written by Value already.
         switch (value)
         {
-            case int i:
-                Int(i);
-                return true;
-            case long l:
-                Int(l);
-                return true;
             case ulong u when u > long.MaxValue:
                 // The reader's widest integer is a signed 64-bit one; this value could not come back.
                 return false;
@@ -344,7 +339,7 @@ internal sealed class JsonByteWriter : IDisposable
                 ((IUtf8SpanFormattable)value).TryFormat(Room(NUMBER_ROOM), out int n, default, CultureInfo.InvariantCulture);
                 m_length += n;
                 return true;
-            case float or double or decimal:
+            case double or decimal:
                 return Fraction(Convert.ToDouble(value, CultureInfo.InvariantCulture));
             default:
                 return false;
