@@ -14,21 +14,27 @@ public static class CodeWarmer
 
     private static readonly HashSet<Type> s_compiled = [];
 
-    /// <summary>Compiles the code of every component type on <paramref name="root"/> and below it, inactive ones too.</summary>
-    public static void CompileComponentsIn(GameObject root)
+    /// <summary>The component types on <paramref name="root"/> and below it (inactive ones too) and their bases up
+    /// to <see cref="Component"/>, each once, in the order met; <see cref="Compile"/> takes them one at a time.</summary>
+    public static List<Type> ComponentTypesIn(GameObject root)
     {
+        var types = new List<Type>();
+        var seen = new HashSet<Type>();
         foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
-            for (var t = component.GetType(); t is not null && t != typeof(Component); t = t.BaseType) CompileType(t);
+            for (var t = component.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+                if (seen.Add(t)) types.Add(t);
+        return types;
     }
 
-    // With the type's nested ones: its coroutines' state machines and its lambdas' closures live there.
-    private static void CompileType(Type type)
+    /// <summary>Compiles the methods declared by <paramref name="type"/> and by its nested types (its coroutines'
+    /// state machines, its lambdas' closures); a type already compiled costs nothing.</summary>
+    public static void Compile(Type type)
     {
         if (type.ContainsGenericParameters || !s_compiled.Add(type)) return;
         foreach (var method in type.GetMethods(DECLARED))
             if (!method.IsAbstract && !method.ContainsGenericParameters) Prepare(method);
         foreach (var constructor in type.GetConstructors(DECLARED)) Prepare(constructor);
-        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) CompileType(nested);
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) Compile(nested);
     }
 
     private static void Prepare(MethodBase method)

@@ -32,16 +32,6 @@ public sealed class TemplateCache
         return built;
     }
 
-    /// <summary>
-    /// Builds the template at <paramref name="path"/> ahead of its first use and compiles the code of the component
-    /// types in it, so that the first copy (a result screen shown at a win) costs only the copy. For content loads.
-    /// </summary>
-    public void Prepare(string path)
-    {
-        var template = GetTemplate(path);
-        if (template is not null) CodeWarmer.CompileComponentsIn(template);
-    }
-
     /// <summary>Whether the template at <paramref name="path"/> has been built (and not destroyed) in this runtime.</summary>
     public bool IsBuilt(string path) => m_templates.TryGetValue(path, out var built) && built.m_alive;
 

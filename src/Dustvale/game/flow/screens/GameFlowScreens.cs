@@ -25,10 +25,10 @@ public sealed class GameFlowScreens : IFlowScreens
 
     public void PopScreen() => GameScreenManager.PopScreen();
 
-    public void Prepare(int screenId)
+    public GameObject? Prepare(int screenId)
     {
         RegisterTemplates();
-        Runtime.Current.Templates.Prepare(GameScreenManager.GetScreenDir((GameScreenManager.ScreenID)screenId));
+        return Resources.Load<GameObject>(GameScreenManager.GetScreenDir((GameScreenManager.ScreenID)screenId));
     }
 
     public void ConfigureResult(Screen? screen, bool levelStyle, long earnings, bool lastStage)
