@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Runs the physics library's contact, joint and query code once, in a throwaway world of its own, so the
     /// first contact, ragdoll or claw of a scene does not stop the frame it happens in while that code is
-    /// compiled. Call it while content loads; later calls do nothing. Touches no runtime's world.
+    /// compiled. Call it while nothing is played (content loading, a menu waiting); later calls do nothing.
+    /// Touches no runtime's world; call it on the game's thread (the library's ids come from one counter).
     /// </summary>
     public static void WarmUp()
     {
@@ -40,12 +41,26 @@ public sealed partial class PhysicsWorld
             _ = new WeldJoint(world, carrier, world.NullBody, new JVector(-1.2f, 0.5f, 0f));
 
             for (int i = 0; i < 4; i++) world.Step(1f / 50f, false);
+            // A contact dropped by hand (a layer rule changed), a body put to sleep and woken.
+            foreach (var arbiter in capsule.Contacts.ToArray()) world.Remove(arbiter);
+            capsule.SetActivationState(false);
+            world.Step(1f / 50f, false);
+            capsule.SetActivationState(true);
+            // A resting pair pulled apart: its contact ends and its island splits.
+            box.Position = new JVector(0f, 6f, 0f);
+            for (int i = 0; i < 2; i++) world.Step(1f / 50f, false);
+            // A part moved within its body, then taken off it.
+            var part = (TransformedShape)box.Shapes[0];
+            part.Translation = new JVector(0f, 0.1f, 0f);
+            part.Transformation = JMatrix.CreateRotationY(0.1f);
+            world.DynamicTree.Update(part);
+            box.RemoveShape(part, MassInertiaUpdateMode.Preserve);
 
-            var a = box.Shapes[0];
+            var a = capsule.Shapes[0];
             var b = ground.Shapes[0];
-            var qa = box.Orientation;
+            var qa = capsule.Orientation;
             var qb = ground.Orientation;
-            var pa = box.Position;
+            var pa = capsule.Position;
             var pb = ground.Position;
             NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
             world.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, null, null, out _, out _, out _);
