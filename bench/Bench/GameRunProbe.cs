@@ -56,6 +56,8 @@ public sealed class GameRunProbe
     /// <summary>With GOALS_ALLOCATIONS=1, the types allocated during the stage are listed after the run.</summary>
     private readonly AllocationTypes? m_allocations = Environment.GetEnvironmentVariable("GOALS_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
     /// <summary>With GOALS_COMPILED=1, the methods compiled after the stage's first second are listed with their frame.</summary>
+    /// <summary>With GOALS_LONG=1, every measured frame over 4 ms is listed with its time and bytes.</summary>
+    private readonly bool m_listLong = Environment.GetEnvironmentVariable("GOALS_LONG") == "1";
     private readonly CompiledMethods? m_compiled = Environment.GetEnvironmentVariable("GOALS_COMPILED") == "1" ? new CompiledMethods() : null;
 
     private GameRunProbe(bool window) => m_window = window;
@@ -194,6 +196,7 @@ public sealed class GameRunProbe
                 if (m_frameMs[i] > 4)
                 {
                     over4++;
+                    if (m_listLong) Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}");
                     if (m_collected[i]) over4WithGc++;
                 }
             }
