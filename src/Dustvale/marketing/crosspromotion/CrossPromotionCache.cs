@@ -212,21 +212,19 @@ public class CrossPromotionCache
         }
     }
 
+    /// <summary>
+    /// Writes the list on the background writer: it changes whenever a video is shown (its last use), and
+    /// forcing the file to disk in a frame would stall that frame. <see cref="LoadListFromDisk"/> waits for it.
+    /// </summary>
     public void SaveListToDisk()
     {
-        try
-        {
-            System.IO.Directory.CreateDirectory(Directory);
-            AtomicFile.Write(ListFile, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(m_knowUrls));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("House-ad video list not saved: " + e.Message);
-        }
+        BackgroundFileWriter.Write(ListFile, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(m_knowUrls),
+            static message => Log.Warning("House-ad video list not saved: " + message));
     }
 
     public void LoadListFromDisk()
     {
+        BackgroundFileWriter.Flush();
         if (!File.Exists(ListFile))
         {
             return;

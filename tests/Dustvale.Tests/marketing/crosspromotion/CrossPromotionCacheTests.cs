@@ -15,6 +15,7 @@ public sealed class CrossPromotionCacheTests : IDisposable
     {
         m_server.Dispose();
         m_app.Dispose();
+        Platform.Storage.BackgroundFileWriter.Flush();
         Directory.Delete(m_folder, true);
     }
 
