@@ -81,6 +81,13 @@ public abstract class EngineObject
     public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
         => ObjectCloner.Instantiate(original, parent, worldPositionStays, null, null);
 
+    /// <summary>
+    /// Copies an object tree with the copy's root inactive (the original is left as it is): the copy is paid for
+    /// now and wakes, as a fresh copy would, when it is activated.
+    /// </summary>
+    public static GameObject InstantiateInactive(GameObject original, Transform? parent = null)
+        => ObjectCloner.InstantiateInactive(original, parent);
+
     public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
         => ObjectCloner.Instantiate(original, parent, false, position, rotation);
 

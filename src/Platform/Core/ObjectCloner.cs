@@ -19,13 +19,18 @@ internal static class ObjectCloner
     public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
         => Copy(original, parent, worldPositionStays, position, rotation).Root;
 
+    /// <summary>A copy whose root is inactive whatever the original's state: nothing of it wakes until it is activated.</summary>
+    public static GameObject InstantiateInactive(GameObject original, Transform? parent)
+        => Copy(original, parent, false, null, null, inactive: true).Root;
+
     public static T InstantiateComponent<T>(T original, Transform? parent) where T : Component
     {
         var (_, remap) = Copy(original.GameObject, parent, false, null, null);
         return (T)remap.m_map[original];
     }
 
-    private static (GameObject Root, InstanceRemap Remap) Copy(GameObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    private static (GameObject Root, InstanceRemap Remap) Copy(GameObject original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation,
+        bool inactive = false)
     {
         if (!original.m_alive) throw new ArgumentException("cannot copy a destroyed object", nameof(original));
         var runtime = Runtime.Current;
@@ -35,6 +40,7 @@ internal static class ObjectCloner
         try
         {
             var root = CopyTree(original, null, remap, copies);
+            if (inactive) root.m_activeSelf = false;
             foreach (var c in copies) RemapFields(c, remap);
             foreach (var c in copies)
             {

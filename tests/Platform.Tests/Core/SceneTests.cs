@@ -94,6 +94,26 @@ public sealed class SceneTests : IDisposable
         LinkHolder.Awakes = 0;
     }
 
+    [Fact]
+    public void InstantiateInactive_CopyWakesOnlyWhenActivated_AndTheOriginalStaysAsItWas()
+    {
+        LinkHolder.Awakes = 0;
+        var original = new GameObject("screen");
+        original.AddComponent<LinkHolder>().Target = new GameObject("limb").AddComponent<LinkHolder>();
+        original.GetComponent<LinkHolder>()!.Target!.Transform.SetParent(original.Transform);
+        LinkHolder.Awakes = 0;
+
+        var copy = EngineObject.InstantiateInactive(original);
+        Assert.True(original.ActiveSelf);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(0, LinkHolder.Awakes);
+        Assert.Same(copy.Transform.GetChild(0).GetComponent<LinkHolder>(), copy.GetComponent<LinkHolder>()!.Target);
+
+        copy.SetActive(true);
+        Assert.Equal(2, LinkHolder.Awakes);
+        LinkHolder.Awakes = 0;
+    }
+
     /// <summary>A copy holds what its original holds, field for field: values as they are, shared assets shared,
     /// references into the copied tree pointed at the copies, references out of it kept, collections its own.</summary>
     [Fact]

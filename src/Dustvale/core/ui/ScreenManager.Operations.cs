@@ -94,6 +94,30 @@ public sealed partial class ScreenManager
         return true;
     }
 
-    /// <summary>A copy of the template under the root canvas, keeping the template's local layout.</summary>
-    private Screen InstantiateScreen(Screen template) => Instantiate(template, m_canvas!.Transform);
+    /// <summary>
+    /// Makes the next copy of the screen at <paramref name="screenDir"/> now, inactive under the root canvas, so
+    /// the frame that shows the screen does not pay for copying it. The copy wakes when the screen is shown, as a
+    /// fresh one would; a copy made earlier for the same template and not shown is replaced.
+    /// </summary>
+    public void PrepareCopy(string screenDir)
+    {
+        if (!m_canvas.Exists() || GetScreenModel(screenDir) is not Screen template) return;
+        if (m_preparedCopies.Remove(template, out var earlier) && earlier.Exists()) Destroy(earlier.GameObject);
+        var copy = InstantiateInactive(template.GameObject, m_canvas!.Transform).GetComponent<Screen>();
+        if (copy is not null) m_preparedCopies[template] = copy;
+    }
+
+    /// <summary>A copy of the template under the root canvas, keeping the template's local layout: the one made
+    /// ahead when there is one (put last, where a new copy would go), else a new one.</summary>
+    private Screen InstantiateScreen(Screen template)
+    {
+        if (m_preparedCopies.Remove(template, out var ready) && ready.Exists() && ready.Transform.Parent == m_canvas!.Transform)
+        {
+            ready.Transform.SetAsLastSibling();
+            if (template.GameObject.ActiveSelf) ready.GameObject.SetActive(true);
+            return ready;
+        }
+        if (ready.Exists()) Destroy(ready!.GameObject);
+        return Instantiate(template, m_canvas!.Transform);
+    }
 }

@@ -17,6 +17,7 @@ public sealed partial class ScreenManager : MonoSingleton<ScreenManager>
     private CanvasScaler? m_canvasScaler;
     private Stack<Screen> m_screenStack = new();
     private List<Screen> m_screensToDestory = [];
+    private readonly Dictionary<Screen, Screen> m_preparedCopies = new();
 
     protected override void Init() { }
 

@@ -59,8 +59,8 @@ public partial class GameManager : MonoSingleton<GameManager>
     /// <summary>
     /// Makes ready, one piece a frame from the frame after the stage loaded (while the start screen waits for the
     /// player), what the stage would otherwise build or compile in the middle of play: its result screen, the code
-    /// of its own and the result screen's components (a type a frame), the physics code of its first contacts,
-    /// ragdolls and claws. Counted in frames, so scripted runs repeat.
+    /// of its own and the result screen's components (a type a frame), the result screen's copy (shown at the win),
+    /// the physics code of its first contacts, ragdolls and claws. Counted in frames, so scripted runs repeat.
     /// </summary>
     private IEnumerator PrepareStage(Minigame minigame)
     {
@@ -75,6 +75,8 @@ public partial class GameManager : MonoSingleton<GameManager>
             yield return null;
             CodeWarmer.Compile(type);
         }
+        yield return null;
+        FlowServices.Screens.PrepareCopy(FlowScreenID.STAGE_COMPLETE);
         yield return null;
         Platform.Physics.PhysicsWorld.WarmUp();
     }

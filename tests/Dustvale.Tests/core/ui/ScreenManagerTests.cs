@@ -12,6 +12,7 @@ public sealed class ScreenManagerTests : IDisposable
     private const string B = "Tests/Screens/B";
     private const string C = "Tests/Screens/C";
     private const string NO_SCREEN = "Tests/Screens/NoScreen";
+    private const string WOKEN = "Tests/Screens/Woken";
 
     private readonly HeadlessHost m_host = new();
     private readonly LogCapture m_log = new();
@@ -22,6 +23,13 @@ public sealed class ScreenManagerTests : IDisposable
     {
         foreach (var path in new[] { A, B, C })
             Resources.RegisterTemplate(path, () => UIBuilder.CreateRect(path, null).GameObject.AddComponent<Screen>().GameObject);
+        Resources.RegisterTemplate(WOKEN, () =>
+        {
+            var rect = UIBuilder.CreateRect(WOKEN, null);
+            rect.GameObject.AddComponent<Screen>();
+            rect.GameObject.AddComponent<WakeCounter>();
+            return rect.GameObject;
+        });
         Resources.RegisterTemplate(NO_SCREEN, () => UIBuilder.CreateRect("plain", null).GameObject);
     }
 
@@ -217,6 +225,60 @@ public sealed class ScreenManagerTests : IDisposable
         Assert.Null(screens.PushScreen(A));
         Assert.True(m_log.Has(LogLevel.Error, "no root canvas"));
         Assert.Equal(0, screens.GetScreenStackCount());
+    }
+
+    private sealed class WakeCounter : Platform.Core.Behaviour
+    {
+        public int Awakes;
+        public int Enables;
+        protected override void Awake() => Awakes++;
+        protected override void OnEnable() => Enables++;
+    }
+
+    private Screen[] CopiesUnderCanvas(string name) =>
+        Enumerable.Range(0, m_canvas.Transform.ChildCount).Select(i => m_canvas.Transform.GetChild(i))
+            .Where(t => t.GameObject.Name == name).Select(t => t.GetComponent<Screen>()!).ToArray();
+
+    [Fact]
+    public void PreparedCopy_WaitsAsleep_AndIsTheScreenShown_WokenOnceAndDrawnOnTop()
+    {
+        m_screens.PushScreen(A);
+        m_screens.PrepareCopy(WOKEN);
+        m_screens.PrepareCopy(WOKEN);
+        var prepared = Assert.Single(CopiesUnderCanvas(WOKEN));
+        Assert.False(prepared.GameObject.ActiveSelf);
+        Assert.Equal(0, prepared.GetComponent<WakeCounter>()!.Awakes);
+        var later = m_screens.PushScreen(B)!;
+
+        var shown = m_screens.ReplaceScreen(WOKEN)!;
+        EndFrame();
+
+        Assert.Same(prepared, shown);
+        Assert.True(shown.GameObject.ActiveInHierarchy);
+        Assert.Equal((1, 1), (shown.GetComponent<WakeCounter>()!.Awakes, shown.GetComponent<WakeCounter>()!.Enables));
+        Assert.False(later.IsAlive);
+        Assert.Equal(m_canvas.Transform.ChildCount - 1, shown.Transform.GetSiblingIndex());
+
+        // Used once: the next showing copies the template again.
+        var again = m_screens.PushScreen(WOKEN)!;
+        Assert.NotSame(shown, again);
+        Assert.Equal(2, CopiesUnderCanvas(WOKEN).Length);
+    }
+
+    [Fact]
+    public void PreparedCopy_UnderAnEarlierCanvas_IsDroppedAndAFreshCopyGoesUnderTheNewOne()
+    {
+        m_screens.PrepareCopy(WOKEN);
+        var prepared = Assert.Single(CopiesUnderCanvas(WOKEN));
+        var canvas = UIBuilder.CreateCanvas("Canvas 2", new Vector2(1080, 1920));
+        m_screens.SetRootCanvas(canvas);
+
+        var shown = m_screens.PushScreen(WOKEN)!;
+        EndFrame();
+
+        Assert.NotSame(prepared, shown);
+        Assert.Same(canvas.Transform, shown.Transform.Parent);
+        Assert.False(prepared.IsAlive);
     }
 
     [Fact]

@@ -153,7 +153,7 @@ public sealed class StageResultTests : IDisposable
 
     /// <summary>The result screen a stage ends on is built in the frames after the stage loaded, not in the frame it is won.</summary>
     [Fact]
-    public void RegisterMinigame_BuildsTheResultScreenOnTheFollowingFrames()
+    public void RegisterMinigame_BuildsTheResultScreenAndItsCopyOnTheFollowingFrames_TheWinShowsThatCopy()
     {
         string path = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.STAGE_COMPLETE);
         var templates = Runtime.Current.Templates;
@@ -167,6 +167,15 @@ public sealed class StageResultTests : IDisposable
         m_fixture.Host.Step(3);
 
         Assert.True(templates.IsBuilt(path));
+        StageCompleteScreen? Waiting() => GameObject.FindObjectsByType<StageCompleteScreen>(includeInactive: true).SingleOrDefault();
+        Assert.True(m_fixture.Host.RunUntil(() => Waiting() is not null, 600));
+        var prepared = Waiting()!;
+        Assert.False(prepared.GameObject.ActiveInHierarchy);
+
+        GameManager.Instance!.MinigameComplete();
+
+        Assert.Same(prepared, TLUserInterface.ScreenManager.Instance!.GetCurrentScreen());
+        Assert.True(prepared.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

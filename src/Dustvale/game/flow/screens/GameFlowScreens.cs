@@ -31,6 +31,12 @@ public sealed class GameFlowScreens : IFlowScreens
         return Resources.Load<GameObject>(GameScreenManager.GetScreenDir((GameScreenManager.ScreenID)screenId));
     }
 
+    public void PrepareCopy(int screenId)
+    {
+        RegisterTemplates();
+        ScreenManager.Instance?.PrepareCopy(GameScreenManager.GetScreenDir((GameScreenManager.ScreenID)screenId));
+    }
+
     public void ConfigureResult(Screen? screen, bool levelStyle, long earnings, bool lastStage)
     {
         if (screen is StageCompleteScreen result)

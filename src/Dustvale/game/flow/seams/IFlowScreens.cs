@@ -16,6 +16,9 @@ public interface IFlowScreens
     /// <summary>Builds a screen's template ahead of its first use, so showing it later only copies it; answers the template.</summary>
     GameObject? Prepare(int screenId);
 
+    /// <summary>Makes the next copy of a screen ahead, inactive: the frame that shows the screen then only wakes it.</summary>
+    void PrepareCopy(int screenId);
+
     /// <summary>Sets up <paramref name="screen"/> when it is a result screen; any other screen is left as it is.</summary>
     void ConfigureResult(Screen? screen, bool levelStyle, long earnings, bool lastStage);
 
