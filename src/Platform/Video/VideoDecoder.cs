@@ -94,7 +94,10 @@ public static class VideoDecoder
         Stream stream = process.StandardOutput.BaseStream;
         while (frames.Count < MAX_FRAMES)
         {
-            var frame = new byte[size];
+            // A clip is some megabytes of small arrays that live as long as its player. Made in the young
+            // generation they would be copied by the next collections, on whatever thread (the game's) is stopped
+            // for them; on the pinned heap they are never moved, and filled before they are read.
+            var frame = GC.AllocateUninitializedArray<byte>(size, pinned: true);
             int filled = 0;
             while (filled < size)
             {
