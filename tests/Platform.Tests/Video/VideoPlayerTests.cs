@@ -72,6 +72,19 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void ADecodedClip_EveryFrameWhole_AndOutsideTheYoungGenerations()
+    {
+        Assert.True(VideoDecoder.IsAvailable, "this machine has ffmpeg and ffprobe");
+        var clip = VideoDecoder.Decode(MakeClip())!;
+
+        Assert.Equal(10, clip.FrameCount);
+        Assert.All(clip.Frames, frame => Assert.Equal(32 * 48 * 4, frame.Length));
+        // Frames are kept for as long as the clip plays: a collection must never have to move them.
+        Assert.All(clip.Frames, frame => Assert.Equal(GC.MaxGeneration, GC.GetGeneration(frame)));
+        Assert.True(clip.Frames[^1][0] > clip.Frames[0][0], "later frames are brighter");
+    }
+
+    [Fact]
     public void WithoutADecoder_NothingPrepares_AndTheLogSaysWhyOnce()
     {
         VideoDecoder.FfmpegPath = Path.Combine(m_folder, "no-ffmpeg-here");
