@@ -245,6 +245,7 @@ public sealed class ScreenManagerTests : IDisposable
         m_screens.PushScreen(A);
         m_screens.PrepareCopy(WOKEN);
         m_screens.PrepareCopy(WOKEN);
+        EndFrame();
         var prepared = Assert.Single(CopiesUnderCanvas(WOKEN));
         Assert.False(prepared.GameObject.ActiveSelf);
         Assert.Equal(0, prepared.GetComponent<WakeCounter>()!.Awakes);
