@@ -341,6 +341,7 @@ public sealed partial class SceneRenderer
             new Rectangle(0, 0, Display.Width, Display.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        Display.ScreenCovered = true;
         return true;
     }
 
@@ -356,6 +357,7 @@ public sealed partial class SceneRenderer
             new Rectangle(0, 0, Display.Width, Display.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        Display.ScreenCovered = true;
     }
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
