@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Core;
 using Platform.Rendering;
 
@@ -17,9 +18,15 @@ public sealed class StencilPass : IRenderPass
 
     public readonly OutlineFeature.StencilSettings settings;
 
-    private RenderTexture? m_mask;
-    private uint m_maskTexture;
-    private PixelRect? m_drawn;
+    /// <summary>What each mask target holds: the GPU texture it was cleared as, and the rectangle drawn into it since.</summary>
+    private sealed class MaskState
+    {
+        public uint Texture;
+        public PixelRect? Drawn;
+    }
+
+    // Kept with the target, not the pass: every mask pass of a pipeline draws into the same one.
+    private static readonly ConditionalWeakTable<RenderTexture, MaskState> s_masks = new();
 
     public StencilPass(OutlineFeature.StencilSettings settings) => this.settings = settings;
 
@@ -32,22 +39,22 @@ public sealed class StencilPass : IRenderPass
         var shader = OutlineShader.Pass(0);
         if (shader is null) return;
         var mask = context.GetTemporary(MASK_TEXTURE);
-        if (!ReferenceEquals(mask, m_mask) || mask.Handle.Texture.Id != m_maskTexture)
+        var state = s_masks.GetValue(mask, static _ => new MaskState());
+        if (state.Texture != mask.Handle.Texture.Id)
         {
             // A new target's pixels are undefined: clear all of it once.
-            m_mask = mask;
-            m_maskTexture = mask.Handle.Texture.Id;
+            state.Texture = mask.Handle.Texture.Id;
             context.Clear(mask, Color.Clear);
         }
-        else if (m_drawn is { } drawn)
+        else if (state.Drawn is { } drawn)
         {
             context.Region = drawn;
             context.Clear(mask, Color.Clear);
         }
-        m_drawn = null;
+        state.Drawn = null;
         var selection = context.SelectionRect(RenderingLayerMask, MARGIN);
         if (selection is null) return;
         context.Region = selection;
-        if (context.DrawRenderers(mask, RenderingLayerMask, shader) > 0) m_drawn = selection;
+        if (context.DrawRenderers(mask, RenderingLayerMask, shader) > 0) state.Drawn = selection;
     }
 }
