@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Platform.Rendering;
 
@@ -13,9 +11,6 @@ namespace Platform.Rendering;
 public sealed class DepthOfFieldPass : IRenderPass
 {
     private static readonly ConditionalWeakTable<SceneRenderer, DepthOfFieldPass> s_byRenderer = new();
-
-    /// <summary>Taps of the gather after its centre, as offsets in the unit disc.</summary>
-    public const int TAPS = 15;
 
     // Shared by both stages: how far a pixel's depth is from the focus, in units of the full blur (clamped at 1).
     // depthParams = (near * far, far, far - near, focus): the eye distance of a depth value d is
@@ -43,6 +38,7 @@ public sealed class DepthOfFieldPass : IRenderPass
         uniform vec2 texelSize;
         uniform float maxBlur;
         out vec4 finalColor;
+        const int TAPS = 15;
         """ + COC + """
         void main()
         {
@@ -55,9 +51,15 @@ public sealed class DepthOfFieldPass : IRenderPass
                 vec2 spread = radius * texelSize;
                 // A tap weighs its own blur against this pixel's: sharp pixels in front do not bleed into the blur behind them.
                 float tapScale = cocScale * maxBlur / radius;
-                vec2 tap;
-                float w;
-        """ + GatherTaps() + """
+                // Golden-angle spiral: even coverage of the disc with few taps.
+                for (int i = 1; i <= TAPS; i++)
+                {
+                    float a = float(i) * 2.39996;
+                    vec2 tap = uv + vec2(cos(a), sin(a)) * (sqrt(float(i) / float(TAPS)) * spread);
+                    float w = min(focusOffset(tap) * tapScale, 1.0);
+                    sum += texture(texture0, tap).rgb * w;
+                    weight += w;
+                }
             }
             finalColor = vec4(sum / weight, 1.0);
         }
@@ -86,33 +88,6 @@ public sealed class DepthOfFieldPass : IRenderPass
             finalColor = vec4(mix(sharp, blurred, clamp(radius - 0.5, 0.0, 1.0)), 1.0);
         }
         """);
-
-    /// <summary>
-    /// Tap <paramref name="index"/> (1..<see cref="TAPS"/>) of the golden-angle spiral, which covers the disc evenly with few
-    /// taps: radius sqrt(i / 15) of the blur, angle i times the golden angle.
-    /// </summary>
-    public static Vector2 TapOffset(int index)
-    {
-        float r = MathF.Sqrt(index / (float)TAPS);
-        float a = index * 2.39996f;
-        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-    }
-
-    /// <summary>The taps written out one by one, their offsets as constants: no loop and no trigonometry per pixel.</summary>
-    private static string GatherTaps()
-    {
-        var code = new StringBuilder();
-        var invariant = CultureInfo.InvariantCulture;
-        for (int i = 1; i <= TAPS; i++)
-        {
-            var offset = TapOffset(i);
-            code.Append(invariant, $"        tap = uv + vec2({offset.X:R}, {offset.Y:R}) * spread;\n");
-            code.Append("        w = min(focusOffset(tap) * tapScale, 1.0);\n");
-            code.Append("        sum += texture(texture0, tap).rgb * w;\n");
-            code.Append("        weight += w;\n");
-        }
-        return code.ToString();
-    }
 
     public const string BLUR_TARGET = "_DepthOfFieldBlur";
     public const string OUTPUT_TARGET = "_DepthOfField";
