@@ -13,15 +13,22 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform int useSlotColors;
+        uniform vec4 slotColors[32];
         out vec3 fragWorldPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+        flat out vec4 fragBaseColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            // A whole merged mesh in one draw: the vertex's slot is in its colour's red byte.
+            fragBaseColor = useSlotColors != 0 ? slotColors[clamp(int(vertexColor.r * 255.0 + 0.5), 0, 31)] : colDiffuse;
             fragWorldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -33,7 +40,7 @@ internal static class LitShader
         in vec3 fragWorldPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragBaseColor;
         uniform sampler2D texture0;
         uniform int useTexture;
         uniform vec3 lightDirection;
@@ -49,7 +56,7 @@ internal static class LitShader
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 albedo = colDiffuse.rgb;
+            vec3 albedo = fragBaseColor.rgb;
             if (useTexture != 0)
             {
                 vec4 texel = texture(texture0, fragTexCoord);
@@ -62,7 +69,7 @@ internal static class LitShader
                 float fog = clamp((distanceToCamera - fogStart) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
                 color = mix(color, fogColor, fog);
             }
-            finalColor = vec4(min(color, vec3(1.0)), colDiffuse.a);
+            finalColor = vec4(min(color, vec3(1.0)), fragBaseColor.a);
         }
         """;
 }

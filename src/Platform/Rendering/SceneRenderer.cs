@@ -77,6 +77,9 @@ public sealed partial class SceneRenderer
     /// <summary>Meshes drawn in the last frame that had a window, over all cameras.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles those draws sent, over all cameras and passes.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     /// <summary>Whether the camera draws the renderer: it needs a mesh, a material in some slot, and a layer the camera sees.</summary>
     public static bool IsDrawnBy(MeshRenderer renderer, Camera camera)
         => renderer.Mesh is not null && HasAnyMaterial(renderer)
@@ -136,8 +139,10 @@ public sealed partial class SceneRenderer
         BeginTextureFrame();
         SortCameras();
         int draws = 0;
+        m_trianglesThisFrame = 0;
         for (int i = 0; i < m_drawOrder.Count; i++) draws += DrawCamera(m_drawOrder[i]);
         m_drawsThisFrame = draws;
         DrawCallsLastFrame = draws;
+        TrianglesLastFrame = m_trianglesThisFrame;
     }
 }

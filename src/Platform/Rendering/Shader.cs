@@ -43,6 +43,30 @@ public sealed partial class Shader
         }
         """;
 
+    /// <summary>
+    /// Uniforms of the lit vertex stage for drawing every slot of a mesh with <see cref="Mesh.VertexSlots"/> at
+    /// once: with "useSlotColors" set, each vertex takes "slotColors"[its slot] instead of "colDiffuse", and
+    /// passes it on as "fragBaseColor". A scene shader whose fragment stage colours by "fragBaseColor" lets
+    /// such meshes draw in one go; one that reads "colDiffuse" gets them slot by slot.
+    /// </summary>
+    public const string USE_SLOT_COLORS = "useSlotColors";
+    public const string SLOT_COLORS = "slotColors";
+    public const string BASE_COLOR_VARYING = "fragBaseColor";
+
+    private int m_readsSlotColors = -1;
+
+    /// <summary>Whether a mesh's slots can draw through this shader at once (see <see cref="USE_SLOT_COLORS"/>).</summary>
+    public bool ColoursBySlot
+    {
+        get
+        {
+            if (m_readsSlotColors < 0)
+                m_readsSlotColors = VertexSource.Contains(SLOT_COLORS, StringComparison.Ordinal)
+                                    && FragmentSource.Contains(BASE_COLOR_VARYING, StringComparison.Ordinal) ? 1 : 0;
+            return m_readsSlotColors == 1;
+        }
+    }
+
     /// <summary>The lit vertex stage, for scene shaders that only change the fragment stage.</summary>
     public static string LitVertexSource => LitShader.VERTEX;
 

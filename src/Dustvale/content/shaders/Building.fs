@@ -2,7 +2,8 @@
 // The city's lit flat colour with grime: "_Dirtiness" 0 is the clean palette, 1 the dirtiest tint.
 in vec3 fragWorldPosition;
 in vec3 fragNormal;
-uniform vec4 colDiffuse;
+// The material's colour, or its slot's colour when a merged block draws all its slots at once.
+flat in vec4 fragBaseColor;
 uniform vec3 lightDirection;
 uniform vec3 lightColor;
 uniform vec3 ambientColor;
@@ -23,7 +24,7 @@ void main()
     float patch = 0.75 + 0.25 * sin(fragWorldPosition.x * 1.7 + fragWorldPosition.z * 1.3) * sin(fragWorldPosition.y * 2.1 + fragWorldPosition.x * 0.6);
     float low = clamp(1.2 - fragWorldPosition.y * 0.08, 0.6, 1.0);
     float dirt = clamp(_Dirtiness * _DirtStrength * patch * low, 0.0, 1.0);
-    vec3 base = mix(colDiffuse.rgb, _DirtColor.rgb, dirt);
+    vec3 base = mix(fragBaseColor.rgb, _DirtColor.rgb, dirt);
     vec3 color = base * (ambientColor + lightColor * diffuse);
     if (fogEnabled != 0)
     {
@@ -31,5 +32,5 @@ void main()
         float fog = clamp((distanceToCamera - fogStart) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
         color = mix(color, fogColor, fog);
     }
-    finalColor = vec4(min(color, vec3(1.0)), colDiffuse.a);
+    finalColor = vec4(min(color, vec3(1.0)), fragBaseColor.a);
 }
