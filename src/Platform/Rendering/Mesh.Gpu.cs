@@ -57,22 +57,44 @@ public sealed partial class Mesh
         GpuResources.Add(ReleaseGpu);
     }
 
-    /// <summary>One raylib mesh of the given index runs, holding only the vertices they use.</summary>
-    private unsafe RlMesh BuildPart(ReadOnlySpan<SubMesh> runs, bool withSlots)
+    /// <summary>
+    /// What one GPU mesh of the given index runs holds: the source vertices they use, in first-use order, and
+    /// the runs' triangles in order as indices into that list.
+    /// </summary>
+    internal (int[] Vertices, int[] Indices) PartLayout(ReadOnlySpan<SubMesh> runs)
     {
         var remap = new int[m_vertices.Length];
         Array.Fill(remap, -1);
-        int used = 0;
+        var used = new List<int>();
         int indexCount = 0;
+        foreach (var sub in runs) indexCount += sub.IndexCount;
+        var indices = new int[indexCount];
+        int n = 0;
         foreach (var sub in runs)
         {
-            indexCount += sub.IndexCount;
             for (int i = 0; i < sub.IndexCount; i++)
             {
                 int v = m_triangles[sub.IndexStart + i];
-                if (remap[v] < 0) remap[v] = used++;
+                if (remap[v] < 0)
+                {
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+                indices[n++] = remap[v];
             }
         }
+        return ([.. used], indices);
+    }
+
+    /// <summary>The layout of the single draw of every slot (see <see cref="GpuWholeMesh"/>).</summary>
+    internal (int[] Vertices, int[] Indices) WholeLayout() => PartLayout(m_subMeshes);
+
+    /// <summary>One raylib mesh of the given index runs, holding only the vertices they use.</summary>
+    private unsafe RlMesh BuildPart(ReadOnlySpan<SubMesh> runs, bool withSlots)
+    {
+        var (source, layout) = PartLayout(runs);
+        int used = source.Length;
+        int indexCount = layout.Length;
         var mesh = new RlMesh(Math.Max(used, 3), Math.Max(indexCount / 3, 1));
         // Raylib frees these arrays itself on unload, so they come from its allocator.
         mesh.AllocVertices();
@@ -82,10 +104,9 @@ public sealed partial class Mesh
         mesh.AllocIndices();
         float* positions = mesh.Vertices;
         float* normals = mesh.Normals;
-        for (int v = 0; v < m_vertices.Length; v++)
+        for (int at = 0; at < used; at++)
         {
-            int at = remap[v];
-            if (at < 0) continue;
+            int v = source[at];
             positions[3 * at] = m_vertices[v].X;
             positions[3 * at + 1] = m_vertices[v].Y;
             positions[3 * at + 2] = m_vertices[v].Z;
@@ -104,9 +125,7 @@ public sealed partial class Mesh
             mesh.TexCoords[2 * at + 1] = m_uvs[v].Y;
         }
         ushort* indices = mesh.Indices;
-        int n = 0;
-        foreach (var sub in runs)
-            for (int i = 0; i < sub.IndexCount; i++) indices[n++] = (ushort)remap[m_triangles[sub.IndexStart + i]];
+        for (int i = 0; i < indexCount; i++) indices[i] = (ushort)layout[i];
         // An empty run still needs a valid (degenerate) buffer.
         if (indexCount == 0) { indices[0] = 0; indices[1] = 0; indices[2] = 0; }
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);

@@ -236,17 +236,18 @@ public sealed partial class SceneRenderer
 
     private unsafe bool DrawSlot(Camera camera, MeshRenderer renderer, int slot, Material material, Shader? overrideShader)
     {
-        var shader = overrideShader ?? material.Shader ?? Shader.Lit;
-        if (!shader.TryGetGpu(out var gpuMaterial)) return false;
         var mesh = renderer.Mesh!;
+        var texture = material.MainTexture is { } source && overrideShader is null && mesh.HasUVs ? GpuTexture(source) : default;
+        bool textured = texture.Id != 0;
+        var shader = overrideShader ?? material.Shader ?? (textured ? Shader.LitTextured : Shader.Lit);
+        if (!shader.TryGetGpu(out var gpuMaterial)) return false;
         int sub = SubMeshForSlot(mesh, slot);
         ref var part = ref mesh.GpuSubMesh(sub);
         if (!mesh.IsUploaded) return false;
         SetMaterialUniforms(shader, camera, material, overrideShader is not null);
         gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.BaseColor);
-        var texture = material.MainTexture is { } source && overrideShader is null && mesh.HasUVs ? GpuTexture(source) : default;
-        bool textured = texture.Id != 0;
-        shader.SetInt("useTexture", textured ? 1 : 0);
+        // Scene shaders of the game's own may still mix a texture by this switch.
+        if (!shader.IsLit) shader.SetInt("useTexture", textured ? 1 : 0);
         var plain = gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (textured) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         // NOTE: raylib takes matrices in column-vector form, the transpose of System.Numerics'.
@@ -268,7 +269,7 @@ public sealed partial class SceneRenderer
         if (!mesh.IsUploaded) return false;
         // The slots agree on every other property, so the first one's stand for all.
         SetMaterialUniforms(shader, camera, material, false);
-        shader.SetInt("useTexture", 0);
+        if (!shader.IsLit) shader.SetInt("useTexture", 0);
         shader.SetInt(Shader.USE_SLOT_COLORS, 1);
         shader.SetVectors(Shader.SLOT_COLORS, colours.Colours);
         Raylib.DrawMesh(whole, gpuMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
@@ -280,7 +281,7 @@ public sealed partial class SceneRenderer
     private void SetMaterialUniforms(Shader shader, Camera camera, Material material, bool overridden)
     {
         if (m_uniformsSet.Add(shader)) SetFrameUniforms(shader, camera);
-        if (overridden || ReferenceEquals(shader, Shader.Lit)) return;
+        if (overridden || shader.IsLit) return;
         foreach (var (name, value) in material.Floats) shader.SetFloat(name, value);
         foreach (var (name, value) in material.Colors) shader.SetColor(name, value);
     }

@@ -89,6 +89,21 @@ public sealed partial class SceneRenderer
     public static bool IsSelected(MeshRenderer renderer, Camera camera, uint renderingLayerMask)
         => (renderer.RenderingLayerMask & renderingLayerMask) != 0 && IsDrawnBy(renderer, camera);
 
+    /// <summary>
+    /// Draws the renderer costs a camera that sees it: one when all its slots draw at once (a merged mesh whose
+    /// materials differ only in colour), else one per material slot.
+    /// </summary>
+    public static int DrawCount(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is null || !HasAnyMaterial(renderer)) return 0;
+        if (renderer.DrawsWhole(out _)) return 1;
+        int count = 0;
+        var slots = renderer.Materials;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i] is not null) count++;
+        return count;
+    }
+
     /// <summary>Material slots drawn: each slot draws the sub-mesh of its index, extra slots the last sub-mesh again.</summary>
     public static int SubMeshForSlot(Mesh mesh, int slot) => Math.Min(slot, mesh.SubMeshCount - 1);
 

@@ -26,6 +26,12 @@ public sealed partial class Shader
     /// <summary>The engine's lit, fogged flat-colour shader; materials without a shader draw with it.</summary>
     public static Shader Lit { get; } = new("Platform/Lit", LitShader.VERTEX, LitShader.FRAGMENT);
 
+    /// <summary>The lit shader for materials with a texture: what <see cref="Lit"/> draws them with.</summary>
+    internal static Shader LitTextured { get; } = new("Platform/Lit Textured", LitShader.VERTEX, LitShader.TEXTURED_FRAGMENT);
+
+    /// <summary>Whether this is the engine's lit shader, flat or textured (which read no material property but the colour).</summary>
+    internal bool IsLit => ReferenceEquals(this, Lit) || ReferenceEquals(this, LitTextured);
+
     /// <summary>Vertex stage of the engine's full-screen passes (raylib's textured-quad attributes).</summary>
     public const string BLIT_VERTEX = """
         #version 330
