@@ -215,11 +215,13 @@ public static class BlockTemplates
             var wall = CityPalette.Building($"Wall {index}.{n}", colour);
             var roof = CityPalette.Building($"Roof {index}.{n}", CityPalette.Darker(colour, 0.72f));
             var b = CityProps.Group(parent, $"Building {n++}", new Vector3(x, 0.16f, z));
-            CityProps.Box(b.Transform, "Walls", new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), wall);
+            // Outermost first (merged, they draw in this order): the walls' pixels under the roof, the bands
+            // and the door are then never shaded.
             CityProps.Box(b.Transform, "Roof", new Vector3(0f, h + 0.2f, 0f), new Vector3(w + 0.3f, 0.4f, d + 0.3f), roof);
+            CityProps.Box(b.Transform, "Door", new Vector3(0f, 0.7f, -d / 2f - 0.02f), new Vector3(1.4f, 1.4f, 0.06f), roof);
             for (float y = 2f; y < h - 0.8f; y += 2.6f)
                 CityProps.Box(b.Transform, "Window Band", new Vector3(0f, y, 0f), new Vector3(w + 0.08f, 0.9f, d + 0.08f), window);
-            CityProps.Box(b.Transform, "Door", new Vector3(0f, 0.7f, -d / 2f - 0.02f), new Vector3(1.4f, 1.4f, 0.06f), roof);
+            CityProps.Box(b.Transform, "Walls", new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), wall);
         }
     }
 
