@@ -1,6 +1,8 @@
 using Platform.Core;
 using Platform.Rendering;
 using Dustvale.Tests.game;
+using TLGameplay;
+using static Dustvale.Tests.game.flow.FlowTestSupport;
 
 namespace Dustvale.Tests.Content.City;
 
@@ -11,13 +13,14 @@ public sealed class CityDrawCostEndToEndTests : IDisposable
 
     public void Dispose() => m_boot.Dispose();
 
+    // Enabled renderers with something to draw, shown or not (the walkers wait hidden while a stage is loaded).
     private static IEnumerable<MeshRenderer> Drawn(GameObject root)
-        => root.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Enabled && SceneRenderer.DrawCount(r) > 0);
+        => root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Enabled && SceneRenderer.DrawCount(r) > 0);
 
     [Fact]
     public void StartScreen_EveryBlockStreetAndBuildingsInOneDrawEach_WalkersOneDrawABone()
     {
-        m_boot.Boot();
+        m_boot.Boot(Level("level_a", MiniGameType.HOOVER_TRUCK));
         var blocks = BlockSpawner.Instance!.GetAllSpawnedBlocks();
         Assert.Equal(9, blocks.Count);
 
