@@ -40,12 +40,17 @@ internal sealed class SlotColours
     private void Refresh(Mesh mesh, List<Material?> slots)
     {
         m_mesh = mesh;
-        m_materials = [.. slots];
-        m_versions = new int[slots.Count];
-        if (m_colours.Length != slots.Count) m_colours = new Vector4[slots.Count];
+        // A tweened property re-checks every frame: the arrays are kept while the slot count is.
+        if (m_materials.Length != slots.Count)
+        {
+            m_materials = new Material?[slots.Count];
+            m_versions = new int[slots.Count];
+            m_colours = new Vector4[slots.Count];
+        }
         for (int i = 0; i < slots.Count; i++)
         {
             var material = slots[i];
+            m_materials[i] = material;
             m_versions[i] = material?.Version ?? 0;
             var c = material?.BaseColor ?? Color.White;
             m_colours[i] = new Vector4(c.R, c.G, c.B, c.A);
