@@ -19,7 +19,7 @@ public static class ServerBench
     private const int SNAPSHOT_DOCUMENTS = 10_000;
     private const int WARMUP_ROUNDS = 5;
     private const int DECODE_ROUNDS = 41;
-    private const int SNAPSHOT_ROUNDS = 7;
+    private const int SNAPSHOT_ROUNDS = 21;
     public const double DECODE_GOAL = 2.0;
     public const double SNAPSHOT_SAVE_GOAL = 1.5;
 
@@ -71,8 +71,10 @@ public static class ServerBench
         // Answers need the cache only to hold them; a graph of documents alone never reaches the server.
         var cache = new ServerCache(null!);
 
+        long firstStart = Stopwatch.GetTimestamp();
+        byte[] file = CacheSnapshotFormat.Save(graph);
+        double firstMs = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
         byte[] raw = CacheSnapshotFormat.Serialize(graph);
-        byte[] file = CacheSnapshotFormat.Pack(raw);
         byte[] jsonText = raw[5..];
         byte[] plain = Gzip(jsonText);
         double mb = jsonText.Length / (1024.0 * 1024.0);
@@ -80,15 +82,19 @@ public static class ServerBench
         {
             throw new InvalidOperationException("the snapshot did not read back");
         }
-        Console.WriteLine($"cache snapshot: {SNAPSHOT_DOCUMENTS} documents, {mb:F2} MB of JSON text, file {file.Length / 1024.0:F0} KB (plain gzip {plain.Length / 1024.0:F0} KB)");
+        Console.WriteLine($"cache snapshot: {SNAPSHOT_DOCUMENTS} documents, {mb:F2} MB of JSON text, file {file.Length / 1024.0:F0} KB (plain gzip {plain.Length / 1024.0:F0} KB); first save {firstMs:F1} ms (member writers made, code compiled)");
 
-        var save = Measure("ours save (graph -> JSON -> gzip file)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Pack(CacheSnapshotFormat.Serialize(graph)));
+        var save = Measure("ours save (graph -> JSON -> gzip file, compressing beside the writing)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph));
+        var oneThread = Measure("ours save on one thread (writing and compressing in turn)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Save(graph, overlap: false));
         var encode = Measure("  of which graph -> JSON bytes", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Serialize(graph));
+        var text = Measure("  of which writing the text (to no file)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.WriteGraph(graph, Stream.Null));
         var plainSave = Measure("plain gzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gzip(jsonText));
         var load = Measure("ours load (file -> JSON -> documents)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(CacheSnapshotFormat.Unpack(file, int.MaxValue)!, cache));
         var decode = Measure("  of which JSON bytes -> documents", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(raw, cache));
         var plainLoad = Measure("plain gunzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gunzip(plain, jsonText.Length));
-        double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Pack(CacheSnapshotFormat.Serialize(graph)), () => Gzip(jsonText));
+        double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Save(graph), () => Gzip(jsonText));
+        double oneThreadRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Save(graph, overlap: false), () => Gzip(jsonText));
+        Console.WriteLine(FormattableString.Invariant($"  paired ratio ours / plain gzip (both at CompressionLevel.Optimal, the same text): save {saveRatio:F2}x, on one thread {oneThreadRatio:F2}x (median {oneThread.Median:F1} ms)"));
         Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (fastest rounds: save {save.Min / plainSave.Min:F2}x, load {load.Min / plainLoad.Min:F2}x; encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
         return saveRatio;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace TLServer.Server;
 
@@ -19,6 +18,10 @@ public static partial class JSON
     {
         private const int MAX_SHARED_KEY_LENGTH = 64;
         private const int MAX_SHARED_KEYS = 4096;
+        // Short texts recur as values too (types, codes, currencies): a small table, one text per slot, keeps the
+        // last of each. A unique text (an id) only takes a slot over; it never grows the table.
+        private const int MAX_SHARED_VALUE_LENGTH = 24;
+        private const int SHARED_VALUE_SLOTS = 1024;
 
         private readonly string m_json;
         private int m_index;
@@ -27,6 +30,9 @@ public static partial class JSON
         // The members and elements of the containers still open, innermost last.
         private (string? Key, object? Value)[] m_scratch = new (string?, object?)[64];
         private int m_scratchCount;
+        private string?[]? m_values;
+        // The characters of a text with escapes, gathered before its one string is made.
+        private char[]? m_chars;
 
         public Reader(string json)
         {
@@ -199,14 +205,25 @@ public static partial class JSON
             }
             if (rest[stop] == '"')
             {
-                string plain = isKey && stop <= MAX_SHARED_KEY_LENGTH ? SharedKey(rest[..stop]) : m_json.Substring(m_index, stop);
+                string plain = isKey && stop <= MAX_SHARED_KEY_LENGTH ? SharedKey(rest[..stop])
+                    : !isKey && stop <= MAX_SHARED_VALUE_LENGTH ? SharedValue(rest[..stop])
+                    : m_json.Substring(m_index, stop);
                 m_index += stop + 1;
                 success = true;
                 return plain;
             }
-            var s = new StringBuilder(stop + 16);
+            var s = new TextBuffer(m_chars ??= new char[256]);
             s.Append(rest[..stop]);
             m_index += stop;
+            string? text = ParseEscapedRest(ref s, out success);
+            // The grown buffer is kept for the next text with escapes.
+            m_chars = s.Chars;
+            return text;
+        }
+
+        private string? ParseEscapedRest(ref TextBuffer s, out bool success)
+        {
+            success = false;
             while (m_index < m_json.Length)
             {
                 char c = m_json[m_index++];
@@ -236,7 +253,7 @@ public static partial class JSON
                     case 'r': s.Append('\r'); break;
                     case 't': s.Append('\t'); break;
                     case 'u':
-                        if (!ParseUnicodeEscape(s))
+                        if (!ParseUnicodeEscape(ref s))
                         {
                             return null;
                         }
@@ -270,8 +287,53 @@ public static partial class JSON
             return key;
         }
 
+        private string SharedValue(ReadOnlySpan<char> text)
+        {
+            m_values ??= new string?[SHARED_VALUE_SLOTS];
+            ref string? slot = ref m_values[string.GetHashCode(text) & (SHARED_VALUE_SLOTS - 1)];
+            if (slot == null || !text.SequenceEqual(slot))
+            {
+                slot = text.ToString();
+            }
+            return slot;
+        }
+
+        /// <summary>Characters gathered in a reused array, grown when a text is longer than any before it.</summary>
+        private struct TextBuffer
+        {
+            public char[] Chars;
+            private int m_length;
+
+            public TextBuffer(char[] chars)
+            {
+                Chars = chars;
+                m_length = 0;
+            }
+
+            public void Append(char c)
+            {
+                if (m_length == Chars.Length)
+                {
+                    Array.Resize(ref Chars, Chars.Length * 2);
+                }
+                Chars[m_length++] = c;
+            }
+
+            public void Append(ReadOnlySpan<char> text)
+            {
+                if (m_length + text.Length > Chars.Length)
+                {
+                    Array.Resize(ref Chars, Math.Max(Chars.Length * 2, m_length + text.Length));
+                }
+                text.CopyTo(Chars.AsSpan(m_length));
+                m_length += text.Length;
+            }
+
+            public override readonly string ToString() => new(Chars, 0, m_length);
+        }
+
         /// <summary>Reads the four digits after "\u" and, for a high surrogate, the "\uXXXX" low half that must follow.</summary>
-        private bool ParseUnicodeEscape(StringBuilder s)
+        private bool ParseUnicodeEscape(ref TextBuffer s)
         {
             if (!TryReadHex4(m_index, out char unit))
             {
@@ -293,7 +355,8 @@ public static partial class JSON
                 return false;
             }
             m_index += 6;
-            s.Append(unit).Append(low);
+            s.Append(unit);
+            s.Append(low);
             return true;
         }
 

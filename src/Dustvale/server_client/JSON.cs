@@ -57,7 +57,7 @@ public static partial class JSON
     /// <summary>The JSON text of the value, or null when some value inside it cannot be written.</summary>
     public static string? JsonEncode(object? value)
     {
-        var builder = new System.Text.StringBuilder(BUILDER_CAPACITY);
-        return Writer.SerializeValue(value, builder, 0) ? builder.ToString() : null;
+        using var writer = new JsonByteWriter(null, BUILDER_CAPACITY);
+        return writer.Value(value, 0) ? writer.BufferedText() : null;
     }
 }

@@ -10,7 +10,8 @@ public static class ServerObjectFactory
 {
     private static readonly Dictionary<string, Func<ServerObjectDocument>> m_idFuncs = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> m_idTypes = new(StringComparer.Ordinal);
-    private static readonly List<string> s_registrationOrder = new();
+    // Each class's first key in registration order: the snapshot asks it for every document it writes.
+    private static readonly Dictionary<Type, string> s_firstKeys = new();
 
     /// <summary>Registers T under the key; a key already taken keeps its first class. Builds T's key table at once.</summary>
     public static void RegisterType<T>(string objectType) where T : ServerObjectDocument, new()
@@ -21,7 +22,7 @@ public static class ServerObjectFactory
         }
         m_idFuncs[objectType] = static () => new T();
         m_idTypes[objectType] = typeof(T);
-        s_registrationOrder.Add(objectType);
+        s_firstKeys.TryAdd(typeof(T), objectType);
         CreateInstance(objectType);
     }
 
@@ -38,14 +39,7 @@ public static class ServerObjectFactory
     /// <summary>The first key, in registration order, under which exactly this class is registered; null when none.</summary>
     public static string? GetObjectType(Type type)
     {
-        foreach (string key in s_registrationOrder)
-        {
-            if (m_idTypes[key] == type)
-            {
-                return key;
-            }
-        }
-        return null;
+        return s_firstKeys.GetValueOrDefault(type);
     }
 
     /// <summary>
@@ -89,6 +83,6 @@ public static class ServerObjectFactory
     {
         m_idFuncs.Clear();
         m_idTypes.Clear();
-        s_registrationOrder.Clear();
+        s_firstKeys.Clear();
     }
 }

@@ -37,6 +37,26 @@ public sealed class JSONRoundTripTests
     }
 
     [Fact]
+    public void Decode_ManyRecurringAndNearlyEqualTexts_EachReadAsWritten()
+    {
+        // More distinct short texts than a decode keeps shared, recurring among unique ones, some one letter apart,
+        // some with escapes and longer than any buffer a decode starts with.
+        var random = new Random(7);
+        var pool = Enumerable.Range(0, 3000).Select(i => i % 3 == 0 ? "code-" + i : "code_" + i).ToList();
+        pool.Add("");
+        pool.Add(new string('x', 24));
+        pool.Add(new string('x', 25));
+        pool.Add("line\n" + new string('é', 600) + "\"end\"");
+        var texts = Enumerable.Range(0, 20_000).Select(_ => (object?)pool[random.Next(pool.Count)]).ToList();
+        var table = new Dictionary<string, object?> { ["texts"] = texts, ["same"] = texts.Take(500).ToList() };
+
+        var read = (Dictionary<string, object?>)JSON.JsonDecode(JSON.JsonEncode(table))!;
+
+        Assert.Equal(texts, (List<object?>)read["texts"]!);
+        Assert.Equal(texts.Take(500), (List<object?>)read["same"]!);
+    }
+
+    [Fact]
     public void EncodeThenDecode_NestingAtTheBound_RoundTripsAndOneDeeperFailsCleanly()
     {
         var values = Values(5);

@@ -15,67 +15,189 @@ internal static class CacheSnapshotFormat
 {
     private static readonly byte[] MAGIC = "DVSC"u8.ToArray();
     private const byte FORMAT_VERSION = 1;
-    private static readonly UTF8Encoding s_utf8 = new(false);
     private static readonly UTF8Encoding s_strictUtf8 = new(false, true);
     // Header (10) and trailer (8) of the smallest gzip member, plus an empty deflate block.
     private const int GZIP_MIN_LENGTH = 20;
 
+    // Nesting of a list entry of the graph, as the reader counts it: inside the root object and its list.
+    private const int ENTRY_DEPTH = 3;
+
+    /// <summary>The graph bytes: magic, format and the graph's JSON text.</summary>
     public static byte[] Serialize(ServerCache.CacheSerializer graph)
     {
-        var objects = new List<object?>();
-        foreach (var (id, document) in graph.cacheObjects)
+        using var bytes = new MemoryStream();
+        WriteGraph(graph, bytes);
+        return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// The whole file of the graph: its length, then the graph bytes gzipped. The text is written straight into the
+    /// gzip stream, document by document; nothing of the size of the text is ever held. The documents are read on
+    /// the calling thread only; the compression of each written chunk runs beside the writing of the next.
+    /// </summary>
+    public static byte[] Save(ServerCache.CacheSerializer graph) => Save(graph, overlap: true);
+
+    /// <summary>The same file; without <paramref name="overlap"/> the text and its compression take turns on the calling thread.</summary>
+    internal static byte[] Save(ServerCache.CacheSerializer graph, bool overlap)
+    {
+        using var file = new MemoryStream();
+        Span<byte> length = stackalloc byte[4];
+        file.Write(length);
+        long written;
+        using (var gzip = new GZipStream(file, CompressionLevel.Optimal, leaveOpen: true))
         {
-            string? typeKey = ServerObjectFactory.GetObjectType(document.GetType());
-            if (typeKey == null)
+            if (overlap)
             {
-                continue;
+                using var handOff = new HandOffStream(gzip);
+                written = WriteGraph(graph, handOff);
+                handOff.Complete();
             }
-            objects.Add(new Dictionary<string, object?>
+            else
             {
-                ["id"] = id,
-                ["type"] = typeKey,
-                ["temp"] = document.isTempObject,
-                ["data"] = DocumentTable(document),
-            });
+                written = WriteGraph(graph, gzip);
+            }
         }
-        var answers = new List<object?>();
-        foreach (var (key, answer) in graph.cacheRequests)
+        if (written > int.MaxValue)
         {
-            answers.Add(new Dictionary<string, object?>
-            {
-                ["key"] = key,
-                ["creation_time"] = answer.m_creationTime,
-                // A reply's creation key is a secret: it never reaches a file.
-                ["creation_key"] = null,
-                ["order"] = answer.m_order.Cast<object?>().ToList(),
-                ["hit_ids"] = (answer.m_serializableHitObjectIDs ?? answer.m_hitObjectIDs.ToList()).Cast<object?>().ToList(),
-                ["helper_object_ids"] = (answer.m_serializableHelperObjectIDs ?? answer.m_helperObjectIDs.ToList()).Cast<object?>().ToList(),
-                ["deleted_dependant_object_id"] = answer.m_deletedDependantObjectID,
-                ["write_to_disk"] = answer.m_writeToDisk,
-                ["important"] = answer.m_important,
-            });
+            throw new InvalidOperationException("The snapshot is past the largest length its file can announce.");
         }
-        var requests = new List<object?>();
-        foreach (var (key, request) in graph.localCache)
-        {
-            Dictionary<string, object?> table = RequestCodec.ToTable(request);
-            table["key"] = key;
-            requests.Add(table);
-        }
-        var root = new Dictionary<string, object?>
-        {
-            ["format"] = (int)FORMAT_VERSION,
-            ["objects"] = objects,
-            ["requests"] = answers,
-            ["saved_requests"] = requests,
-        };
-        string json = JSON.JsonEncode(root) ?? throw new InvalidOperationException("The snapshot holds a value JSON cannot write.");
-        // Sized once: a snapshot's text runs to megabytes, and every grown or copied buffer would be as large.
-        var bytes = new byte[MAGIC.Length + 1 + s_utf8.GetByteCount(json)];
-        MAGIC.CopyTo(bytes, 0);
-        bytes[MAGIC.Length] = FORMAT_VERSION;
-        s_utf8.GetBytes(json, bytes.AsSpan(MAGIC.Length + 1));
+        byte[] bytes = file.ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, (int)written);
         return bytes;
+    }
+
+    /// <summary>Writes the graph bytes to <paramref name="output"/>; answers how many there were.</summary>
+    internal static long WriteGraph(ServerCache.CacheSerializer graph, Stream output)
+    {
+        using var writer = new JsonByteWriter(output);
+        writer.Raw(MAGIC);
+        writer.Byte(FORMAT_VERSION);
+        writer.Raw("{\"format\":"u8);
+        writer.Int(FORMAT_VERSION);
+        bool whole = WriteList(writer, ", \"objects\":["u8, graph.cacheObjects, WriteDocument)
+            && WriteList(writer, ", \"requests\":["u8, graph.cacheRequests, WriteAnswer)
+            && WriteList(writer, ", \"saved_requests\":["u8, graph.localCache, WriteSavedRequest);
+        if (!whole)
+        {
+            throw new InvalidOperationException("The snapshot holds a value JSON cannot write.");
+        }
+        writer.Byte((byte)'}');
+        writer.Flush();
+        return writer.Length;
+    }
+
+    private static bool WriteList<T>(JsonByteWriter writer, ReadOnlySpan<byte> opening, List<KeyValuePair<string, T>> entries,
+        Func<JsonByteWriter, string, T, bool, bool> write)
+    {
+        writer.Raw(opening);
+        bool first = true;
+        foreach (var (key, value) in entries)
+        {
+            if (!write(writer, key, value, first))
+            {
+                return false;
+            }
+            first = false;
+        }
+        writer.Byte((byte)']');
+        return true;
+    }
+
+    /// <summary>A document of a type this build registers, over the raw table it came from; others are passed over.</summary>
+    private static bool WriteDocument(JsonByteWriter writer, string id, ServerObjectDocument document, bool first)
+    {
+        string? typeKey = ServerObjectFactory.GetObjectType(document.GetType());
+        if (typeKey == null)
+        {
+            return true;
+        }
+        writer.Raw(first ? "{\"id\":"u8 : ", {\"id\":"u8);
+        if (!writer.Text(id))
+        {
+            return false;
+        }
+        writer.Raw(", \"type\":"u8);
+        if (!writer.Text(typeKey))
+        {
+            return false;
+        }
+        writer.Raw(", \"temp\":"u8);
+        writer.Bool(document.isTempObject);
+        writer.Raw(", \"data\":"u8);
+        if (!ServerObjectWriter.For(document).WriteOver(document, document.m_responseData, writer, ENTRY_DEPTH + 1))
+        {
+            return false;
+        }
+        writer.Byte((byte)'}');
+        return true;
+    }
+
+    private static bool WriteAnswer(JsonByteWriter writer, string key, ResponseObjectHandler answer, bool first)
+    {
+        writer.Raw(first ? "{\"key\":"u8 : ", {\"key\":"u8);
+        if (!writer.Text(key))
+        {
+            return false;
+        }
+        writer.Raw(", \"creation_time\":"u8);
+        writer.Int(answer.m_creationTime);
+        // A reply's creation key is a secret: it never reaches a file.
+        writer.Raw(", \"creation_key\":null, \"order\":"u8);
+        if (!WriteTexts(writer, answer.m_order))
+        {
+            return false;
+        }
+        writer.Raw(", \"hit_ids\":"u8);
+        if (!WriteTexts(writer, answer.m_serializableHitObjectIDs ?? answer.m_hitObjectIDs.ToList()))
+        {
+            return false;
+        }
+        writer.Raw(", \"helper_object_ids\":"u8);
+        if (!WriteTexts(writer, answer.m_serializableHelperObjectIDs ?? answer.m_helperObjectIDs.ToList()))
+        {
+            return false;
+        }
+        writer.Raw(", \"deleted_dependant_object_id\":"u8);
+        if (!writer.TextOrNull(answer.m_deletedDependantObjectID))
+        {
+            return false;
+        }
+        writer.Raw(", \"write_to_disk\":"u8);
+        writer.Bool(answer.m_writeToDisk);
+        writer.Raw(", \"important\":"u8);
+        writer.Bool(answer.m_important);
+        writer.Byte((byte)'}');
+        return true;
+    }
+
+    private static bool WriteTexts(JsonByteWriter writer, List<string> texts)
+    {
+        writer.Byte((byte)'[');
+        for (int i = 0; i < texts.Count; i++)
+        {
+            if (i > 0)
+            {
+                writer.Separator();
+            }
+            if (!writer.TextOrNull(texts[i]))
+            {
+                return false;
+            }
+        }
+        writer.Byte((byte)']');
+        return true;
+    }
+
+    /// <summary>Saved requests are few: each goes through its table.</summary>
+    private static bool WriteSavedRequest(JsonByteWriter writer, string key, Request request, bool first)
+    {
+        Dictionary<string, object?> table = RequestCodec.ToTable(request);
+        table["key"] = key;
+        if (!first)
+        {
+            writer.Separator();
+        }
+        return writer.Value(table, ENTRY_DEPTH - 1);
     }
 
     /// <summary>
@@ -325,19 +447,6 @@ internal static class CacheSnapshotFormat
             problem = "the gzip data is broken: " + e.Message;
             return null;
         }
-    }
-
-    /// <summary>Every mapped key with its current value, over the raw table the document came from.</summary>
-    private static Dictionary<string, object?> DocumentTable(ServerObjectDocument document)
-    {
-        var table = document.m_responseData != null
-            ? (Dictionary<string, object?>)ServerValueKinds.DeepCopy(document.m_responseData)!
-            : new Dictionary<string, object?>();
-        foreach (var (key, value) in document.GenerateHashTable(false))
-        {
-            table[key] = value;
-        }
-        return table;
     }
 
     private static bool TryTables(Dictionary<string, object?> root, string name, out List<Dictionary<string, object?>> tables)

@@ -99,7 +99,7 @@ public partial class ServerCache
     {
         try
         {
-            return CacheSnapshotFormat.Pack(CacheSnapshotFormat.Serialize(graph));
+            return CacheSnapshotFormat.Save(graph);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {

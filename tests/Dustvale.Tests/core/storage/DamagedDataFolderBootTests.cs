@@ -97,6 +97,11 @@ public sealed class DamagedDataFolderBootTests : IDisposable
         Assert.True(log.Has(LogLevel.Error, "\"" + BucketRating.BUCKET_KEY + BucketBase.CORRUPT_SUFFIX + "\""));
         Assert.True(log.Has(LogLevel.Warning, Path.GetFileName(NewestSnapshot)));
         Assert.Equal(snapshot, File.ReadAllBytes(NewestSnapshot + ServerCache.CORRUPT_SUFFIX));
+        // The snapshot the pause wrote in its place reads back whole.
+        byte[]? graph = CacheSnapshotFormat.Unpack(File.ReadAllBytes(NewestSnapshot), int.MaxValue);
+        Assert.NotNull(graph);
+        Assert.NotNull(CacheSnapshotFormat.Deserialize(graph, new ServerCache(null!), out string problem));
+        Assert.Equal("", problem);
 
         var saved = new JsonFilePreferenceStore(PrefsPath, _ => { });
         Assert.Equal(m_bomb, saved.GetString(BucketRating.BUCKET_KEY + BucketBase.CORRUPT_SUFFIX));
