@@ -1,3 +1,5 @@
+using Platform.Core;
+using Platform.UI;
 using TLCore;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
@@ -12,6 +14,7 @@ public class CrossPromotionBanner : BaseBehaviour
     public CrossPromotion? m_crossPromotion;
     private Action? m_playedCallback;
     private Action? m_failCallback;
+    private float m_reservedHeight;
 
     public void Init(CrossPromotionLocation? location, Action? callback, Action? failCallback)
     {
@@ -29,6 +32,32 @@ public class CrossPromotionBanner : BaseBehaviour
             return;
         }
         m_crossPromotion.PlayAd(Played, Failed, false);
+    }
+
+    // Like a network banner, the strip holds its band at the foot of the window while it shows, so screens built
+    // in the safe area keep their controls above it.
+    protected override void LateUpdate()
+    {
+        float height = GetComponent<RectTransform>()?.ScreenRect.Height ?? 0f;
+        if (height <= 0f)
+        {
+            return;
+        }
+        m_reservedHeight = height;
+        if (Display.ReservedBottom < height)
+        {
+            Display.ReservedBottom = height;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The band is given back unless a network banner has taken it over meanwhile.
+        if (m_reservedHeight > 0f && Display.ReservedBottom == m_reservedHeight)
+        {
+            Display.ReservedBottom = 0f;
+        }
+        base.OnDestroy();
     }
 
     private void Played()
