@@ -34,30 +34,38 @@ public class CrossPromotionBanner : BaseBehaviour
         m_crossPromotion.PlayAd(Played, Failed, false);
     }
 
-    // Like a network banner, the strip holds its band at the foot of the window while it shows, so screens built
-    // in the safe area keep their controls above it.
+    // Like a network banner, the strip holds its band at the foot of the window while its picture shows, so
+    // screens built in the safe area keep their controls above it.
     protected override void LateUpdate()
     {
-        float height = GetComponent<RectTransform>()?.ScreenRect.Height ?? 0f;
+        bool shown = m_crossPromotion?.m_visualContainer is { ActiveInHierarchy: true };
+        float height = shown ? GetComponent<RectTransform>()?.ScreenRect.Height ?? 0f : 0f;
         if (height <= 0f)
         {
+            ReleaseBand();
             return;
         }
-        m_reservedHeight = height;
         if (Display.ReservedBottom < height)
         {
             Display.ReservedBottom = height;
+            m_reservedHeight = height;
         }
     }
 
     protected override void OnDestroy()
     {
-        // The band is given back unless a network banner has taken it over meanwhile.
+        ReleaseBand();
+        base.OnDestroy();
+    }
+
+    // The band is given back unless a network banner has taken it over meanwhile.
+    private void ReleaseBand()
+    {
         if (m_reservedHeight > 0f && Display.ReservedBottom == m_reservedHeight)
         {
             Display.ReservedBottom = 0f;
         }
-        base.OnDestroy();
+        m_reservedHeight = 0f;
     }
 
     private void Played()

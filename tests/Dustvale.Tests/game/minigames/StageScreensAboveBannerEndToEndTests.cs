@@ -47,9 +47,7 @@ public sealed class StageScreensAboveBannerEndToEndTests : IDisposable
         if (!control.GameObject.GetComponent<Graphic>()!.RaycastTarget) return;
         // The lowest part of the control, a few pixels above its bottom edge, still takes a tap.
         var low = new System.Numerics.Vector2(rect.X + rect.Width * 0.5f, rect.Y + 4f);
-        var hit = UISystem.For(m_boot.Host.Runtime).Raycast(low);
-        Assert.True(hit.Exists() && (ReferenceEquals(hit!.Transform, control.Transform) || hit.Transform.IsChildOf(control.Transform)),
-            $"a tap on {name}'s lowest part reaches {hit?.Name ?? "nothing"}");
+        Assert.True(m_driver.IsReachableAt(control, low), $"a tap on {name}'s lowest part lands on it");
     }
 
     [Theory]
