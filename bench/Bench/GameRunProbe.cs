@@ -55,6 +55,8 @@ public sealed class GameRunProbe
     private bool m_stageSeen;
     /// <summary>With GOALS_ALLOCATIONS=1, the types allocated during the stage are listed after the run.</summary>
     private readonly AllocationTypes? m_allocations = Environment.GetEnvironmentVariable("GOALS_ALLOCATIONS") == "1" ? new AllocationTypes() : null;
+    /// <summary>With GOALS_COMPILED=1, the methods compiled after the stage's first second are listed with their frame.</summary>
+    private readonly CompiledMethods? m_compiled = Environment.GetEnvironmentVariable("GOALS_COMPILED") == "1" ? new CompiledMethods() : null;
 
     private GameRunProbe(bool window) => m_window = window;
 
@@ -73,6 +75,7 @@ public sealed class GameRunProbe
         m_lastTicks = Stopwatch.GetTimestamp();
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.AddPhaseHandler(FramePhase.Update, OnFrame);
+        m_compiled?.MarkMainThread();
     }
 
     private void OnFrame()
@@ -113,6 +116,11 @@ public sealed class GameRunProbe
         }
         else m_inSegment++;
         if (m_allocations is not null) m_allocations.Counting = segment == Segment.Stage && m_inSegment >= STAGE_FIRST_SECOND;
+        if (m_compiled is not null)
+        {
+            m_compiled.Counting = segment == Segment.Stage && m_inSegment >= STAGE_FIRST_SECOND;
+            m_compiled.Frame = m_inSegment + 1;
+        }
         if (segment != Segment.None && m_inSegment == SETTLE_FRAMES + 1 && m_runtime is not null)
             m_draws[(int)segment] = SceneRenderer.For(m_runtime).DrawCallsLastFrame;
         if (m_window && segment == Segment.Start) StepWalkers(now);
@@ -199,11 +207,16 @@ public sealed class GameRunProbe
             Print(name + "_frames_over_4ms", over4);
             Print(name + "_frames_over_4ms_with_gc", over4WithGc);
             Print(name + "_bytes_per_frame", (double)bytes / frames);
-            Print(name + "_frames_allocating", CountAllocating(segment, first, last));
+            Print(name + "_bytes_median_frame", MedianBytes(segment, first, last));
+            int allocating = CountAllocating(segment, first, last);
+            Print(name + "_frames_allocating", allocating);
+            Print(name + "_allocating_share", (double)allocating / frames);
             Print(name + "_draws", m_draws[(int)segment]);
         }
         for (int i = 0; i < WALKER_COUNTS.Length; i++)
             if (m_walkerFps[i] > 0) Print("walkers_" + WALKER_COUNTS[i] + "_fps", m_walkerFps[i]);
+        if (m_compiled is not null)
+            foreach (var (frame, method) in m_compiled.Methods()) Console.WriteLine($"compiled during the stage: frame {frame} {method}");
         if (m_allocations is null) return;
         foreach (var (type, bytes) in m_allocations.Top(25)) Console.WriteLine($"allocated during the stage: {bytes / 1024.0,10:F0} KB {type}");
     }
@@ -214,6 +227,18 @@ public sealed class GameRunProbe
         for (int i = 0; i < m_frames; i++)
             if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last && m_frameBytes[i] > 0) n++;
         return n;
+    }
+
+    /// <summary>The bytes of the middle frame: what a frame in which nothing happens allocates.</summary>
+    private double MedianBytes(Segment segment, int first, int last)
+    {
+        var bytes = new List<long>();
+        for (int i = 0; i < m_frames; i++)
+            if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last) bytes.Add(m_frameBytes[i]);
+        if (bytes.Count == 0) return 0;
+        bytes.Sort();
+        int mid = bytes.Count / 2;
+        return bytes.Count % 2 == 1 ? bytes[mid] : (bytes[mid - 1] + bytes[mid]) / 2.0;
     }
 
     private static void Print(string name, double value) =>

@@ -6,7 +6,11 @@ namespace Platform.Core;
 /// <summary>Calls methods by name (native relays, animation events). Lookups are cached per type and name.</summary>
 internal static class MessageDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Receiver?> s_methods = new();
+
+    /// <summary>A found method and the type of its one parameter (null when it takes none), read once: asking a
+    /// method for its parameters copies them every time.</summary>
+    private sealed record Receiver(MethodInfo Method, Type? Parameter);
 
     public static bool Send(GameObject target, string method, object? argument)
     {
@@ -15,13 +19,12 @@ internal static class MessageDispatch
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.m_alive) continue;
-            var info = s_methods.GetOrAdd((b.GetType(), method), key => Find(key.Item1, key.Item2));
-            if (info is null) continue;
+            var receiver = s_methods.GetOrAdd((b.GetType(), method), static key => Find(key.Item1, key.Item2));
+            if (receiver is null) continue;
             received = true;
             try
             {
-                var parameters = info.GetParameters();
-                info.Invoke(b, parameters.Length == 0 ? null : [Coerce(argument, parameters[0].ParameterType)]);
+                receiver.Method.Invoke(b, receiver.Parameter is null ? null : [Coerce(argument, receiver.Parameter)]);
             }
             catch (TargetInvocationException e)
             {
@@ -42,13 +45,17 @@ internal static class MessageDispatch
         return Convert.ChangeType(argument, parameter, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static Receiver? Find(Type type, string name)
     {
         const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(FLAGS | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) return m;
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                var parameters = m.GetParameters();
+                if (parameters.Length <= 1) return new Receiver(m, parameters.Length == 0 ? null : parameters[0].ParameterType);
+            }
         }
         return null;
     }

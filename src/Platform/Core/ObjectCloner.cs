@@ -129,6 +129,9 @@ internal static class ObjectCloner
         return copy;
     }
 
+    /// <summary>The copy plan of a component type: only the fields a copy has to change. Numbers, vectors, strings
+    /// and shared assets come over with the shallow copy as they are, so they are left out (reading a value field
+    /// through reflection would box it on every copy).</summary>
     private static (FieldInfo, FieldKind)[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
     {
         var result = new List<(FieldInfo, FieldKind)>();
@@ -138,7 +141,8 @@ internal static class ObjectCloner
             foreach (var f in current.GetFields(FLAGS))
             {
                 if (f.IsInitOnly && f.FieldType.IsValueType) continue;
-                result.Add((f, Classify(f.FieldType)));
+                var kind = Classify(f.FieldType);
+                if (kind != FieldKind.Object) result.Add((f, kind));
             }
         }
         return result.ToArray();

@@ -32,6 +32,9 @@ public sealed class TemplateCache
         return built;
     }
 
+    /// <summary>Whether the template at <paramref name="path"/> has been built (and not destroyed) in this runtime.</summary>
+    public bool IsBuilt(string path) => m_templates.TryGetValue(path, out var built) && built.m_alive;
+
     internal object? GetAsset(string path)
     {
         if (m_assets.TryGetValue(path, out var asset)) return asset;

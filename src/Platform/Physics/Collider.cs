@@ -22,6 +22,8 @@ public abstract class Collider : Behaviour
     internal RigidBody? m_staticBody;
     internal int m_staticVersion = -1;
     internal bool m_geometryDirty = true;
+    /// <summary>Only the place in the body's frame changed: the shape is moved, not rebuilt.</summary>
+    internal bool m_placeDirty;
     internal int m_triggerIndex = -1;
     // Geometry last given to the shape, in the body's frame, so unchanged colliders cost nothing.
     internal Vector3 m_localCenter;
@@ -103,6 +105,7 @@ public abstract class Collider : Behaviour
         m_staticBody = null;
         m_staticVersion = -1;
         m_geometryDirty = true;
+        m_placeDirty = false;
         m_triggerIndex = -1;
     }
 }

@@ -15,4 +15,14 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
     public RigidBodyShape Primitive { get; }
+
+    /// <summary>Counts the times the shape was placed again in its body, so cached overlap answers can tell.</summary>
+    public int Placement { get; private set; }
+
+    public void Place(JVector translation, JMatrix rotation)
+    {
+        Translation = translation;
+        Transformation = rotation;
+        Placement++;
+    }
 }

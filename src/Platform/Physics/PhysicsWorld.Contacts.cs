@@ -6,8 +6,12 @@ namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private Dictionary<long, ContactPair> m_contacts = [];
-    private Dictionary<long, ContactPair> m_previousContacts = [];
+    /// <summary>Room reserved up front for the pairs and events of a step, so the first contacts of a scene do not
+    /// grow the tables (a busy stage has a few dozen).</summary>
+    private const int PAIR_CAPACITY = 64;
+
+    private Dictionary<long, ContactPair> m_contacts = new(PAIR_CAPACITY);
+    private Dictionary<long, ContactPair> m_previousContacts = new(PAIR_CAPACITY);
     private readonly Stack<ContactPair> m_pairPool = new();
     private readonly object m_contactLock = new();
 

@@ -5,8 +5,8 @@ namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private List<PhysicsEvent> m_events = [];
-    private List<PhysicsEvent> m_dispatching = [];
+    private List<PhysicsEvent> m_events = new(PAIR_CAPACITY);
+    private List<PhysicsEvent> m_dispatching = new(PAIR_CAPACITY);
     private readonly List<PhysicsEvent> m_pendingExits = [];
     private readonly List<long> m_keyScratch = [];
     private readonly List<Behaviour> m_receiverScratch = [];

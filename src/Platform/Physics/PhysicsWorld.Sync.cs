@@ -65,13 +65,16 @@ public sealed partial class PhysicsWorld
             rotation = Quaternion.Normalize(inverse * t.Rotation) * c.AxisRotation;
         }
         var absScale = JitterMath.Abs(scale);
-        if (c.m_geometryDirty || !JitterMath.NearlyEqual(center, c.m_localCenter) || !JitterMath.NearlyEqual(rotation, c.m_localRotation)
-            || !JitterMath.NearlyEqual(absScale, c.m_scale))
+        bool resized = !JitterMath.NearlyEqual(absScale, c.m_scale);
+        if (c.m_geometryDirty || resized || !JitterMath.NearlyEqual(center, c.m_localCenter) || !JitterMath.NearlyEqual(rotation, c.m_localRotation))
         {
             c.m_localCenter = center;
             c.m_localRotation = rotation;
             c.m_scale = absScale;
-            c.m_geometryDirty = true;
+            // A new size needs a new primitive; a part that only moved within its body (an arm's joint, a
+            // carried object) keeps its shape and is placed again.
+            if (resized) c.m_geometryDirty = true;
+            else if (!c.m_geometryDirty) c.m_placeDirty = true;
             if (owner is not null) owner.m_massDirty = true;
         }
     }
@@ -96,13 +99,14 @@ public sealed partial class PhysicsWorld
         }
         if (JitterMath.NearlyEqual(com, rb.m_com)) return;
         rb.m_com = com;
-        foreach (var c in rb.m_colliders) c.m_geometryDirty = true;
+        foreach (var c in rb.m_colliders) c.m_placeDirty = true;
         rb.m_syncedVersion = -1;
     }
 
     private void SyncShape(Collider c)
     {
         if (c.m_geometryDirty || c.m_shape is null) RebuildShape(c);
+        else if (c.m_placeDirty) PlaceShape(c);
         if (c.m_owner is null && c.m_staticBody is not null && c.Transform.Version != c.m_staticVersion)
         {
             c.m_staticBody.Position = JitterMath.ToJ(c.Transform.Position);
@@ -133,7 +137,19 @@ public sealed partial class PhysicsWorld
         c.m_shape = shape;
         m_shapeOwners[shape.ShapeId] = c;
         c.m_geometryDirty = false;
+        c.m_placeDirty = false;
         if (c.m_owner is not null) c.m_owner.m_massDirty = true;
+    }
+
+    /// <summary>Moves a collider's shape to its new place in its body's frame, keeping the shape and its contacts.</summary>
+    private void PlaceShape(Collider c)
+    {
+        var shape = c.m_shape!;
+        var com = c.m_owner?.m_com ?? Vector3.Zero;
+        shape.Place(JitterMath.ToJ(c.m_localCenter - com), JMatrix.CreateFromQuaternion(JitterMath.ToJ(c.m_localRotation)));
+        // The tree refreshes only awake bodies' boxes; a sleeping or static body's must follow now.
+        if (shape.RigidBody is not null) m_world.DynamicTree.Update(shape);
+        c.m_placeDirty = false;
     }
 
     private void DetachShape(Collider c)

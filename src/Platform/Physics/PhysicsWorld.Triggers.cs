@@ -7,19 +7,21 @@ namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private Dictionary<long, (Collider A, Collider B)> m_triggerPairs = [];
-    private Dictionary<long, (Collider A, Collider B)> m_previousTriggerPairs = [];
+    private Dictionary<long, (Collider A, Collider B)> m_triggerPairs = new(PAIR_CAPACITY);
+    private Dictionary<long, (Collider A, Collider B)> m_previousTriggerPairs = new(PAIR_CAPACITY);
     private readonly List<IDynamicTreeProxy> m_proxyScratch = [];
     // Exact overlap results of the last step by ordered (trigger, other) pair; only pairs tested then are kept.
-    private Dictionary<long, OverlapTest> m_overlapTests = [];
-    private Dictionary<long, OverlapTest> m_previousOverlapTests = [];
+    private Dictionary<long, OverlapTest> m_overlapTests = new(PAIR_CAPACITY);
+    private Dictionary<long, OverlapTest> m_previousOverlapTests = new(PAIR_CAPACITY);
 
-    /// <summary>The inputs of one exact test and its answer. The test is a pure function of the two shapes and
-    /// their bodies' poses, so the same shapes at bit-identical poses give the same answer.</summary>
+    /// <summary>The inputs of one exact test and its answer. The test is a pure function of the two shapes (as
+    /// placed in their bodies) and their bodies' poses, so the same shapes at bit-identical poses give the same answer.</summary>
     private struct OverlapTest
     {
         public ColliderShape A;
         public ColliderShape B;
+        public int PlacementA;
+        public int PlacementB;
         public JVector PositionA;
         public JQuaternion OrientationA;
         public JVector PositionB;
@@ -77,6 +79,8 @@ public sealed partial class PhysicsWorld
         {
             A = a,
             B = b,
+            PlacementA = a.Placement,
+            PlacementB = b.Placement,
             PositionA = bodyA.Position,
             OrientationA = bodyA.Orientation,
             PositionB = bodyB.Position,
@@ -91,7 +95,7 @@ public sealed partial class PhysicsWorld
 
     // Bitwise, so that -0/+0 or NaN never pass for equal.
     private static bool SameInputs(in OverlapTest x, in OverlapTest y)
-        => x.A == y.A && x.B == y.B && SameBits(in x.PositionA, in y.PositionA) && SameBits(in x.PositionB, in y.PositionB)
+        => x.A == y.A && x.B == y.B && x.PlacementA == y.PlacementA && x.PlacementB == y.PlacementB && SameBits(in x.PositionA, in y.PositionA) && SameBits(in x.PositionB, in y.PositionB)
            && SameBits(in x.OrientationA, in y.OrientationA) && SameBits(in x.OrientationB, in y.OrientationB);
 
     private static bool SameBits<T>(in T x, in T y) where T : unmanaged

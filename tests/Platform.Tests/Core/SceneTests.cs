@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
 
@@ -93,6 +94,40 @@ public sealed class SceneTests : IDisposable
         LinkHolder.Awakes = 0;
     }
 
+    /// <summary>A copy holds what its original holds, field for field: values as they are, shared assets shared,
+    /// references into the copied tree pointed at the copies, references out of it kept, collections its own.</summary>
+    [Fact]
+    public void Instantiate_CopyMatchesOriginalFieldForField()
+    {
+        var outside = new GameObject("outside");
+        var asset = new SharedSettings();
+        var root = new GameObject("walker");
+        var holder = root.AddComponent<FieldHolder>();
+        var child = new GameObject("limb");
+        child.Transform.SetParent(root.Transform);
+        holder.Speed = 1.5f;
+        holder.Offset = new Vector3(1, 2, 3);
+        holder.Mode = LogLevel.Warning;
+        holder.Pair = (7, "seven");
+        holder.Label = "walker";
+        holder.Settings = asset;
+        holder.Limb = child.Transform;
+        holder.Outside = outside;
+        holder.Limbs = [child.Transform, outside.Transform];
+        holder.Weights = [0.25f, 0.75f];
+
+        var copy = EngineObject.Instantiate(root).GetComponent<FieldHolder>()!;
+
+        Assert.Equal((1.5f, new Vector3(1, 2, 3), LogLevel.Warning, (7, "seven"), "walker"), (copy.Speed, copy.Offset, copy.Mode, copy.Pair, copy.Label));
+        Assert.Same(asset, copy.Settings);
+        Assert.Same(copy.Transform.GetChild(0), copy.Limb);
+        Assert.Same(outside, copy.Outside);
+        Assert.Equal([copy.Transform.GetChild(0), outside.Transform], copy.Limbs);
+        Assert.NotSame(holder.Limbs, copy.Limbs);
+        Assert.Equal(holder.Weights, copy.Weights);
+        Assert.NotSame(holder.Weights, copy.Weights);
+    }
+
     [Fact]
     public void LoadText_MissingPath_ReportsNull()
     {
@@ -109,4 +144,20 @@ public sealed class LinkHolder : Behaviour
     public LinkHolder? Target;
     public List<LinkHolder> Items = [];
     protected internal override void Awake() => Awakes++;
+}
+
+public sealed class SharedSettings;
+
+public sealed class FieldHolder : Behaviour
+{
+    public float Speed;
+    public Vector3 Offset;
+    public LogLevel Mode;
+    public (int, string) Pair;
+    public string? Label;
+    public SharedSettings? Settings;
+    public Transform? Limb;
+    public GameObject? Outside;
+    public List<Transform> Limbs = [];
+    public float[] Weights = [];
 }

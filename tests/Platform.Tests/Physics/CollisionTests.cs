@@ -34,6 +34,26 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(["CollisionEnter:ground", "CollisionExit:ground", "CollisionEnter:ground"], boxLog.Log);
     }
 
+    /// <summary>The warm-up runs in a world of its own: a scene's bodies, contacts and callbacks are as without it.</summary>
+    [Fact]
+    public void WarmUp_MidScene_LeavesTheScenesWorldAndItsContactsAlone()
+    {
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box("box", new Vector3(0, 1, 0));
+        var boxLog = box.AddComponent<PhysicsRecorder>();
+        m_host.Step(2);
+        var world = PhysicsWorld.For(Runtime.Current);
+        int bodies = world.BodyCount, colliders = world.ColliderCount;
+
+        PhysicsWorld.WarmUp();
+        PhysicsWorld.WarmUp();
+        m_host.StepSeconds(2f);
+
+        Assert.Equal((bodies, colliders), (world.BodyCount, world.ColliderCount));
+        Assert.Equal(["CollisionEnter:ground"], boxLog.Log);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void DestroyedRestingBody_ReceivesNothingMore()
     {

@@ -15,7 +15,8 @@ public partial class SaveDataManager
         {
             return defaultValue;
         }
-        var value = bucket.GetValue(FullKey(key, subKey), defaultValue, out var hasKey);
+        // No default handed in: a boxed one would cost an allocation on every read of an unsaved value.
+        var value = bucket.GetValue(FullKey(key, subKey), null, out var hasKey);
         if (!hasKey && m_preferences.HasKey(key))
         {
             return m_preferences.GetInt(key, defaultValue);
@@ -40,7 +41,7 @@ public partial class SaveDataManager
         {
             return defaultValue;
         }
-        var value = bucket.GetValue(FullKey(key, subKey), defaultValue, out var hasKey);
+        var value = bucket.GetValue(FullKey(key, subKey), null, out var hasKey);
         if (!hasKey && m_preferences.HasKey(key))
         {
             return m_preferences.GetFloat(key, defaultValue);

@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.Core;
 using Platform.UI;
 using TLCore;
@@ -51,7 +52,31 @@ public partial class GameManager : MonoSingleton<GameManager>
         }
         GameplayEvents.SendMinigameLoaded(kind);
         GameplayEvents.SendLevelGeneratedEvent();
+        StartCoroutine(PrepareStage(minigame));
         ReleaseLoadGate();
+    }
+
+    /// <summary>
+    /// Makes ready, one piece a frame from the frame after the stage loaded (while the start screen waits for the
+    /// player), what the stage would otherwise build or compile in the middle of play: its result screen, the code
+    /// of its own and the result screen's components (a type a frame), the physics code of its first contacts,
+    /// ragdolls and claws. Counted in frames, so scripted runs repeat.
+    /// </summary>
+    private IEnumerator PrepareStage(Minigame minigame)
+    {
+        yield return null;
+        var result = FlowServices.Screens.Prepare(FlowScreenID.STAGE_COMPLETE);
+        var types = new List<Type>();
+        if (result.Exists()) types.AddRange(CodeWarmer.ComponentTypesIn(result!));
+        if (minigame.Exists() && minigame.GameObject.Scene is { } scene)
+            foreach (var root in scene.RootObjects) types.AddRange(CodeWarmer.ComponentTypesIn(root));
+        foreach (var type in types)
+        {
+            yield return null;
+            CodeWarmer.Compile(type);
+        }
+        yield return null;
+        Platform.Physics.PhysicsWorld.WarmUp();
     }
 
     public float GetCompletePercent(MiniGameType.Type kind) => CompletePercentOf(kind);

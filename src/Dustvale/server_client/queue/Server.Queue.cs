@@ -106,11 +106,14 @@ public partial class Server
     /// <summary>Stops the ticker after its current wait.</summary>
     public void StopQueue() => m_queueActive = false;
 
+    // A wait holds no state of its own, so the ticker's one is shared rather than made every tick.
+    private static readonly WaitForSecondsRealtime s_queueTick = new(QUEUE_TICK_SECONDS);
+
     private IEnumerator Ticker()
     {
         while (m_queueActive)
         {
-            yield return new WaitForSecondsRealtime(QUEUE_TICK_SECONDS);
+            yield return s_queueTick;
             if (!m_queueActive)
             {
                 yield break;

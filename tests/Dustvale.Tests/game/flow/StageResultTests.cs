@@ -151,6 +151,24 @@ public sealed class StageResultTests : IDisposable
         Assert.False(ToolManager.Instance.HasSeenUnlock(MiniGameType.Type.HOOVER));
     }
 
+    /// <summary>The result screen a stage ends on is built in the frames after the stage loaded, not in the frame it is won.</summary>
+    [Fact]
+    public void RegisterMinigame_BuildsTheResultScreenOnTheFollowingFrames()
+    {
+        string path = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.STAGE_COMPLETE);
+        var templates = Runtime.Current.Templates;
+        Assert.False(templates.IsBuilt(path));
+        var host = new GameObject("Stage");
+        var minigame = host.AddComponent<Sample1Minigame>();
+        minigame.m_minigameData = new MinigameData(FlowScreenID.GAME_SCREEN_SAMPLE_1, MiniGameType.Type.HOOVER);
+
+        GameManager.Instance!.RegisterMinigame(minigame);
+        Assert.False(templates.IsBuilt(path));
+        m_fixture.Host.Step(3);
+
+        Assert.True(templates.IsBuilt(path));
+    }
+
     [Fact]
     public void WinActions_CalledTwice_ReachesTheFlowOnce()
     {

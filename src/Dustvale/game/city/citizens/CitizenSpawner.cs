@@ -38,6 +38,9 @@ public partial class CitizenSpawner : Behaviour
 
     private bool m_started;
     private bool m_subscribed;
+    /// <summary>The stage's minigame kind, read when play starts: it holds for the whole stage, and finding it
+    /// walks the level's scene list.</summary>
+    private MiniGameType.Type m_stageKind;
 
     protected override void Start()
     {
@@ -71,7 +74,7 @@ public partial class CitizenSpawner : Behaviour
         // A check that arrives while a tutorial shows waits for it to end, then runs once.
         if (m_minigameFinished || !m_checkIfCanSpawn || CitizenFlow.IsShowingTutorial()) return;
         m_checkIfCanSpawn = false;
-        float chance = SpawnChance(CitizenFlow.Settings(), CitizenFlow.CurrentMiniGameType(), CitizenFlow.CurrentLevel());
+        float chance = SpawnChance(CitizenFlow.Settings(), m_stageKind, CitizenFlow.CurrentLevel());
         if (chance > (float)m_random.NextDouble()) SpawnCitizen();
     }
 
@@ -93,6 +96,7 @@ public partial class CitizenSpawner : Behaviour
     private void OnGameStarted()
     {
         DisposeTimer();
+        m_stageKind = CitizenFlow.CurrentMiniGameType();
         float seconds = m_timerToSpawn;
         // A negative period would make the pool timer throw; it is as much an editor slip as a zero one.
         if (!float.IsFinite(seconds) || seconds <= 0f || MathF.Abs(seconds) < 1e-5f)

@@ -25,6 +25,12 @@ public sealed class GameFlowScreens : IFlowScreens
 
     public void PopScreen() => GameScreenManager.PopScreen();
 
+    public GameObject? Prepare(int screenId)
+    {
+        RegisterTemplates();
+        return Resources.Load<GameObject>(GameScreenManager.GetScreenDir((GameScreenManager.ScreenID)screenId));
+    }
+
     public void ConfigureResult(Screen? screen, bool levelStyle, long earnings, bool lastStage)
     {
         if (screen is StageCompleteScreen result)

@@ -13,6 +13,9 @@ public interface IFlowScreens
 
     void PopScreen();
 
+    /// <summary>Builds a screen's template ahead of its first use, so showing it later only copies it; answers the template.</summary>
+    GameObject? Prepare(int screenId);
+
     /// <summary>Sets up <paramref name="screen"/> when it is a result screen; any other screen is left as it is.</summary>
     void ConfigureResult(Screen? screen, bool levelStyle, long earnings, bool lastStage);
 
