@@ -43,6 +43,7 @@ public sealed class GameRunProbe
     private readonly bool[] m_collected = new bool[MAX_FRAMES];
     private int m_lastCollections;
     private readonly int[] m_draws = new int[4];
+    private readonly int[] m_triangles = new int[4];
     private int m_frames;
     private long m_lastTicks;
     private long m_lastBytes;
@@ -122,7 +123,11 @@ public sealed class GameRunProbe
             m_compiled.Frame = m_inSegment + 1;
         }
         if (segment != Segment.None && m_inSegment == SETTLE_FRAMES + 1 && m_runtime is not null)
-            m_draws[(int)segment] = SceneRenderer.For(m_runtime).DrawCallsLastFrame;
+        {
+            var renderer = SceneRenderer.For(m_runtime);
+            m_draws[(int)segment] = renderer.DrawCallsLastFrame;
+            m_triangles[(int)segment] = renderer.TrianglesLastFrame;
+        }
         if (m_window && segment == Segment.Start) StepWalkers(now);
         // What the handler itself allocated belongs to no frame.
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -212,6 +217,7 @@ public sealed class GameRunProbe
             Print(name + "_frames_allocating", allocating);
             Print(name + "_allocating_share", (double)allocating / frames);
             Print(name + "_draws", m_draws[(int)segment]);
+            Print(name + "_triangles", m_triangles[(int)segment]);
         }
         for (int i = 0; i < WALKER_COUNTS.Length; i++)
             if (m_walkerFps[i] > 0) Print("walkers_" + WALKER_COUNTS[i] + "_fps", m_walkerFps[i]);

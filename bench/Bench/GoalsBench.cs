@@ -45,6 +45,7 @@ public static class GoalsBench
         Console.WriteLine(Invariant($"headless stage: {Median(headless, "stage_frames_allocating"):F0} of {Median(headless, "stage_frames"):F0} frames after the first second allocate at all; {Median(headless, "stage_frames_over_4ms"):F0} take over 4 ms ({Median(headless, "stage_frames_over_4ms_with_gc"):F0} of them with a collection); the longest is frame {Median(headless, "stage_max_frame"):F0} of the stage"));
         goals.Add(AtMost("headless stage longest frame after the first second", Median(headless, "stage_max_ms"), "ms", TARGET_FRAME_MS));
         Console.WriteLine(Invariant($"draws a frame: start screen {Median(window, "start_draws"):F0}, stage {Median(window, "stage_draws"):F0}, shop {Median(window, "shop_draws"):F0}"));
+        Console.WriteLine(Invariant($"triangles a frame: start screen {Median(window, "start_triangles"):F0}, stage {Median(window, "stage_triangles"):F0}, shop {Median(window, "shop_triangles"):F0}"));
         foreach (int count in GameRunProbe.WALKER_COUNTS)
             growth.Add(Invariant($"growth start screen with {count} walkers per block: {Median(window, "walkers_" + count + "_fps"):F1} fps"));
 

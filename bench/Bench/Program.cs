@@ -14,6 +14,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["storage"] = StorageBench.Run,
     ["analytics"] = AnalyticsBench.Run,
     ["goals"] = GoalsBench.Run,
+    ["passes"] = PassCostBench.Run,
 };
 
 // The goals benchmark plays the game in processes of its own, in a window or headless.

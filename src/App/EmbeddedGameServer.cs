@@ -117,19 +117,44 @@ public sealed class EmbeddedGameServer : IDisposable
     /// <summary>Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address.</summary>
     public static EmbeddedGameServer Start(string dataRoot, int port = GameServerOptions.DEFAULT_PORT)
     {
+        // A taken port shows only when the built server starts listening: a look first spares building it twice.
+        if (port != 0 && !PortFree(port))
+        {
+            Log.Info("Game server port " + port + " is taken; listening on a free port instead.");
+            port = 0;
+        }
         GameServerHost host = Create(dataRoot, port);
         try
         {
             host.Start();
         }
-        catch (IOException e)
+        catch (IOException e) when (port != 0)
         {
+            // Taken between the look and the start.
             Log.Info("Game server port " + port + " is taken (" + e.Message + "); listening on a free port instead.");
             host.Dispose();
             host = Create(dataRoot, 0);
             host.Start();
         }
         return new EmbeddedGameServer(host, host.PublishLocalSettings(dataRoot));
+    }
+
+    private static bool PortFree(int port)
+    {
+        var probe = new TcpListener(IPAddress.Loopback, port);
+        try
+        {
+            probe.Start();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+        finally
+        {
+            probe.Stop();
+        }
     }
 
     private static GameServerHost Create(string dataRoot, int port) => new(new GameServerOptions

@@ -54,20 +54,17 @@ public static class GameBoot
             Console.Error.WriteLine($"No scene named '{scene}' is registered");
             return 2;
         }
-        // The built-in server starts while the window opens; the first scene waits for it, since the server
-        // client reads the published address and certificate as the start-up scene boots.
+        // The built-in server starts beside the window and the first scene; only the server client waits for it,
+        // when it reads the published address and certificate.
         var serverStart = Task.Run(() => StartLocalServer(options));
-        Action<Runtime> beforeFirstScene = runtime =>
-        {
-            serverStart.GetAwaiter().GetResult();
-            prepare?.Invoke(runtime);
-        };
+        TLServer.Server.ServerClientSettings.AwaitLocalServer(serverStart);
         try
         {
-            return options.Headless ? RunHeadless(scene, options, script, beforeFirstScene) : RunWindowed(scene, options, script, beforeFirstScene);
+            return options.Headless ? RunHeadless(scene, options, script, prepare) : RunWindowed(scene, options, script, prepare);
         }
         finally
         {
+            TLServer.Server.ServerClientSettings.AwaitLocalServer(null);
             serverStart.GetAwaiter().GetResult()?.Dispose();
         }
     }
@@ -118,7 +115,7 @@ public static class GameBoot
         return new ScriptRunner(runtime, script, screenshot, Path.GetDirectoryName(Path.GetFullPath(options.ScriptPath!))!);
     }
 
-    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime> beforeFirstScene)
+    private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime>? beforeFirstScene)
     {
         int frames = options.Frames;
         using var host = new HeadlessHost();
@@ -126,7 +123,7 @@ public static class GameBoot
         var runner = StartScript(host.Runtime, options, script, null);
         if (options.Stages is { Length: > 0 } headlessStages) StageListOverride.Install(host.Runtime, headlessStages);
         if (scene == CityScene.NAME) CityDebug.InstallDemoLevels();
-        beforeFirstScene(host.Runtime);
+        beforeFirstScene?.Invoke(host.Runtime);
         host.Runtime.Scenes.LoadSceneAsync(scene);
         var runtime = host.Runtime;
         for (int i = 0; frames == 0 || i < frames; i++)
@@ -139,7 +136,7 @@ public static class GameBoot
         return runner?.Failed == true ? 1 : 0;
     }
 
-    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime> beforeFirstScene)
+    private static int RunWindowed(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime>? beforeFirstScene)
     {
         DesktopHost host;
         try { host = new DesktopHost(); }
@@ -163,7 +160,7 @@ public static class GameBoot
                 CityDebug.InstallDemoLevels();
                 host.Runtime.AddPhaseHandler(FramePhase.Update, StepCityOnDebugKey);
             }
-            beforeFirstScene(host.Runtime);
+            beforeFirstScene?.Invoke(host.Runtime);
             host.Runtime.Scenes.LoadSceneAsync(scene);
             host.Run(options.Frames);
         }

@@ -29,12 +29,22 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
         m_options = options ?? new GameServerOptions();
         m_log = m_options.Log ?? (static _ => { });
         m_clock = new DocumentClock(m_options.Clock);
-        Certificate = SelfSignedCertificate.Create(DateTimeOffset.UtcNow);
+        // The key and certificate are made while the store opens and the content loads: each is a good part of a start.
+        Task<X509Certificate2> making = Task.Run(() => SelfSignedCertificate.Create(DateTimeOffset.UtcNow));
+        try
+        {
+            Players = GameStore.OpenAsync(m_options, m_clock.Now, m_log).GetAwaiter().GetResult();
+            m_log("Players kept in " + Players.Description);
+            Content = ShippedDocuments.Load(m_options.ContentRoot ?? ShippedDocuments.DefaultContentRoot, m_log);
+            m_log("Shipped content: " + Content.Levels.Count + " levels, " + Content.LevelOrders.Count + " level orders, settings " + (Content.Settings != null ? "present" : "absent"));
+        }
+        catch
+        {
+            making.ContinueWith(static made => { if (made.IsCompletedSuccessfully) made.Result.Dispose(); }, TaskScheduler.Default);
+            throw;
+        }
+        Certificate = making.GetAwaiter().GetResult();
         Thumbprint = SelfSignedCertificate.Thumbprint(Certificate);
-        Players = GameStore.OpenAsync(m_options, m_clock.Now, m_log).GetAwaiter().GetResult();
-        m_log("Players kept in " + Players.Description);
-        Content = ShippedDocuments.Load(m_options.ContentRoot ?? ShippedDocuments.DefaultContentRoot, m_log);
-        m_log("Shipped content: " + Content.Levels.Count + " levels, " + Content.LevelOrders.Count + " level orders, settings " + (Content.Settings != null ? "present" : "absent"));
         App = new GameServerApp(m_options, Players, Content, m_clock, Script, m_log);
         m_port = m_options.Port;
     }

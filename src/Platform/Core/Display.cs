@@ -12,6 +12,12 @@ public static class Display
     /// <summary>True while a real window (and its GL context) exists; drawing code does nothing otherwise.</summary>
     public static bool HasWindow { get; set; }
 
+    /// <summary>
+    /// Set once this frame's picture has been drawn opaque over the whole window (before the UI); the window host
+    /// clears the window only when nothing did, and resets it as each frame begins.
+    /// </summary>
+    public static bool ScreenCovered { get; set; }
+
     private static float s_reservedTop;
     private static float s_reservedBottom;
     private static Runtime? s_reservedRun;

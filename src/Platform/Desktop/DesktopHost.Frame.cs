@@ -8,7 +8,16 @@ public sealed partial class DesktopHost
     private void BeginFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Display.ScreenCovered = false;
+    }
+
+    /// <summary>
+    /// Before the UI: black behind it unless the scene's picture already covers the window. The clear is left to here,
+    /// not the frame's start, because under a software rasteriser it costs as much as drawing the window over.
+    /// </summary>
+    private static void ClearUncovered()
+    {
+        if (!Display.ScreenCovered) Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     private void EndFrame()

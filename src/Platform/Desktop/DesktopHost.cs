@@ -17,6 +17,7 @@ public sealed partial class DesktopHost : IDisposable
     private readonly WindowLifecycle m_lifecycle;
     private readonly Action m_beginFrame;
     private readonly Action m_endFrame;
+    private readonly Action m_clearUncovered;
     private bool m_open;
     private bool m_lastFrame;
     private int m_appliedFrameRate;
@@ -41,7 +42,9 @@ public sealed partial class DesktopHost : IDisposable
         m_lifecycle = new WindowLifecycle(Runtime);
         m_beginFrame = BeginFrame;
         m_endFrame = EndFrame;
+        m_clearUncovered = ClearUncovered;
         Runtime.AddPhaseHandler(FramePhase.Render, m_beginFrame, RenderOrder.BEGIN);
+        Runtime.AddPhaseHandler(FramePhase.Render, m_clearUncovered, RenderOrder.UI - 1);
         Runtime.AddPhaseHandler(FramePhase.Render, m_endFrame, RenderOrder.END);
         Display.Width = Raylib.GetScreenWidth();
         Display.Height = Raylib.GetScreenHeight();
@@ -102,6 +105,7 @@ public sealed partial class DesktopHost : IDisposable
         m_lifecycle.Close();
         Runtime.RemovePhaseHandler(FramePhase.Render, m_beginFrame);
         Runtime.RemovePhaseHandler(FramePhase.Render, m_endFrame);
+        Runtime.RemovePhaseHandler(FramePhase.Render, m_clearUncovered);
         Platform.UI.FontLibrary.UnloadAll();
         GpuResources.ReleaseAll();
         Display.HasWindow = false;

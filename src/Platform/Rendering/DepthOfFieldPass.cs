@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Platform.Rendering;
@@ -11,22 +12,21 @@ public sealed class DepthOfFieldPass : IRenderPass
 {
     private static readonly ConditionalWeakTable<SceneRenderer, DepthOfFieldPass> s_byRenderer = new();
 
-    // Shared by both stages: the circle of confusion from the depth texture, in full-resolution pixels.
+    // Shared by both stages: how far a pixel's depth is from the focus, in units of the full blur (clamped at 1).
+    // depthParams = (near * far, far, far - near, focus): the eye distance of a depth value d is
+    // near * far / (far - d * (far - near)), the same as undoing the perspective from normalised device depth.
     private const string COC = """
         uniform sampler2D depthTexture;
-        uniform float nearPlane;
-        uniform float farPlane;
-        uniform float focusDistance;
-        uniform float blurRange;
-        uniform float maxBlur;
-        float linearDepth(vec2 uv)
+        uniform vec4 depthParams;
+        uniform float cocScale;
+        float focusOffset(vec2 uv)
         {
-            float ndc = texture(depthTexture, uv).r * 2.0 - 1.0;
-            return 2.0 * nearPlane * farPlane / (farPlane + nearPlane - ndc * (farPlane - nearPlane));
+            float d = texture(depthTexture, uv).r;
+            return abs(depthParams.x / (depthParams.y - d * depthParams.z) - depthParams.w);
         }
         float coc(vec2 uv)
         {
-            return clamp(abs(linearDepth(uv) - focusDistance) / blurRange, 0.0, 1.0) * maxBlur;
+            return min(focusOffset(uv) * cocScale, 1.0) * maxBlur;
         }
         """;
 
@@ -35,8 +35,10 @@ public sealed class DepthOfFieldPass : IRenderPass
         #version 330
         uniform sampler2D texture0;
         uniform vec2 resolution;
-        uniform vec2 frameResolution;
+        uniform vec2 texelSize;
+        uniform float maxBlur;
         out vec4 finalColor;
+        const int TAPS = 15;
         """ + COC + """
         void main()
         {
@@ -46,14 +48,15 @@ public sealed class DepthOfFieldPass : IRenderPass
             float weight = 1.0;
             if (radius > 0.5)
             {
+                vec2 spread = radius * texelSize;
+                // A tap weighs its own blur against this pixel's: sharp pixels in front do not bleed into the blur behind them.
+                float tapScale = cocScale * maxBlur / radius;
                 // Golden-angle spiral: even coverage of the disc with few taps.
-                for (int i = 1; i < 16; i++)
+                for (int i = 1; i <= TAPS; i++)
                 {
-                    float r = sqrt(float(i) / 15.0) * radius;
                     float a = float(i) * 2.39996;
-                    vec2 tap = uv + vec2(cos(a), sin(a)) * r / frameResolution;
-                    // Sharp pixels in front do not bleed into the blur behind them.
-                    float w = clamp(coc(tap) / max(radius, 0.001), 0.0, 1.0);
+                    vec2 tap = uv + vec2(cos(a), sin(a)) * (sqrt(float(i) / float(TAPS)) * spread);
+                    float w = min(focusOffset(tap) * tapScale, 1.0);
                     sum += texture(texture0, tap).rgb * w;
                     weight += w;
                 }
@@ -68,6 +71,7 @@ public sealed class DepthOfFieldPass : IRenderPass
         uniform sampler2D texture0;
         uniform sampler2D blurTexture;
         uniform vec2 resolution;
+        uniform float maxBlur;
         out vec4 finalColor;
         """ + COC + """
         void main()
@@ -91,7 +95,21 @@ public sealed class DepthOfFieldPass : IRenderPass
     private readonly List<PostProcessVolume> m_volumes = [];
     private readonly SceneRenderer m_renderer;
 
-    private DepthOfFieldPass(SceneRenderer renderer) => m_renderer = renderer;
+    private readonly Action<Shader, RenderPassContext> m_gatherUniforms;
+    private readonly Action<Shader, RenderPassContext> m_combineUniforms;
+    // This frame's values, set before the blits that read them.
+    private Vector4 m_depthParams;
+    private float m_cocScale;
+    private float m_maxBlur;
+    private Vector2 m_texelSize;
+    private RenderTexture? m_blur;
+
+    private DepthOfFieldPass(SceneRenderer renderer)
+    {
+        m_renderer = renderer;
+        m_gatherUniforms = SetGatherUniforms;
+        m_combineUniforms = SetCombineUniforms;
+    }
 
     public static DepthOfFieldPass For(SceneRenderer renderer) => s_byRenderer.GetValue(renderer, static r => new DepthOfFieldPass(r));
 
@@ -125,29 +143,34 @@ public sealed class DepthOfFieldPass : IRenderPass
         var dof = Current;
         if (dof is null) return;
         var camera = context.Camera;
-        var source = context.Source;
-        var frameResolution = context.Resolution;
-        float scale = context.Width / 540f;
-        void SetCoc(Shader shader, RenderPassContext ctx)
-        {
-            ctx.BindDepth(shader, "depthTexture");
-            shader.SetFloat("nearPlane", camera.NearClipPlane);
-            shader.SetFloat("farPlane", camera.FarClipPlane);
-            shader.SetFloat("focusDistance", dof.FocusDistance);
-            shader.SetFloat("blurRange", dof.BlurRange);
-            shader.SetFloat("maxBlur", dof.MaxBlurPixels * scale);
-        }
+        float near = camera.NearClipPlane, far = camera.FarClipPlane;
+        m_depthParams = new Vector4(near * far, far, far - near, dof.FocusDistance);
+        m_cocScale = 1f / dof.BlurRange;
+        m_maxBlur = dof.MaxBlurPixels * (context.Width / 540f);
+        m_texelSize = new Vector2(1f / context.Width, 1f / context.Height);
         // The blur is low-frequency by nature: gathering it at half resolution costs a quarter of the fill.
-        var blur = context.GetTemporary(BLUR_TARGET, 2, bilinear: true);
-        context.Blit(source, blur, s_gather, (shader, ctx) =>
-        {
-            SetCoc(shader, ctx);
-            shader.SetVector("frameResolution", frameResolution);
-        });
-        context.BlitToScreen(source, context.GetTemporary(OUTPUT_TARGET), s_combine, (shader, ctx) =>
-        {
-            SetCoc(shader, ctx);
-            ctx.BindTexture(shader, "blurTexture", blur);
-        });
+        m_blur = context.GetTemporary(BLUR_TARGET, 2, bilinear: true);
+        context.Blit(context.Source, m_blur, s_gather, m_gatherUniforms);
+        context.BlitToScreen(context.Source, context.GetTemporary(OUTPUT_TARGET), s_combine, m_combineUniforms);
+    }
+
+    private void SetCoc(Shader shader, RenderPassContext context)
+    {
+        context.BindDepth(shader, "depthTexture");
+        shader.SetVector("depthParams", m_depthParams);
+        shader.SetFloat("cocScale", m_cocScale);
+        shader.SetFloat("maxBlur", m_maxBlur);
+    }
+
+    private void SetGatherUniforms(Shader shader, RenderPassContext context)
+    {
+        SetCoc(shader, context);
+        shader.SetVector("texelSize", m_texelSize);
+    }
+
+    private void SetCombineUniforms(Shader shader, RenderPassContext context)
+    {
+        SetCoc(shader, context);
+        context.BindTexture(shader, "blurTexture", m_blur!);
     }
 }

@@ -3,6 +3,9 @@ namespace Platform.Rendering;
 /// <summary>One material slot of a renderer queued for a camera, with its squared distance from the eye.</summary>
 internal readonly record struct DrawItem(MeshRenderer Renderer, int Slot, float Distance, int Order)
 {
+    /// <summary>The slot of an item that draws every slot of its renderer at once.</summary>
+    public const int WHOLE_MESH = -1;
+
     /// <summary>Nearest first; ties keep registry then slot order, so the frame does not flicker between equal keys.</summary>
     public static readonly IComparer<DrawItem> NearFirst = Comparer<DrawItem>.Create(static (a, b) =>
     {

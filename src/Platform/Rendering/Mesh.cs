@@ -32,8 +32,12 @@ public sealed partial class Mesh
     {
     }
 
-    /// <summary>A mesh with texture coordinates (one per vertex, 0..1 across a textured face), or none when null.</summary>
-    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[]? uvs, int[] triangles, SubMesh[] subMeshes)
+    /// <summary>
+    /// A mesh with texture coordinates (one per vertex, 0..1 across a textured face), or none when null; and
+    /// optionally the sub-mesh each vertex belongs to (<see cref="VertexSlots"/>), so a renderer whose slots
+    /// differ only in colour can draw all of them at once.
+    /// </summary>
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[]? uvs, int[] triangles, SubMesh[] subMeshes, byte[]? vertexSlots = null)
     {
         if (uvs is not null && uvs.Length != vertices?.Length)
             throw new ArgumentException($"mesh '{name}': {uvs.Length} texture coordinates for {vertices?.Length} vertices", nameof(uvs));
@@ -61,6 +65,8 @@ public sealed partial class Mesh
                 throw new ArgumentException($"mesh '{name}': sub-mesh {sub} outside the {triangles.Length} indices", nameof(subMeshes));
         }
         m_subMeshes = subMeshes;
+        if (vertexSlots is not null) CheckVertexSlots(name, vertexSlots, vertices.Length, triangles, subMeshes);
+        m_vertexSlots = vertexSlots;
         Name = name;
         m_vertices = vertices;
         m_normals = normals;
@@ -81,6 +87,33 @@ public sealed partial class Mesh
     public ReadOnlySpan<int> Triangles => m_triangles;
 
     public int SubMeshCount => m_subMeshes.Length;
+
+    /// <summary>Most sub-meshes a mesh with <see cref="VertexSlots"/> may have: one colour each in a single draw.</summary>
+    public const int MAX_VERTEX_SLOTS = 32;
+
+    private readonly byte[]? m_vertexSlots;
+
+    /// <summary>Per vertex, the sub-mesh whose triangles use it; empty when the mesh does not say.</summary>
+    public ReadOnlySpan<byte> VertexSlots => m_vertexSlots;
+
+    public bool HasVertexSlots => m_vertexSlots is not null;
+
+    private static void CheckVertexSlots(string name, byte[] slots, int vertexCount, int[] triangles, SubMesh[] subMeshes)
+    {
+        if (slots.Length != vertexCount)
+            throw new ArgumentException($"mesh '{name}': {slots.Length} vertex slots for {vertexCount} vertices", nameof(slots));
+        if (subMeshes.Length > MAX_VERTEX_SLOTS)
+            throw new ArgumentException($"mesh '{name}': vertex slots for {subMeshes.Length} sub-meshes, at most {MAX_VERTEX_SLOTS}", nameof(slots));
+        for (int s = 0; s < subMeshes.Length; s++)
+        {
+            var sub = subMeshes[s];
+            for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i++)
+            {
+                if (slots[triangles[i]] != s)
+                    throw new ArgumentException($"mesh '{name}': vertex {triangles[i]} is drawn by sub-mesh {s} but marked {slots[triangles[i]]}", nameof(slots));
+            }
+        }
+    }
 
     public SubMesh GetSubMesh(int index) => m_subMeshes[index];
 

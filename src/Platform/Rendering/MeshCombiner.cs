@@ -7,7 +7,8 @@ namespace Platform.Rendering;
 /// Merges the static renderers under a root into a few meshes, one sub-mesh per material, so a city block
 /// costs one draw per material instead of one per prop. Vertices are baked into the root's space; the new
 /// renderers sit on children of the root (they move, hide and show with it) and the merged originals are
-/// disabled, their objects kept for the game's logic.
+/// disabled, their objects kept for the game's logic. Each vertex is marked with its material's slot, so a
+/// merged mesh whose materials differ only in colour draws in one go.
 /// </summary>
 public static class MeshCombiner
 {
@@ -52,6 +53,8 @@ public static class MeshCombiner
         public readonly List<Vector3> Vertices = [];
         public readonly List<Vector3> Normals = [];
         public readonly List<Vector2> UVs = [];
+        // The slot (index in Order) of each vertex, -1 while no triangle uses it.
+        public readonly List<int> Slots = [];
         public bool Textured;
         public readonly Dictionary<Material, List<int>> Indices = new(ReferenceEqualityComparer.Instance);
         public readonly List<Material> Order = [];
@@ -64,7 +67,9 @@ public static class MeshCombiner
         foreach (var renderer in renderers)
         {
             var mesh = renderer.Mesh!;
-            if (part.Vertices.Count + mesh.VertexCount > Mesh.MAX_VERTICES && part.Vertices.Count > 0)
+            // Vertices shared between slots are copied once per further slot: room for the worst case.
+            int room = mesh.VertexCount * Math.Max(1, Math.Min(renderer.Materials.Count, mesh.SubMeshCount + 1));
+            if (part.Vertices.Count + room > Mesh.MAX_VERTICES && part.Vertices.Count > 0)
             {
                 yield return Finish(part, $"{name} {chunkIndex++}");
                 part = new Part();
@@ -85,8 +90,11 @@ public static class MeshCombiner
                 var n = Vector3.TransformNormal(normals[i], normalMatrix);
                 part.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
             }
+            for (int i = 0; i < vertices.Length; i++) part.Slots.Add(-1);
             var triangles = mesh.Triangles;
             var slots = renderer.Materials;
+            // A vertex shared by two slots' triangles is copied, so each vertex belongs to one slot.
+            Dictionary<(int, int), int>? copies = null;
             for (int s = 0; s < slots.Count; s++)
             {
                 var material = slots[s];
@@ -97,16 +105,33 @@ public static class MeshCombiner
                     part.Indices[material] = list = [];
                     part.Order.Add(material);
                 }
+                int slot = part.Order.IndexOf(material);
                 for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i += 3)
                 {
                     // A mirroring transform turns the winding over; swap two corners to keep fronts in front.
-                    list.Add(first + triangles[i]);
-                    list.Add(first + triangles[mirrored ? i + 2 : i + 1]);
-                    list.Add(first + triangles[mirrored ? i + 1 : i + 2]);
+                    list.Add(SlotVertex(part, first + triangles[i], slot, ref copies));
+                    list.Add(SlotVertex(part, first + triangles[mirrored ? i + 2 : i + 1], slot, ref copies));
+                    list.Add(SlotVertex(part, first + triangles[mirrored ? i + 1 : i + 2], slot, ref copies));
                 }
             }
         }
         if (part.Vertices.Count > 0) yield return Finish(part, $"{name} {chunkIndex}");
+    }
+
+    private static int SlotVertex(Part part, int vertex, int slot, ref Dictionary<(int, int), int>? copies)
+    {
+        int owner = part.Slots[vertex];
+        if (owner < 0) part.Slots[vertex] = slot;
+        if (owner < 0 || owner == slot) return vertex;
+        copies ??= [];
+        if (copies.TryGetValue((vertex, slot), out int copy)) return copy;
+        copy = part.Vertices.Count;
+        part.Vertices.Add(part.Vertices[vertex]);
+        part.Normals.Add(part.Normals[vertex]);
+        part.UVs.Add(part.UVs[vertex]);
+        part.Slots.Add(slot);
+        copies[(vertex, slot)] = copy;
+        return copy;
     }
 
     private static (Mesh, List<Material?>) Finish(Part part, string name)
@@ -123,6 +148,12 @@ public static class MeshCombiner
         }
         if (subs.Count == 0) subs.Add(new SubMesh(0, 0));
         Vector2[]? uvs = part.Textured ? [.. part.UVs] : null;
-        return (new Mesh(name, [.. part.Vertices], [.. part.Normals], uvs, [.. indices], [.. subs]), materials);
+        byte[]? slots = null;
+        if (part.Order.Count <= Mesh.MAX_VERTEX_SLOTS)
+        {
+            slots = new byte[part.Slots.Count];
+            for (int i = 0; i < slots.Length; i++) slots[i] = (byte)Math.Max(part.Slots[i], 0);
+        }
+        return (new Mesh(name, [.. part.Vertices], [.. part.Normals], uvs, [.. indices], [.. subs], slots), materials);
     }
 }

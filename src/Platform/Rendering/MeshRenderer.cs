@@ -52,5 +52,18 @@ public sealed class MeshRenderer : Behaviour, IRegisteredRenderer
     protected internal override void OnEnable() => SceneRenderer.For(GameObject.Runtime).Add(this);
     protected internal override void OnDisable() => SceneRenderer.For(GameObject.Runtime).Remove(this);
 
-    protected internal override void OnCopied() => m_registryIndex = -1;
+    private SlotColours? m_slotColours;
+
+    /// <summary>Whether all material slots draw at once this frame (see <see cref="SlotColours"/>).</summary>
+    internal bool DrawsWhole(out SlotColours colours)
+    {
+        colours = m_slotColours ??= new SlotColours();
+        return Mesh is not null && colours.DrawsWhole(Mesh, Materials);
+    }
+
+    protected internal override void OnCopied()
+    {
+        m_registryIndex = -1;
+        m_slotColours = null;
+    }
 }

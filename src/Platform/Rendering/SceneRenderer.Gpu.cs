@@ -25,6 +25,7 @@ public sealed partial class SceneRenderer
     private RenderTexture? m_frame;
     private Camera? m_frameCamera;
     private int m_drawsThisFrame;
+    private int m_trianglesThisFrame;
 
     /// <summary>Screen cameras draw here; passes read it; the post step presents it.</summary>
     private RenderTexture FrameTarget()
@@ -55,7 +56,12 @@ public sealed partial class SceneRenderer
         int draws = 0;
         QueueDraws(camera, vw / (float)Math.Max(vh, 1));
         foreach (var item in m_opaque)
-            if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
+        {
+            bool drawn = item.Slot == DrawItem.WHOLE_MESH
+                ? DrawWhole(camera, item.Renderer)
+                : DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null);
+            if (drawn) draws++;
+        }
         // Blended, without depth writes: transparent slots and particles.
         draws += DrawBlended(camera);
         EndCamera();
@@ -95,6 +101,12 @@ public sealed partial class SceneRenderer
             var bounds = renderer.WorldBounds;
             if (!IsVisible(bounds, viewProjection, eye, fogCull)) continue;
             var mesh = renderer.Mesh!;
+            if (renderer.DrawsWhole(out _))
+            {
+                // Every slot opaque and coloured by the vertex: one draw at the mesh's centre.
+                m_opaque.Add(new DrawItem(renderer, DrawItem.WHOLE_MESH, Vector3.DistanceSquared(eye, bounds.Center), i));
+                continue;
+            }
             var slots = renderer.Materials;
             for (int s = 0; s < slots.Count; s++)
             {
@@ -160,6 +172,7 @@ public sealed partial class SceneRenderer
         Raylib.EndTextureMode();
         m_drawsThisFrame += draws;
         DrawCallsLastFrame = m_drawsThisFrame;
+        TrianglesLastFrame = m_trianglesThisFrame;
         return draws;
     }
 
@@ -223,27 +236,54 @@ public sealed partial class SceneRenderer
 
     private unsafe bool DrawSlot(Camera camera, MeshRenderer renderer, int slot, Material material, Shader? overrideShader)
     {
-        var shader = overrideShader ?? material.Shader ?? Shader.Lit;
-        if (!shader.TryGetGpu(out var gpuMaterial)) return false;
         var mesh = renderer.Mesh!;
-        ref var part = ref mesh.GpuSubMesh(SubMeshForSlot(mesh, slot));
-        if (!mesh.IsUploaded) return false;
-        if (m_uniformsSet.Add(shader)) SetFrameUniforms(shader, camera);
-        if (overrideShader is null && !ReferenceEquals(shader, Shader.Lit))
-        {
-            foreach (var (name, value) in material.Floats) shader.SetFloat(name, value);
-            foreach (var (name, value) in material.Colors) shader.SetColor(name, value);
-        }
-        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.BaseColor);
         var texture = material.MainTexture is { } source && overrideShader is null && mesh.HasUVs ? GpuTexture(source) : default;
         bool textured = texture.Id != 0;
-        shader.SetInt("useTexture", textured ? 1 : 0);
+        var shader = overrideShader ?? material.Shader ?? (textured ? Shader.LitTextured : Shader.Lit);
+        if (!shader.TryGetGpu(out var gpuMaterial)) return false;
+        int sub = SubMeshForSlot(mesh, slot);
+        ref var part = ref mesh.GpuSubMesh(sub);
+        if (!mesh.IsUploaded) return false;
+        SetMaterialUniforms(shader, camera, material, overrideShader is not null);
+        gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.BaseColor);
+        // Scene shaders of the game's own may still mix a texture by this switch.
+        if (!shader.IsLit) shader.SetInt("useTexture", textured ? 1 : 0);
         var plain = gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (textured) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         // NOTE: raylib takes matrices in column-vector form, the transpose of System.Numerics'.
         Raylib.DrawMesh(part, gpuMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
         if (textured) gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = plain;
+        m_trianglesThisFrame += mesh.GetSubMesh(sub).IndexCount / 3;
         return true;
+    }
+
+    /// <summary>Every slot of the renderer in one draw, each vertex coloured by its slot's material.</summary>
+    private bool DrawWhole(Camera camera, MeshRenderer renderer)
+    {
+        if (!renderer.DrawsWhole(out var colours)) return false;
+        var material = renderer.Materials[0]!;
+        var shader = material.Shader ?? Shader.Lit;
+        if (!shader.TryGetGpu(out var gpuMaterial)) return false;
+        var mesh = renderer.Mesh!;
+        ref var whole = ref mesh.GpuWholeMesh();
+        if (!mesh.IsUploaded) return false;
+        // The slots agree on every other property, so the first one's stand for all.
+        SetMaterialUniforms(shader, camera, material, false);
+        if (!shader.IsLit) shader.SetInt("useTexture", 0);
+        shader.SetInt(Shader.USE_SLOT_COLORS, 1);
+        shader.SetVectors(Shader.SLOT_COLORS, colours.Colours);
+        Raylib.DrawMesh(whole, gpuMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        shader.SetInt(Shader.USE_SLOT_COLORS, 0);
+        m_trianglesThisFrame += mesh.TriangleCount;
+        return true;
+    }
+
+    private void SetMaterialUniforms(Shader shader, Camera camera, Material material, bool overridden)
+    {
+        if (m_uniformsSet.Add(shader)) SetFrameUniforms(shader, camera);
+        if (overridden || shader.IsLit) return;
+        foreach (var (name, value) in material.Floats) shader.SetFloat(name, value);
+        foreach (var (name, value) in material.Colors) shader.SetColor(name, value);
     }
 
     private void SetFrameUniforms(Shader shader, Camera camera)
@@ -341,6 +381,7 @@ public sealed partial class SceneRenderer
             new Rectangle(0, 0, Display.Width, Display.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        Display.ScreenCovered = true;
         return true;
     }
 
@@ -356,6 +397,7 @@ public sealed partial class SceneRenderer
             new Rectangle(0, 0, Display.Width, Display.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+        Display.ScreenCovered = true;
     }
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);

@@ -77,6 +77,9 @@ public sealed partial class SceneRenderer
     /// <summary>Meshes drawn in the last frame that had a window, over all cameras.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Triangles those draws sent, over all cameras and passes.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     /// <summary>Whether the camera draws the renderer: it needs a mesh, a material in some slot, and a layer the camera sees.</summary>
     public static bool IsDrawnBy(MeshRenderer renderer, Camera camera)
         => renderer.Mesh is not null && HasAnyMaterial(renderer)
@@ -85,6 +88,21 @@ public sealed partial class SceneRenderer
     /// <summary>Whether a pass selecting <paramref name="renderingLayerMask"/> draws the renderer for the camera.</summary>
     public static bool IsSelected(MeshRenderer renderer, Camera camera, uint renderingLayerMask)
         => (renderer.RenderingLayerMask & renderingLayerMask) != 0 && IsDrawnBy(renderer, camera);
+
+    /// <summary>
+    /// Draws the renderer costs a camera that sees it: one when all its slots draw at once (a merged mesh whose
+    /// materials differ only in colour), else one per material slot.
+    /// </summary>
+    public static int DrawCount(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is null || !HasAnyMaterial(renderer)) return 0;
+        if (renderer.DrawsWhole(out _)) return 1;
+        int count = 0;
+        var slots = renderer.Materials;
+        for (int i = 0; i < slots.Count; i++)
+            if (slots[i] is not null) count++;
+        return count;
+    }
 
     /// <summary>Material slots drawn: each slot draws the sub-mesh of its index, extra slots the last sub-mesh again.</summary>
     public static int SubMeshForSlot(Mesh mesh, int slot) => Math.Min(slot, mesh.SubMeshCount - 1);
@@ -136,8 +154,10 @@ public sealed partial class SceneRenderer
         BeginTextureFrame();
         SortCameras();
         int draws = 0;
+        m_trianglesThisFrame = 0;
         for (int i = 0; i < m_drawOrder.Count; i++) draws += DrawCamera(m_drawOrder[i]);
         m_drawsThisFrame = draws;
         DrawCallsLastFrame = draws;
+        TrianglesLastFrame = m_trianglesThisFrame;
     }
 }

@@ -80,6 +80,14 @@ public sealed partial class Shader
 
     public void SetColor(string name, Color value) => SetVector(name, new Vector4(value.R, value.G, value.B, value.A));
 
+    /// <summary>Sets a vec4 array uniform from its first element on.</summary>
+    public unsafe void SetVectors(string name, ReadOnlySpan<Vector4> values)
+    {
+        int loc = Location(name);
+        if (loc < 0 || values.IsEmpty) return;
+        fixed (Vector4* first = values) Raylib.SetShaderValueV(m_material.Shader, loc, first, ShaderUniformDataType.Vec4, values.Length);
+    }
+
     /// <summary>Binds a texture to a sampler for the next draw; call inside the pass's shader bracket.</summary>
     internal void SetTexture(string name, uint textureId, int width, int height)
     {

@@ -26,6 +26,12 @@ public sealed partial class Shader
     /// <summary>The engine's lit, fogged flat-colour shader; materials without a shader draw with it.</summary>
     public static Shader Lit { get; } = new("Platform/Lit", LitShader.VERTEX, LitShader.FRAGMENT);
 
+    /// <summary>The lit shader for materials with a texture: what <see cref="Lit"/> draws them with.</summary>
+    internal static Shader LitTextured { get; } = new("Platform/Lit Textured", LitShader.VERTEX, LitShader.TEXTURED_FRAGMENT);
+
+    /// <summary>Whether this is the engine's lit shader, flat or textured (which read no material property but the colour).</summary>
+    internal bool IsLit => ReferenceEquals(this, Lit) || ReferenceEquals(this, LitTextured);
+
     /// <summary>Vertex stage of the engine's full-screen passes (raylib's textured-quad attributes).</summary>
     public const string BLIT_VERTEX = """
         #version 330
@@ -42,6 +48,30 @@ public sealed partial class Shader
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    /// <summary>
+    /// Uniforms of the lit vertex stage for drawing every slot of a mesh with <see cref="Mesh.VertexSlots"/> at
+    /// once: with "useSlotColors" set, each vertex takes "slotColors"[its slot] instead of "colDiffuse", and
+    /// passes it on as "fragBaseColor". A scene shader whose fragment stage colours by "fragBaseColor" lets
+    /// such meshes draw in one go; one that reads "colDiffuse" gets them slot by slot.
+    /// </summary>
+    public const string USE_SLOT_COLORS = "useSlotColors";
+    public const string SLOT_COLORS = "slotColors";
+    public const string BASE_COLOR_VARYING = "fragBaseColor";
+
+    private int m_readsSlotColors = -1;
+
+    /// <summary>Whether a mesh's slots can draw through this shader at once (see <see cref="USE_SLOT_COLORS"/>).</summary>
+    public bool ColoursBySlot
+    {
+        get
+        {
+            if (m_readsSlotColors < 0)
+                m_readsSlotColors = VertexSource.Contains(SLOT_COLORS, StringComparison.Ordinal)
+                                    && FragmentSource.Contains(BASE_COLOR_VARYING, StringComparison.Ordinal) ? 1 : 0;
+            return m_readsSlotColors == 1;
+        }
+    }
 
     /// <summary>The lit vertex stage, for scene shaders that only change the fragment stage.</summary>
     public static string LitVertexSource => LitShader.VERTEX;

@@ -65,17 +65,16 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
     }
 
     [Fact]
-    public void GameBoot_ServerStartedBesideTheWindow_IsUpBeforeTheFirstSceneAndSignsThePlayerIn()
+    public void GameBoot_ServerStartsBesideTheFirstScene_TheClientStillPinsThePublishedServerAndSignsThePlayerIn()
     {
-        bool publishedBeforeFirstScene = false;
         bool signedIn = false;
+        string usersAddress = "";
         var waited = System.Diagnostics.Stopwatch.StartNew();
         int code = GameBoot.Run(new AppOptions { Headless = true, Frames = 200_000 }, runtime =>
         {
-            // The server client reads this file as the start-up scene boots: it must be there already.
-            publishedBeforeFirstScene = File.Exists(Path.Combine(m_dataDir, TLServer.Server.ServerClientSettings.LOCAL_SERVER_FILE));
             runtime.AddPhaseHandler(FramePhase.Update, () =>
             {
+                if (usersAddress == "") usersAddress = Vidodide.Server?.GetEndpointAddress("users") ?? "";
                 signedIn = Vidodide.Server?.GetHasAuthPlayer() == true;
                 if (signedIn || waited.Elapsed > MAX_WAIT) runtime.RequestQuit();
                 else Thread.Sleep(2);
@@ -83,7 +82,12 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         });
 
         Assert.Equal(0, code);
-        Assert.True(publishedBeforeFirstScene);
+        // The client took the address the server published, however far the server had got when the scene began;
+        // the sign-in over HTTPS to its self-signed certificate shows it took the pin too.
+        var published = new TLServer.Server.ServerClientSettings();
+        published.Apply(File.ReadAllText(Path.Combine(m_dataDir, TLServer.Server.ServerClientSettings.LOCAL_SERVER_FILE)));
+        Assert.NotNull(published.LocalCertificateSha256);
+        Assert.Equal(published.LiveHost + "/users", usersAddress);
         Assert.True(signedIn);
     }
 }

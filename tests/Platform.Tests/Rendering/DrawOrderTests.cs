@@ -55,9 +55,11 @@ public sealed class DrawOrderTests : IDisposable
     public void QueueDraws_MergedMesh_OrdersSlotsByTheirOwnCentres()
     {
         // One merged renderer whose first material lies behind its second: the slot in front must still draw first.
+        // Through a shader that colours by material, so the slots draw one by one.
+        var plain = new Shader("plain", Shader.LitVertexSource, "#version 330\nuniform vec4 colDiffuse;\nout vec4 c;\nvoid main() { c = colDiffuse; }");
         var root = new GameObject("block");
-        Box("back", new Vector3(0, 0, 30), new Material("back"), root.Transform);
-        Box("front", new Vector3(0, 0, 12), new Material("front"), root.Transform);
+        Box("back", new Vector3(0, 0, 30), new Material("back") { Shader = plain }, root.Transform);
+        Box("front", new Vector3(0, 0, 12), new Material("front") { Shader = plain }, root.Transform);
         var merged = MeshCombiner.Combine(root);
         Assert.Single(merged);
         Assert.Equal("back", merged[0].Materials[0]!.Name);

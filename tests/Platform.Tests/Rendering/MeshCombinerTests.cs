@@ -103,4 +103,72 @@ public sealed class MeshCombinerTests : IDisposable
         Assert.All(made, r => Assert.True(r.Mesh!.VertexCount <= Mesh.MAX_VERTICES));
         Assert.Equal(count * sphere.VertexCount, made.Sum(r => r.Mesh!.VertexCount));
     }
+
+    [Fact]
+    public void Combine_VertexSlots_EveryTriangleKeepsItsPartsColour()
+    {
+        var root = new GameObject("Root");
+        var red = new Material("red", new Color(1, 0, 0));
+        var blue = new Material("blue", new Color(0, 0, 1));
+        var green = new Material("green", new Color(0, 1, 0));
+        Cube(root.Transform, new Vector3(0, 0, 0), red);
+        Cube(root.Transform, new Vector3(5, 0, 0), blue);
+        Cube(root.Transform, new Vector3(0, 5, 0), red);
+        Cube(root.Transform, new Vector3(10, 0, 0), green);
+
+        var combined = Assert.Single(MeshCombiner.Combine(root));
+        var mesh = combined.Mesh!;
+
+        Assert.True(mesh.HasVertexSlots);
+        var v = mesh.Vertices;
+        var tri = mesh.Triangles;
+        var slots = mesh.VertexSlots;
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            var centre = (v[tri[i]] + v[tri[i + 1]] + v[tri[i + 2]]) / 3f;
+            var expected = centre.X > 7.5f ? green : centre.X > 2.5f ? blue : red;
+            for (int k = 0; k < 3; k++) Assert.Same(expected, combined.Materials[slots[tri[i + k]]]);
+        }
+    }
+
+    [Fact]
+    public void Combine_SourceSlotsSharingVertices_CopiesTheSharedOnesIntoEachSlot()
+    {
+        // A quad whose two triangles are two slots and share the diagonal's corners.
+        var quad = new Mesh("quad",
+            [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)],
+            [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            [0, 1, 2, 0, 2, 3],
+            [new SubMesh(0, 3), new SubMesh(3, 3)]);
+        var root = new GameObject("Root");
+        var go = new GameObject("quad");
+        go.Transform.SetParent(root.Transform, false);
+        var source = go.AddComponent<MeshRenderer>();
+        source.Mesh = quad;
+        source.Materials = [new Material("a"), new Material("b")];
+
+        var mesh = Assert.Single(MeshCombiner.Combine(root)).Mesh!;
+
+        Assert.Equal(6, mesh.VertexCount);
+        for (int s = 0; s < 2; s++)
+        {
+            var sub = mesh.GetSubMesh(s);
+            for (int i = sub.IndexStart; i < sub.IndexStart + sub.IndexCount; i++) Assert.Equal(s, mesh.VertexSlots[mesh.Triangles[i]]);
+        }
+        // Same corners as the source, triangle for triangle.
+        var corners = Enumerable.Range(0, 6).Select(i => mesh.Vertices[mesh.Triangles[i]]).ToArray();
+        Assert.Equal([new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(0, 0, 0), new(1, 1, 0), new(1, 0, 0)], corners);
+    }
+
+    [Fact]
+    public void Combine_MoreMaterialsThanSlotColours_DrawsSlotBySlot()
+    {
+        var root = new GameObject("Root");
+        for (int i = 0; i <= Mesh.MAX_VERTEX_SLOTS; i++) Cube(root.Transform, new Vector3(i * 2, 0, 0), new Material($"m{i}"));
+
+        var combined = Assert.Single(MeshCombiner.Combine(root));
+
+        Assert.False(combined.Mesh!.HasVertexSlots);
+        Assert.Equal(Mesh.MAX_VERTEX_SLOTS + 1, SceneRenderer.DrawCount(combined));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Platform.Audio;
 using Platform.Core;
 using TLAudio;
@@ -5,8 +6,8 @@ using TLAudio.Interface;
 
 /// <summary>
 /// The game's mixer ("Audio/GameMixer": master, music, sound effects and the four switch snapshots) and its
-/// sound list ("Audio/AudioSoundList"), synthesised on first use: short blips and chimes for the UI, a whoosh
-/// for unlocks, and two quiet looping tunes.
+/// sound list ("Audio/AudioSoundList"), synthesised once a process from the first registration on: short blips
+/// and chimes for the UI, a whoosh for unlocks, and two quiet looping tunes.
 /// </summary>
 public static class GameAudio
 {
@@ -23,8 +24,18 @@ public static class GameAudio
     private const float MUSIC_DB = -9f;
     private const float SFX_DB = 0f;
 
+    // Synthesis takes a good part of a start: the clips are made once a process, on a worker thread from the first
+    // registration on (while the window opens), and every load of the list hands out fresh references to them.
+    private static readonly Lazy<Task<AudioSoundList>> s_synthesised = new(() => Task.Run(SynthesiseSoundList));
+
+    private static readonly FieldInfo[] s_soundFields = typeof(AudioSoundList)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(f => f.FieldType == typeof(AudioClipReference))
+        .ToArray();
+
     public static void Register()
     {
+        _ = s_synthesised.Value;
         Resources.RegisterAsset(MIXER_PATH, CreateMixer);
         Resources.RegisterAsset(SOUND_LIST_PATH, CreateSoundList);
     }
@@ -53,7 +64,20 @@ public static class GameAudio
         return mixer;
     }
 
-    public static AudioSoundList CreateSoundList() => new()
+    /// <summary>The shipped sounds: references of their own (clip and volume) to clips synthesised once a process.</summary>
+    public static AudioSoundList CreateSoundList()
+    {
+        AudioSoundList made = s_synthesised.Value.GetAwaiter().GetResult();
+        var list = new AudioSoundList();
+        foreach (FieldInfo field in s_soundFields)
+        {
+            var reference = (AudioClipReference)field.GetValue(made)!;
+            field.SetValue(list, new AudioClipReference(reference.audioClip, reference.volume));
+        }
+        return list;
+    }
+
+    private static AudioSoundList SynthesiseSoundList() => new()
     {
         Example = new(Blip("Example", 660f, 0.08f)),
         ButtonPositive = new(Notes("ButtonPositive", Waveform.Triangle, 0.07f, 0.35f, 72, 76, 79), 0.9f),

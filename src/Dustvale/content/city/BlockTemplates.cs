@@ -63,10 +63,12 @@ public static class BlockTemplates
         var block = root.AddComponent<CityBlock>();
         var rng = new Random(1000 + index);
 
+        // Merged in the order drawn: what stands up first, the ground from its top layer down, so the depth
+        // test spares shading what is covered.
         var street = CityProps.Group(root.Transform, "Street");
-        BuildStreet(street.Transform, index);
         var furniture = CityProps.Group(street.Transform, "Furniture");
         BuildFurniture(furniture.Transform, rng);
+        BuildStreet(street.Transform, index);
         MeshCombiner.Combine(street, name: "Street");
 
         var buildings = CityProps.Group(root.Transform, "Buildings");
@@ -167,10 +169,9 @@ public static class BlockTemplates
     {
         var asphalt = CityPalette.Flat(CityPalette.Asphalt);
         var mark = CityPalette.Flat(CityPalette.LaneMark);
-        CityProps.Box(parent, "Asphalt", new Vector3(0f, -0.05f, 0f), new Vector3(BLOCK_SIZE, 0.1f, BLOCK_SIZE), asphalt);
-        CityProps.Box(parent, "Kerb", new Vector3(0f, 0.07f, 0f), new Vector3(KERB * 2f, 0.14f, KERB * 2f), CityPalette.Flat(CityPalette.Kerb));
-        CityProps.Box(parent, "Pavement", new Vector3(0f, 0.075f, 0f), new Vector3(KERB * 2f - 0.5f, 0.15f, KERB * 2f - 0.5f), CityPalette.Flat(CityPalette.Pavement));
         CityProps.Box(parent, "Lot", new Vector3(0f, 0.08f, 0f), new Vector3(24f, 0.16f, 24f), CityPalette.Flat(CityPalette.Grass));
+        CityProps.Box(parent, "Pavement", new Vector3(0f, 0.075f, 0f), new Vector3(KERB * 2f - 0.5f, 0.15f, KERB * 2f - 0.5f), CityPalette.Flat(CityPalette.Pavement));
+        CityProps.Box(parent, "Kerb", new Vector3(0f, 0.07f, 0f), new Vector3(KERB * 2f, 0.14f, KERB * 2f), CityPalette.Flat(CityPalette.Kerb));
         // Centre-line dashes on the block edge (the neighbour draws the other half) and zebra crossings.
         for (int side = 0; side < 4; side++)
         {
@@ -181,6 +182,7 @@ public static class BlockTemplates
             for (int s = 0; s < 5; s++)
                 CityProps.Box(parent, "Zebra", Vector3.Transform(new Vector3(-KERB + 0.8f, 0.005f, -HALF + 0.9f + s * 0.8f), rot), new Vector3(2.2f, 0.02f, 0.45f), mark, yaw);
         }
+        CityProps.Box(parent, "Asphalt", new Vector3(0f, -0.05f, 0f), new Vector3(BLOCK_SIZE, 0.1f, BLOCK_SIZE), asphalt);
         _ = index;
     }
 
@@ -213,11 +215,13 @@ public static class BlockTemplates
             var wall = CityPalette.Building($"Wall {index}.{n}", colour);
             var roof = CityPalette.Building($"Roof {index}.{n}", CityPalette.Darker(colour, 0.72f));
             var b = CityProps.Group(parent, $"Building {n++}", new Vector3(x, 0.16f, z));
-            CityProps.Box(b.Transform, "Walls", new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), wall);
+            // Outermost first (merged, they draw in this order): the walls' pixels under the roof, the bands
+            // and the door are then never shaded.
             CityProps.Box(b.Transform, "Roof", new Vector3(0f, h + 0.2f, 0f), new Vector3(w + 0.3f, 0.4f, d + 0.3f), roof);
+            CityProps.Box(b.Transform, "Door", new Vector3(0f, 0.7f, -d / 2f - 0.02f), new Vector3(1.4f, 1.4f, 0.06f), roof);
             for (float y = 2f; y < h - 0.8f; y += 2.6f)
                 CityProps.Box(b.Transform, "Window Band", new Vector3(0f, y, 0f), new Vector3(w + 0.08f, 0.9f, d + 0.08f), window);
-            CityProps.Box(b.Transform, "Door", new Vector3(0f, 0.7f, -d / 2f - 0.02f), new Vector3(1.4f, 1.4f, 0.06f), roof);
+            CityProps.Box(b.Transform, "Walls", new Vector3(0f, h / 2f, 0f), new Vector3(w, h, d), wall);
         }
     }
 
@@ -278,7 +282,7 @@ public static class BlockTemplates
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f;
-            CityProps.Shape(sparkles.Transform, "Sparkle", PrimitiveType.Sphere, new Vector3(MathF.Cos(a) * 9f, 14f + (i % 3), MathF.Sin(a) * 9f), new Vector3(0.5f), glow);
+            CityProps.Shape(sparkles.Transform, "Sparkle", CityProps.Sparkle, new Vector3(MathF.Cos(a) * 9f, 14f + (i % 3), MathF.Sin(a) * 9f), new Vector3(0.5f), glow);
         }
         MeshCombiner.Combine(sparkles, name: "Sparkles");
         return sparkles;

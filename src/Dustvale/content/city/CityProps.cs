@@ -9,6 +9,21 @@ public static class CityProps
         => Shape(parent, name, PrimitiveType.Cube, centre, size, material, yawDegrees);
 
     public static MeshRenderer Shape(Transform parent, string name, PrimitiveType type, Vector3 centre, Vector3 scale, Material material, float yawDegrees = 0f)
+        => Shape(parent, name, Mesh.GetPrimitive(type), centre, scale, material, yawDegrees);
+
+    // Street furniture is small from the game's cameras: these facet counts keep its outline round at a
+    // fraction of the shared primitives' triangles (unit size, like them).
+    private static readonly Lazy<Mesh> s_crown = new(() => Mesh.CreateSphere(0.5f, 12, 8));
+    private static readonly Lazy<Mesh> s_crownTop = new(() => Mesh.CreateSphere(0.5f, 10, 7));
+    private static readonly Lazy<Mesh> s_sparkle = new(() => Mesh.CreateSphere(0.5f, 8, 6));
+    private static readonly Lazy<Mesh> s_trunk = new(() => Mesh.CreateCylinder(0.5f, 2f, 8));
+    private static readonly Lazy<Mesh> s_pole = new(() => Mesh.CreateCylinder(0.5f, 2f, 6));
+    private static readonly Lazy<Mesh> s_wheel = new(() => Mesh.CreateCylinder(0.5f, 2f, 12));
+
+    /// <summary>A small glowing ball (the clean block's sparkles).</summary>
+    public static Mesh Sparkle => s_sparkle.Value;
+
+    public static MeshRenderer Shape(Transform parent, string name, Mesh mesh, Vector3 centre, Vector3 scale, Material material, float yawDegrees = 0f)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -16,7 +31,7 @@ public static class CityProps
         go.Transform.LocalRotation = Yaw(yawDegrees);
         go.Transform.LocalScale = scale;
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.GetPrimitive(type);
+        renderer.Mesh = mesh;
         renderer.Material = material;
         return renderer;
     }
@@ -35,15 +50,15 @@ public static class CityProps
     public static void Tree(Transform parent, Vector3 at, float size = 1f)
     {
         var g = Group(parent, "Tree", at);
-        Shape(g.Transform, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 0.8f * size, 0f), new Vector3(0.35f, 0.8f, 0.35f) * size, CityPalette.Flat(CityPalette.Trunk));
-        Shape(g.Transform, "Crown", PrimitiveType.Sphere, new Vector3(0f, 2.3f * size, 0f), new Vector3(2.2f, 2.0f, 2.2f) * size, CityPalette.Flat(CityPalette.Leaves));
-        Shape(g.Transform, "Crown Top", PrimitiveType.Sphere, new Vector3(0.2f, 3.1f * size, 0.1f), new Vector3(1.4f, 1.3f, 1.4f) * size, CityPalette.Flat(CityPalette.Leaves));
+        Shape(g.Transform, "Trunk", s_trunk.Value, new Vector3(0f, 0.8f * size, 0f), new Vector3(0.35f, 0.8f, 0.35f) * size, CityPalette.Flat(CityPalette.Trunk));
+        Shape(g.Transform, "Crown", s_crown.Value, new Vector3(0f, 2.3f * size, 0f), new Vector3(2.2f, 2.0f, 2.2f) * size, CityPalette.Flat(CityPalette.Leaves));
+        Shape(g.Transform, "Crown Top", s_crownTop.Value, new Vector3(0.2f, 3.1f * size, 0.1f), new Vector3(1.4f, 1.3f, 1.4f) * size, CityPalette.Flat(CityPalette.Leaves));
     }
 
     public static void Lamp(Transform parent, Vector3 at, float yaw)
     {
         var g = Group(parent, "Lamp", at, yaw);
-        Shape(g.Transform, "Pole", PrimitiveType.Cylinder, new Vector3(0f, 1.8f, 0f), new Vector3(0.16f, 1.8f, 0.16f), CityPalette.Flat(CityPalette.Metal));
+        Shape(g.Transform, "Pole", s_pole.Value, new Vector3(0f, 1.8f, 0f), new Vector3(0.16f, 1.8f, 0.16f), CityPalette.Flat(CityPalette.Metal));
         Box(g.Transform, "Arm", new Vector3(0.45f, 3.55f, 0f), new Vector3(0.9f, 0.12f, 0.14f), CityPalette.Flat(CityPalette.Metal));
         Box(g.Transform, "Light", new Vector3(0.85f, 3.42f, 0f), new Vector3(0.4f, 0.16f, 0.3f), CityPalette.Flat(CityPalette.LampGlow));
     }
@@ -76,7 +91,7 @@ public static class CityProps
         var material = CityPalette.Flat(CityPalette.BinGreen);
         Box(root.Transform, "Body", new Vector3(0f, 0.55f, 0f), new Vector3(0.7f, 1.1f, 0.75f), material);
         Box(root.Transform, "Lid", new Vector3(0f, 1.15f, -0.03f), new Vector3(0.78f, 0.1f, 0.85f), material);
-        Shape(root.Transform, "Wheel", PrimitiveType.Cylinder, new Vector3(0f, 0.12f, 0.3f), new Vector3(0.24f, 0.4f, 0.24f), material);
+        Shape(root.Transform, "Wheel", s_trunk.Value, new Vector3(0f, 0.12f, 0.3f), new Vector3(0.24f, 0.4f, 0.24f), material);
         var mesh = MeshCombiner.Combine(root)[0].Mesh!;
         EngineObject.DestroyImmediate(root);
         return mesh;
@@ -95,7 +110,7 @@ public static class CityProps
         Box(root.Transform, "Windows", new Vector3(0f, 1.1f, -0.15f), new Vector3(w * 0.88f, 0.4f, length * 0.46f), glass);
         foreach (float x in new[] { -w * 0.5f, w * 0.5f })
             foreach (float z in new[] { -length * 0.32f, length * 0.32f })
-                Shape(root.Transform, "Wheel", PrimitiveType.Cylinder, new Vector3(x, 0.33f, z), new Vector3(0.62f, 0.12f, 0.62f), tyre)
+                Shape(root.Transform, "Wheel", s_wheel.Value, new Vector3(x, 0.33f, z), new Vector3(0.62f, 0.12f, 0.62f), tyre)
                     .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         MeshCombiner.Combine(root, name: "Car Body");
         return root;

@@ -23,8 +23,9 @@ public static class EdgeScenery
         {
             var colour = CityPalette.Buildings[(i * 3 + 1) % CityPalette.Buildings.Length];
             float x = i == 0 ? 8f : -8f;
-            CityProps.Box(root.Transform, "House", new Vector3(x, 2.5f, x * 0.6f), new Vector3(7f, 5f, 7f), CityPalette.Flat(colour));
+            // Roof first: merged, it then hides the walls' tops from shading.
             CityProps.Box(root.Transform, "Roof", new Vector3(x, 5.2f, x * 0.6f), new Vector3(7.3f, 0.4f, 7.3f), CityPalette.Flat(CityPalette.Darker(colour, 0.72f)));
+            CityProps.Box(root.Transform, "House", new Vector3(x, 2.5f, x * 0.6f), new Vector3(7f, 5f, 7f), CityPalette.Flat(colour));
         }
         MeshCombiner.Combine(root, name: "Edge");
         return root;

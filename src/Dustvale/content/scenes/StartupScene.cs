@@ -24,6 +24,8 @@ public static class StartupScene
 
     public static void Register()
     {
+        // First: its sounds are synthesised on a worker thread while the rest registers and the window opens.
+        GameAudio.Register();
         LoadingScreenTemplate.Register();
         MetagameTemplates.Register();
         SampleStageScenes.Register();

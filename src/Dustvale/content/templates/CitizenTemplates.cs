@@ -33,6 +33,17 @@ public static class CitizenTemplates
     public static readonly string[] PATHS = [.. Enumerable.Range(1, s_outfits.Length).Select(i => $"{PATH_PREFIX}{i:00}")];
     public static readonly string[] GRABBABLE_PATHS = [.. Enumerable.Range(1, s_outfits.Length).Select(i => $"{GRABBABLE_PATH_PREFIX}{i:00}")];
 
+    // Shared by every figure; a citizen is under 2 m tall, so a few facets keep each part round on screen.
+    private static readonly Lazy<Mesh> s_hips = new(() => Mesh.CreateSphere(0.5f, 10, 6));
+    private static readonly Lazy<Mesh> s_torso = new(() => Mesh.CreateCapsule(0.19f, 0.56f, 10, 3));
+    private static readonly Lazy<Mesh> s_head = new(() => Mesh.CreateSphere(0.16f, 12, 8));
+    private static readonly Lazy<Mesh> s_hair = new(() => Mesh.CreateSphere(0.17f, 12, 8));
+    private static readonly Lazy<Mesh> s_eye = new(() => Mesh.CreateSphere(0.025f, 6, 4));
+    private static readonly Lazy<Mesh> s_arm = new(() => Mesh.CreateCapsule(0.07f, 0.5f, 8, 2));
+    private static readonly Lazy<Mesh> s_hand = new(() => Mesh.CreateSphere(0.075f, 6, 4));
+    private static readonly Lazy<Mesh> s_leg = new(() => Mesh.CreateCapsule(0.085f, 0.78f, 8, 2));
+    private static readonly Lazy<Mesh> s_shoe = new(() => Mesh.CreateSphere(0.5f, 8, 5));
+
     public static void Register()
     {
         for (int i = 0; i < s_outfits.Length; i++)
@@ -75,20 +86,20 @@ public static class CitizenTemplates
         capsule.Center = new Vector3(0f, 0.9f, 0f);
 
         var hips = Bone(root.Transform, "Hips", limbLayer);
-        Shape(hips, Mesh.CreateSphere(0.5f), new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.24f, 0.24f), trousers);
+        Shape(hips, s_hips.Value, new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.24f, 0.24f), trousers);
         Box(hips, new Vector3(0.32f, 0.16f, 0.2f), Vector3.Zero);
 
         var spine = Bone(hips, "Spine", limbLayer);
         Joint(spine, Vector3.UnitY, 25f, 15f);
-        Shape(spine, Mesh.CreateCapsule(0.19f, 0.56f), new Vector3(0f, 0.26f, 0f), Vector3.One, shirt);
+        Shape(spine, s_torso.Value, new Vector3(0f, 0.26f, 0f), Vector3.One, shirt);
         Box(spine, new Vector3(0.32f, 0.44f, 0.22f), new Vector3(0f, 0.26f, 0f));
 
         var head = Bone(spine, "Head", limbLayer);
         Joint(head, Vector3.UnitY, 35f, 30f);
-        Shape(head, Mesh.CreateSphere(0.16f), new Vector3(0f, 0.19f, 0f), Vector3.One, skin);
-        Shape(head, Mesh.CreateSphere(0.17f), new Vector3(0f, 0.245f, -0.02f), new Vector3(1.02f, 0.7f, 1.02f), hair);
-        Shape(head, Mesh.CreateSphere(0.025f), new Vector3(-0.06f, 0.2f, 0.145f), Vector3.One, eyes);
-        Shape(head, Mesh.CreateSphere(0.025f), new Vector3(0.06f, 0.2f, 0.145f), Vector3.One, eyes);
+        Shape(head, s_head.Value, new Vector3(0f, 0.19f, 0f), Vector3.One, skin);
+        Shape(head, s_hair.Value, new Vector3(0f, 0.245f, -0.02f), new Vector3(1.02f, 0.7f, 1.02f), hair);
+        Shape(head, s_eye.Value, new Vector3(-0.06f, 0.2f, 0.145f), Vector3.One, eyes);
+        Shape(head, s_eye.Value, new Vector3(0.06f, 0.2f, 0.145f), Vector3.One, eyes);
         var skull = head.GameObject.AddComponent<SphereCollider>();
         skull.Radius = 0.15f;
         skull.Center = new Vector3(0f, 0.19f, 0f);
@@ -97,8 +108,8 @@ public static class CitizenTemplates
         {
             var arm = Bone(spine, name, limbLayer);
             Joint(arm, -Vector3.UnitY, 70f, 30f);
-            Shape(arm, Mesh.CreateCapsule(0.07f, 0.5f), new Vector3(0f, -0.22f, 0f), Vector3.One, shirt);
-            Shape(arm, Mesh.CreateSphere(0.075f), new Vector3(0f, -0.5f, 0f), Vector3.One, skin);
+            Shape(arm, s_arm.Value, new Vector3(0f, -0.22f, 0f), Vector3.One, shirt);
+            Shape(arm, s_hand.Value, new Vector3(0f, -0.5f, 0f), Vector3.One, skin);
             Capsule(arm, 0.065f, 0.56f, new Vector3(0f, -0.28f, 0f));
         }
 
@@ -106,10 +117,12 @@ public static class CitizenTemplates
         {
             var leg = Bone(hips, name, limbLayer);
             Joint(leg, -Vector3.UnitY, 50f, 15f);
-            Shape(leg, Mesh.CreateCapsule(0.085f, 0.78f), new Vector3(0f, -0.38f, 0f), Vector3.One, trousers);
-            Shape(leg, Mesh.CreateSphere(0.5f), new Vector3(0f, -0.76f, 0.05f), new Vector3(0.14f, 0.09f, 0.24f), shoes);
+            Shape(leg, s_leg.Value, new Vector3(0f, -0.38f, 0f), Vector3.One, trousers);
+            Shape(leg, s_shoe.Value, new Vector3(0f, -0.76f, 0.05f), new Vector3(0.14f, 0.09f, 0.24f), shoes);
             Capsule(leg, 0.08f, 0.76f, new Vector3(0f, -0.38f, 0f));
         }
+
+        MergeShapes(hips);
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = CitizenClips.Controller;
@@ -156,6 +169,14 @@ public static class CitizenTemplates
         joint.Axis = axis;
         joint.SwingLimit = swing;
         joint.TwistLimits = new JointLimits(-twist, twist);
+    }
+
+    // One renderer per bone, each part keeping its colour by slot: a figure costs a draw a bone, not one a part.
+    private static void MergeShapes(Transform bone)
+    {
+        MeshCombiner.Combine(bone.GameObject, r => r.Transform.Parent == bone, "Parts");
+        foreach (var child in bone.Children)
+            if (child.GameObject.GetComponent<Rigidbody>() is not null) MergeShapes(child);
     }
 
     private static void Shape(Transform bone, Mesh mesh, Vector3 position, Vector3 scale, Material material)

@@ -17,6 +17,12 @@ public sealed class OutlinePass : IRenderPass
 
     public readonly OutlineFeature.OutlineSettings settings;
 
+    // The blits' uniform setters are made once (the flood's again when the width changes), not every frame.
+    private RenderTexture? m_mask;
+    private Action<Shader, RenderPassContext>? m_compositeUniforms;
+    private Action<Shader, RenderPassContext>[] m_floodUniforms = [];
+    private float m_floodWidth = float.NaN;
+
     public OutlinePass(OutlineFeature.OutlineSettings settings) => this.settings = settings;
 
     public RenderPassEvent Event => settings.renderPassEvent;
@@ -61,19 +67,38 @@ public sealed class OutlinePass : IRenderPass
         var nearest = context.GetTemporary(NEAREST_POINT, RenderTextureFormat.ARGBHalf);
         var pingPong = context.GetTemporary(NEAREST_POINT_PING_PONG, RenderTextureFormat.ARGBHalf);
         context.Blit(silhouette, nearest, seed);
-        foreach (float step in FloodSteps(settings.width))
+        var steps = FloodStepUniforms();
+        for (int i = 0; i < steps.Length; i += 2)
         {
-            context.Blit(nearest, pingPong, flood, (s, _) => s.SetVector(AXIS_WIDTH, new Vector4(step, 0f, 0f, 0f)));
-            context.Blit(pingPong, nearest, flood, (s, _) => s.SetVector(AXIS_WIDTH, new Vector4(0f, step, 0f, 0f)));
+            context.Blit(nearest, pingPong, flood, steps[i]);
+            context.Blit(pingPong, nearest, flood, steps[i + 1]);
         }
-        var mask = context.GetTemporary(StencilPass.MASK_TEXTURE);
-        var color = settings.color;
-        float width = OutlineWidth;
-        context.Blit(nearest, null, composite, (s, ctx) =>
+        m_mask = context.GetTemporary(StencilPass.MASK_TEXTURE);
+        context.Blit(nearest, null, composite, m_compositeUniforms ??= SetCompositeUniforms, blend: true);
+    }
+
+    private void SetCompositeUniforms(Shader shader, RenderPassContext context)
+    {
+        context.BindTexture(shader, StencilPass.MASK_TEXTURE, m_mask!);
+        shader.SetColor("_OutlineColor", settings.color);
+        shader.SetFloat("_OutlineWidth", OutlineWidth);
+    }
+
+    /// <summary>Each flood step's horizontal then vertical axis uniform, made again only when the width changes.</summary>
+    private Action<Shader, RenderPassContext>[] FloodStepUniforms()
+    {
+        if (settings.width.Equals(m_floodWidth)) return m_floodUniforms;
+        var steps = FloodSteps(settings.width);
+        var uniforms = new Action<Shader, RenderPassContext>[steps.Length * 2];
+        for (int i = 0; i < steps.Length; i++)
         {
-            ctx.BindTexture(s, StencilPass.MASK_TEXTURE, mask);
-            s.SetColor("_OutlineColor", color);
-            s.SetFloat("_OutlineWidth", width);
-        }, blend: true);
+            var horizontal = new Vector4(steps[i], 0f, 0f, 0f);
+            var vertical = new Vector4(0f, steps[i], 0f, 0f);
+            uniforms[2 * i] = (s, _) => s.SetVector(AXIS_WIDTH, horizontal);
+            uniforms[2 * i + 1] = (s, _) => s.SetVector(AXIS_WIDTH, vertical);
+        }
+        m_floodWidth = settings.width;
+        m_floodUniforms = uniforms;
+        return uniforms;
     }
 }

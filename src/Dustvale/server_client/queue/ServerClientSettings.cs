@@ -44,11 +44,20 @@ public sealed class ServerClientSettings
     /// <summary>Null means HttpClient with these settings.</summary>
     public IHttpTransport? Transport { get; set; }
 
+    private static Task? s_localServerStarting;
+
+    /// <summary>
+    /// A local game server of this process is starting and will publish its file when it is up: every
+    /// <see cref="Load"/> until the next call waits for <paramref name="starting"/> first. Null: nothing to wait for.
+    /// </summary>
+    public static void AwaitLocalServer(Task? starting) => Volatile.Write(ref s_localServerStarting, starting);
+
     /// <summary>The shipped settings with the local game server's published file laid over them.</summary>
     public static ServerClientSettings Load()
     {
         var settings = new ServerClientSettings();
         settings.Apply(Resources.Load<TextAsset>(SHIPPED_SETTINGS)?.Text);
+        WaitForLocalServer();
         try
         {
             string local = Path.Combine(DataPaths.Root, LOCAL_SERVER_FILE);
@@ -63,6 +72,24 @@ public sealed class ServerClientSettings
             Log.Warning("Local game server settings unreadable: " + e.Message);
         }
         return settings;
+    }
+
+    private static void WaitForLocalServer()
+    {
+        Task? starting = Volatile.Read(ref s_localServerStarting);
+        if (starting is null || starting.IsCompleted)
+        {
+            return;
+        }
+        try
+        {
+            starting.Wait();
+        }
+        catch (AggregateException e)
+        {
+            // Its owner reports the failure; the settings go on without a published file.
+            Log.Warning("The local game server did not start: " + e.GetBaseException().Message);
+        }
     }
 
     /// <summary>Takes the known keys of a JSON object; anything else, or a text that is no object, changes nothing.</summary>

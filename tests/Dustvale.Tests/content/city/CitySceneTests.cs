@@ -51,15 +51,15 @@ public sealed class CitySceneTests : IDisposable
         m_host.Runtime.Scenes.LoadSceneAsync(CityScene.NAME);
         m_host.Step(4);
 
-        int slots = 0;
-        foreach (var r in SceneRenderer.For(m_host.Runtime).Renderers) slots += r.Materials.Count;
+        int draws = 0;
+        foreach (var r in SceneRenderer.For(m_host.Runtime).Renderers) draws += SceneRenderer.DrawCount(r);
 
-        // Merged per material, the streets and buildings stay in the low hundreds before culling; the
-        // pavement walkers are jointed figures drawn limb by limb, about fourteen draws each, on top.
+        // Merged, the streets and buildings stay in the low hundreds before culling; the pavement walkers
+        // are jointed figures drawn a bone at a time, seven draws each, on top.
         int walkers = 0;
         foreach (var w in GameObject.FindObjectsByType<CitizenWalkers>()) walkers += w.m_walkers.Count;
         Assert.Equal(BlockTemplates.WALKERS_PER_BLOCK * 9, walkers);
-        Assert.InRange(slots - walkers * 14, 50, 700);
+        Assert.InRange(draws - walkers * 7, 50, 400);
     }
 
     [Fact]

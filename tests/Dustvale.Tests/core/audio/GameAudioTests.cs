@@ -28,6 +28,21 @@ public class GameAudioTests
     }
 
     [Fact]
+    public void SoundList_EachLoad_ReferencesOfItsOwnOverTheSameClips()
+    {
+        GameAudio.Register();
+        var first = GameAudio.CreateSoundList();
+        var second = GameAudio.CreateSoundList();
+
+        first.ButtonPositive.volume = 0f;
+        first.MusicMain.audioClip = null;
+
+        Assert.Equal(0.9f, second.ButtonPositive.volume);
+        Assert.NotNull(second.MusicMain.audioClip);
+        Assert.Same(second.MusicMenu.audioClip, GameAudio.CreateSoundList().MusicMenu.audioClip);
+    }
+
+    [Fact]
     public void Mixer_GroupsInChannelOrderWithFourSnapshots()
     {
         var mixer = GameAudio.CreateMixer();
