@@ -50,6 +50,10 @@ public sealed class GameRunProbe
     private Segment m_current;
     private int m_inSegment;
     private double m_startScreenMs = -1;
+    private double m_uncoveredMs = -1;
+    private bool m_loadScreenClosed;
+    /// <summary>With GOALS_UNTIL_START=1 the play ends on the first frame the start screen shows uncovered.</summary>
+    private readonly bool m_untilStart = Environment.GetEnvironmentVariable("GOALS_UNTIL_START") == "1";
     private readonly double[] m_walkerFps = new double[WALKER_COUNTS.Length];
     private long m_walkerWindowStart;
     private Runtime? m_runtime;
@@ -78,6 +82,7 @@ public sealed class GameRunProbe
         m_lastTicks = Stopwatch.GetTimestamp();
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.AddPhaseHandler(FramePhase.Update, OnFrame);
+        TLGameCore.Events.TLLoadEvents.LoadScreenClosedEvent += () => m_loadScreenClosed = true;
         m_compiled?.MarkMainThread();
     }
 
@@ -101,6 +106,13 @@ public sealed class GameRunProbe
         {
             using var self = Process.GetCurrentProcess();
             m_startScreenMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        // The loading screen stays over the start screen until the gate lets it go (the remote settings, the first stage).
+        if (segment == Segment.Start && m_loadScreenClosed && m_uncoveredMs < 0)
+        {
+            using var self = Process.GetCurrentProcess();
+            m_uncoveredMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            if (m_untilStart) m_runtime?.Quit();
         }
         if (segment == Segment.Stage && !m_stageSeen)
         {
@@ -180,6 +192,7 @@ public sealed class GameRunProbe
     private void Report()
     {
         Print("start_screen_ms", m_startScreenMs);
+        Print("start_uncovered_ms", m_uncoveredMs);
         foreach (var segment in new[] { Segment.Start, Segment.Stage, Segment.Shop })
         {
             int first = segment == Segment.Stage && !m_window ? STAGE_FIRST_SECOND : SETTLE_FRAMES;

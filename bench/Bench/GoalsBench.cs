@@ -27,10 +27,23 @@ public static class GoalsBench
 
         var window = new List<Dictionary<string, double>>();
         var headless = new List<Dictionary<string, double>>();
+        var laterBoots = new List<Dictionary<string, double>>();
         for (int run = 0; run < RUNS; run++)
         {
-            window.Add(RunGame(GameRunProbe.WINDOW_MODE));
-            headless.Add(RunGame(GameRunProbe.HEADLESS_MODE));
+            string folder = Directory.CreateTempSubdirectory("dustvale-goals").FullName;
+            try
+            {
+                window.Add(RunGame(GameRunProbe.WINDOW_MODE, folder));
+                // The same data folder again: the boot after the first, as a returning player starts the game.
+                laterBoots.Add(RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true));
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            string headlessFolder = Directory.CreateTempSubdirectory("dustvale-goals").FullName;
+            try { headless.Add(RunGame(GameRunProbe.HEADLESS_MODE, headlessFolder)); }
+            finally { Directory.Delete(headlessFolder, recursive: true); }
         }
         int startRuns = window.Count(r => r.ContainsKey("start_fps"));
         goals.Add(AtLeast($"start screen frame rate at 540x960, outline and depth of field on ({startRuns} of {RUNS} plays reached it)", Median(window, "start_fps"), "fps", TARGET_FPS));
@@ -38,6 +51,7 @@ public static class GoalsBench
         int shopRuns = window.Count(r => r.ContainsKey("shop_fps"));
         goals.Add(AtLeast($"shop frame rate at 540x960, outline and depth of field on ({shopRuns} of {RUNS} plays reached it)", Median(window, "shop_fps"), "fps", TARGET_FPS));
         goals.Add(AtMost("start screen after launch", Median(window, "start_screen_ms"), "ms", TARGET_START_MS));
+        Console.WriteLine(Invariant($"start screen uncovered (the loading screen gone) after launch: first boot {Median(window, "start_uncovered_ms"):F0} ms, later boot {Median(laterBoots, "start_uncovered_ms"):F0} ms (later boot's start screen current after {Median(laterBoots, "start_screen_ms"):F0} ms)"));
         // A steady frame is the stage's middle frame by bytes; frames where something happens (a bin caught, a
         // server reply, a tap) may allocate, and the mean and their share are printed beside it.
         goals.Add(AtMost(Invariant($"headless stage allocation per steady frame (median frame; mean {Median(headless, "stage_bytes_per_frame"):F0} B, {100 * Median(headless, "stage_allocating_share"):F1} % of frames allocate)"),
@@ -82,11 +96,12 @@ public static class GoalsBench
         foreach (string line in goals) Console.WriteLine(line);
     }
 
-    /// <summary>One play of the goals script in a fresh process over a fresh data folder; answers its result lines.</summary>
-    private static Dictionary<string, double> RunGame(string mode)
+    /// <summary>
+    /// One play of the goals script in a fresh process over the given data folder; answers its result lines.
+    /// <paramref name="untilStart"/> ends the play on the first frame the start screen shows uncovered.
+    /// </summary>
+    private static Dictionary<string, double> RunGame(string mode, string folder, bool untilStart = false)
     {
-        string folder = Directory.CreateTempSubdirectory("dustvale-goals").FullName;
-        try
         {
             bool window = mode == GameRunProbe.WINDOW_MODE;
             var start = new ProcessStartInfo(window ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
@@ -99,6 +114,7 @@ public static class GoalsBench
             start.Environment["DUSTVALE_DATA_DIR"] = folder;
             start.Environment["LANG"] = "en_US.UTF-8";
             start.Environment["LC_ALL"] = "en_US.UTF-8";
+            if (untilStart) start.Environment["GOALS_UNTIL_START"] = "1";
             using var child = Process.Start(start)!;
             string output = child.StandardOutput.ReadToEnd();
             child.WaitForExit();
@@ -109,6 +125,11 @@ public static class GoalsBench
                 string[] parts = line[GameRunProbe.RESULT.Length..].Trim().Split(' ');
                 results[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
             }
+            if (untilStart)
+            {
+                Console.WriteLine(Invariant($"{mode} later boot: start screen after {results.GetValueOrDefault("start_screen_ms", -1):F0} ms, uncovered after {results.GetValueOrDefault("start_uncovered_ms", -1):F0} ms"));
+                return results;
+            }
             // The stage's bins and passers-by are placed at random: now and then a bin is missed and the play
             // stops before the next start screen. Its stage figures still count; the others come from the rest.
             if (!results.ContainsKey("stage_fps"))
@@ -116,10 +137,6 @@ public static class GoalsBench
             if (child.ExitCode != 0) Console.WriteLine($"{mode}: the play stopped before its end (exit {child.ExitCode}); {string.Join("; ", output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)))}");
             Console.WriteLine(Invariant($"{mode}: start screen after {results["start_screen_ms"]:F0} ms, {results.GetValueOrDefault("start_fps"):F1} / {results["stage_fps"]:F1} / {results.GetValueOrDefault("shop_fps"):F1} fps (start, stage, shop), stage {results["stage_bytes_per_frame"]:F0} B and at most {results["stage_max_ms"]:F1} ms a frame"));
             return results;
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
         }
     }
 

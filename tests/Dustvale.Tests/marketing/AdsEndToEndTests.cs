@@ -37,7 +37,8 @@ public sealed class AdsEndToEndTests : IDisposable
     public void Dispose()
     {
         m_host.Dispose();
-        TLInputController.ButtonSource = NoPointerButtons.Instance;
+        // Later test classes read the engine's pointer: give it back.
+        TLInputController.ButtonSource = PlatformPointerButtons.Instance;
         RestoreStatics();
         Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
         if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);

@@ -130,4 +130,40 @@ public sealed class AnalyticsEndToEndTests : IDisposable
         Assert.Equal("start", progression.First());
         Assert.Contains(Lines(Path.Combine(analytics, Platform.Analytics.AttributionSdk.FILE_NAME)), l => l.GetProperty("call").GetString() == "connect");
     }
+    [Fact]
+    public async Task EventsLoggedBeforeThePlayerExists_WaitOverARestart_AndReachTheServerSignedOnceAfterSignIn()
+    {
+        // The first start has no server to answer it: no player, yet the app logs events and is closed.
+        using (var host = new HeadlessHost())
+        {
+            StartupScene.Register();
+            host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+            RunUntil(host, () => Vidodide.Analytics is not null, "analytics up");
+            Settle(host, 30);
+            Assert.False(Vidodide.Server!.GetHasAuthPlayer());
+            Vidodide.Analytics!.AddEvent(new TLAnalytics.Analytics.GameItemSchema("before_sign_in", 1, "shop"));
+            Close(host);
+        }
+        LiveDataFolder.ForgetRun();
+
+        string playerId;
+        using (EmbeddedGameServer server = EmbeddedGameServer.Start(DataDir, port: 0))
+        {
+            using var host = new HeadlessHost();
+            Boot(host);
+            playerId = Vidodide.Server!.GetPlayerID();
+            Settle(host, 30);
+            Close(host);
+        }
+
+        await using SqliteGameStore store = await SqliteGameStore.OpenAsync(Path.Combine(DataDir, EmbeddedGameServer.DATA_FOLDER_NAME), 0, _ => { });
+        var stream = (await store.ListEventsAsync(playerId)).Where(e => e.Source == GameServerApp.EVENT_STREAM_SOURCE)
+            .Select(e => JsonDocument.Parse(e.Body).RootElement).ToList();
+        List<string> types = stream.Select(e => e.GetProperty("event_info_type").GetString()!).ToList();
+        // Kept at all only because signed; each once, the early ones with the player's id filled in.
+        Assert.Single(stream, e => e.TryGetProperty("game_item_type", out var item) && item.GetString() == "before_sign_in");
+        Assert.Equal(1, types.Count(t => t == "player_install"));
+        Assert.Equal(1, types.Count(t => t == "player_created"));
+        Assert.All(stream, e => Assert.Equal(playerId, e.GetProperty("game_player_id").GetString()));
+    }
 }

@@ -5,7 +5,7 @@ using Platform.UI;
 /// <summary>
 /// The bin-collecting stage's screen at the screen table's path: the pip bar at the top, big round hold buttons
 /// near the bottom corners (arm on the left; forward with reverse above it on the right) in one panel, and the
-/// tutorial overlay with its own arm button for the step that locks the panel.
+/// tutorial overlay with its own arm button for the step that locks the panel; all inside the safe area.
 /// </summary>
 public static class GarbageTruckScreenTemplate
 {
@@ -44,8 +44,10 @@ public static class GarbageTruckScreenTemplate
         var root = UIBuilder.CreateRect("GarbageTruckMinigame", null).Stretch();
         var screen = root.GameObject.AddComponent<GarbageTruckMinigameScreen>();
         FeedbackTemplates.AddFeedbackUI(root.Transform);
+        // The controls sit in the safe area, so an ad banner's band never covers them.
+        var safe = ScreenKit.SafeArea(root.Transform).Transform;
 
-        var bar = UIBuilder.CreateImage("PipProgress", root.Transform, PILL, 40f);
+        var bar = UIBuilder.CreateImage("PipProgress", safe, PILL, 40f);
         bar.RectTransform.Anchor(new Vector2(0.5f, 0.93f), new Vector2(760f, 110f));
         var layout = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10f;
@@ -59,7 +61,7 @@ public static class GarbageTruckScreenTemplate
         pips.m_pipProgressPrefab = Resources.Load<GameObject>(PIP_PATH);
         pips.m_pipProgressDivider = Resources.Load<GameObject>(DIVIDER_PATH);
 
-        var panel = UIBuilder.CreateRect("ButtonPanel", root.Transform).Stretch();
+        var panel = UIBuilder.CreateRect("ButtonPanel", safe).Stretch();
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         screen.m_buttonControllerCanvas = group;
         var arm = HoldButton(panel.Transform, ARM, "GRAB", ARM_FACE, ARM_EDGE, BIG, new Vector2(0.1f, 0.07f));
@@ -72,7 +74,7 @@ public static class GarbageTruckScreenTemplate
         backward.OnDown.AddListener(screen.GoBackwards_DOWN_Button);
         backward.OnUp.AddListener(screen.GoBackwards_UP_Button);
 
-        BuildTutorial(root.Transform, screen);
+        BuildTutorial(safe, screen);
         return root.GameObject;
     }
 

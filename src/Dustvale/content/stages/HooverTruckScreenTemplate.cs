@@ -43,10 +43,12 @@ public static class HooverTruckScreenTemplate
         touch.RectTransform.Stretch();
         touch.GameObject.AddComponent<TouchArea>();
 
-        ProgressBarTemplate.Build(root.Transform, new Vector2(0.5f, 0.93f), new Vector2(760f, 96f), HOOVER_FILL, "CLEAN THE STREET");
-        BuildJoystick(root.Transform);
-        BuildSlider(root.Transform);
-        BuildTutorial(root.Transform, screen);
+        // The controls sit in the safe area, so an ad banner's band never covers them.
+        var safe = ScreenKit.SafeArea(root.Transform).Transform;
+        ProgressBarTemplate.Build(safe, new Vector2(0.5f, 0.93f), new Vector2(760f, 96f), HOOVER_FILL, "CLEAN THE STREET");
+        BuildJoystick(safe);
+        BuildSlider(safe);
+        BuildTutorial(safe, screen);
         return root.GameObject;
     }
 

@@ -45,9 +45,11 @@ public static class TowTruckScreenTemplate
     {
         var root = UIBuilder.CreateRect("TowTruckMinigame", null).Stretch();
         var screen = root.GameObject.AddComponent<TowTruckMinigameScreen>();
-        BuildSnapshot(root.Transform, screen);
+        // Everything sits in the safe area, so an ad banner's band never covers the bottom buttons.
+        var safe = ScreenKit.SafeArea(root.Transform).Transform;
+        BuildSnapshot(safe, screen);
 
-        var pad = UIBuilder.CreateImage(JOYSTICK, root.Transform, PAD, PAD_SIZE * 0.5f);
+        var pad = UIBuilder.CreateImage(JOYSTICK, safe, PAD, PAD_SIZE * 0.5f);
         pad.RectTransform.Anchor(PAD_AT, new Vector2(PAD_SIZE, PAD_SIZE));
         pad.GameObject.AddComponent<TouchArea>();
         var knob = UIBuilder.CreateImage("Knob", pad.Transform, KNOB, 70f);
@@ -59,24 +61,24 @@ public static class TowTruckScreenTemplate
         screen.m_buttonJoystickControllerCanvas = pad.GameObject.AddComponent<CanvasGroup>();
         Select(pad.GameObject, TowTruckButtonModeSelector.TowTruckButtons.JOYSTICK);
 
-        var forward = HoldButton(root.Transform, FORWARD, "GO", PRIMARY, PRIMARY_EDGE, BIG, RIGHT_CORNER);
+        var forward = HoldButton(safe, FORWARD, "GO", PRIMARY, PRIMARY_EDGE, BIG, RIGHT_CORNER);
         forward.OnDown.AddListener(screen.GoForward_DOWN_Button);
         forward.OnUp.AddListener(screen.GoForward_UP_Button);
         Select(forward.GameObject, TowTruckButtonModeSelector.TowTruckButtons.ARROW_UP);
-        var backward = HoldButton(root.Transform, BACKWARD, "BACK", SECONDARY, SECONDARY_EDGE, SMALL, new Vector2(0.88f, 0.27f));
+        var backward = HoldButton(safe, BACKWARD, "BACK", SECONDARY, SECONDARY_EDGE, SMALL, new Vector2(0.88f, 0.27f));
         backward.OnDown.AddListener(screen.GoBackwards_DOWN_Button);
         backward.OnUp.AddListener(screen.GoBackwards_UP_Button);
         Select(backward.GameObject, TowTruckButtonModeSelector.TowTruckButtons.ARROW_DOWN);
 
-        var toggle = HoldButton(root.Transform, TOGGLE, "CRANE", CRANE, CRANE_EDGE, BIG, LEFT_CORNER);
+        var toggle = HoldButton(safe, TOGGLE, "CRANE", CRANE, CRANE_EDGE, BIG, LEFT_CORNER);
         toggle.OnDown.AddListener(screen.ToggleGrabMode);
         screen.m_buttonToggleViewControllerCanvas = toggle.GameObject.AddComponent<CanvasGroup>();
         Select(toggle.GameObject, TowTruckButtonModeSelector.TowTruckButtons.MODE_SELECTOR);
-        var claw = HoldButton(root.Transform, CLAW, "CLAW", CLAW_FACE, CLAW_EDGE, BIG, LEFT_CORNER);
+        var claw = HoldButton(safe, CLAW, "CLAW", CLAW_FACE, CLAW_EDGE, BIG, LEFT_CORNER);
         claw.OnDown.AddListener(screen.ArmButton);
         Select(claw.GameObject, TowTruckButtonModeSelector.TowTruckButtons.CLAW_ACTION);
 
-        BuildTutorial(root.Transform, screen);
+        BuildTutorial(safe, screen);
         return root.GameObject;
     }
 

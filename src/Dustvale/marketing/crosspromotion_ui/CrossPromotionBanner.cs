@@ -1,3 +1,5 @@
+using Platform.Core;
+using Platform.UI;
 using TLCore;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
@@ -12,6 +14,7 @@ public class CrossPromotionBanner : BaseBehaviour
     public CrossPromotion? m_crossPromotion;
     private Action? m_playedCallback;
     private Action? m_failCallback;
+    private float m_reservedHeight;
 
     public void Init(CrossPromotionLocation? location, Action? callback, Action? failCallback)
     {
@@ -29,6 +32,40 @@ public class CrossPromotionBanner : BaseBehaviour
             return;
         }
         m_crossPromotion.PlayAd(Played, Failed, false);
+    }
+
+    // Like a network banner, the strip holds its band at the foot of the window while its picture shows, so
+    // screens built in the safe area keep their controls above it.
+    protected override void LateUpdate()
+    {
+        bool shown = m_crossPromotion?.m_visualContainer is { ActiveInHierarchy: true };
+        float height = shown ? GetComponent<RectTransform>()?.ScreenRect.Height ?? 0f : 0f;
+        if (height <= 0f)
+        {
+            ReleaseBand();
+            return;
+        }
+        if (Display.ReservedBottom < height)
+        {
+            Display.ReservedBottom = height;
+            m_reservedHeight = height;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseBand();
+        base.OnDestroy();
+    }
+
+    // The band is given back unless a network banner has taken it over meanwhile.
+    private void ReleaseBand()
+    {
+        if (m_reservedHeight > 0f && Display.ReservedBottom == m_reservedHeight)
+        {
+            Display.ReservedBottom = 0f;
+        }
+        m_reservedHeight = 0f;
     }
 
     private void Played()

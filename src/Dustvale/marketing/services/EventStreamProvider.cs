@@ -9,7 +9,9 @@ namespace TLAnalytics.Analytics;
 /// <summary>
 /// Ships schema tables: batches them and posts each batch, as concatenated JSON objects, to the event-stream
 /// address of the remote settings through the game server's request queue. Only the live environment sends;
-/// elsewhere a flushed batch is dropped.
+/// elsewhere a flushed batch is dropped. A batch flushed before the install has its server player would go out
+/// unsigned and be refused: it waits in the local store instead and goes out, signed, with the first batch after
+/// the player exists (the player's creation report flushes it at once).
 /// </summary>
 public class EventStreamProvider : BaseProvider
 {
@@ -29,6 +31,11 @@ public class EventStreamProvider : BaseProvider
 
     private static FirehoseSettings? Settings => Tolvane.GetGameSettings()?.firehoseSettings;
 
+    private static bool HasPlayer => Vidodide.Server?.GetHasAuthPlayer() ?? false;
+
+    /// <summary>Whether tables flushed before the player existed are waiting in the store.</summary>
+    public bool HasWaitingTables => m_localStorage.m_numPages > 0;
+
     public override void StartSession()
     {
     }
@@ -45,7 +52,7 @@ public class EventStreamProvider : BaseProvider
             return;
         }
         FirehoseSettings? settings = Settings;
-        if (settings == null || m_eventCache.Count >= settings.countToSend)
+        if (settings == null || m_eventCache.Count >= settings.countToSend || (HasWaitingTables && HasPlayer))
         {
             FlushCache();
         }
@@ -53,13 +60,20 @@ public class EventStreamProvider : BaseProvider
 
     public void FlushCache()
     {
-        if (m_eventCache.Count == 0)
+        if (m_eventCache.Count == 0 && !(HasWaitingTables && HasPlayer))
         {
             return;
         }
         if (Vidodide.Server?.GetIsLiveEnvironment() ?? false)
         {
-            Send(m_eventCache);
+            if (HasPlayer)
+            {
+                Send(m_eventCache);
+            }
+            else
+            {
+                m_localStorage.SaveEvents(m_eventCache);
+            }
         }
         m_eventCache.Clear();
     }
@@ -90,12 +104,12 @@ public class EventStreamProvider : BaseProvider
 
     private void Send(List<Dictionary<string, object>> batch)
     {
-        string body = BuildBody(batch);
         string endPoint = EndPoint();
         if (string.IsNullOrEmpty(endPoint))
         {
             return;
         }
+        string body = BuildBody(batch);
         var request = new Request
         {
             method = "POST",

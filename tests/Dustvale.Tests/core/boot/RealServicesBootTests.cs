@@ -116,22 +116,27 @@ public sealed class RealServicesBootTests : IDisposable
         HeadlessHost host = Launch();
         var input = FakeInputSource.Install(host.Runtime);
         input.PressAt(4, 4);
-        host.Step();
-        Assert.True(Vidodide.Core!.GetMouseButton(0));
+        Assert.True(ReadsThePointerOnceNothingElseIsUp(host));
 
         var popUp = PopUpBase.ShowPopup<PopUpForceConnection>(PopupTemplates.FORCE_CONNECTION);
         Assert.NotNull(popUp);
         host.Step();
-        Assert.False(Vidodide.Core.GetMouseButton(0));
+        Assert.False(Vidodide.Core!.GetMouseButton(0));
 
         popUp!.Close();
         Assert.True(host.RunUntil(() => !popUp.Exists(), 120));
-        // Whatever else the launch put up meanwhile (its own pop-ups come when they come) is closed too.
-        foreach (var other in GameObject.FindObjectsByType<PopUpBase>()) other.Close();
-        Assert.True(host.RunUntil(() => PopUpBase.NumPopupsActive() == 0, 240));
-        host.Step();
-        Assert.True(Vidodide.Core.GetMouseButton(0));
+        Assert.True(ReadsThePointerOnceNothingElseIsUp(host));
     }
+
+    /// <summary>
+    /// The launch's own pop-ups come when they come (a slow machine sees them later): each one is closed as it
+    /// appears, until a frame with none up reads the held pointer.
+    /// </summary>
+    private static bool ReadsThePointerOnceNothingElseIsUp(HeadlessHost host) => host.RunUntil(() =>
+    {
+        foreach (var other in GameObject.FindObjectsByType<PopUpBase>()) other.Close();
+        return PopUpBase.NumPopupsActive() == 0 && Vidodide.Core!.GetMouseButton(0);
+    }, 240);
 
     [Fact]
     public void Launch_WebResources_DownloadOnceThenAnswerFromTheDataFolder()

@@ -16,9 +16,12 @@ public sealed class StageDriver(HeadlessHost host)
     public RectTransform Control(string name) => ((Component)Top!).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
 
     /// <summary>Whether a tap on the middle of <paramref name="target"/> lands on it (nothing covers it).</summary>
-    public bool IsReachable(RectTransform target)
+    public bool IsReachable(RectTransform target) => IsReachableAt(target, target.ScreenCenter);
+
+    /// <summary>Whether a tap at <paramref name="point"/> (screen pixels) lands on <paramref name="target"/>.</summary>
+    public bool IsReachableAt(RectTransform target, System.Numerics.Vector2 point)
     {
-        var hit = UISystem.For(host.Runtime).Raycast(target.ScreenCenter);
+        var hit = UISystem.For(host.Runtime).Raycast(point);
         return hit.Exists() && (ReferenceEquals(hit!.Transform, target.Transform) || hit.Transform.IsChildOf(target.Transform));
     }
 

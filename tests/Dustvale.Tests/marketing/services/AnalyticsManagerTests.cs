@@ -181,6 +181,47 @@ public sealed class AnalyticsManagerTests : AnalyticsDeliveryFixture
     }
 
     [Fact]
+    public void BatchesFlushedBeforeThePlayerExistsWaitAndThenGoOutSignedOnce()
+    {
+        // Live, but no server player yet: a batch sent now would be unsigned and refused.
+        Preferences.SetInt(Server.ENVIRONMENT_KEY, (int)Server.ServerEnviromentID.LIVE);
+        Start();
+        Vidodide.InitialiseServerUmbrella(Server, null, null);
+        var manager = new AnalyticsManager();
+        manager.Initialize(null);
+        for (int i = 0; i < 6; i++)
+        {
+            manager.AddInstantEvent(new GameItemSchema("item" + i, i, "shop"));
+        }
+        manager.FlushSession();
+        Settle();
+        Assert.Empty(StreamCalls());
+        var stream = (EventStreamProvider)manager.Providers[0];
+        Assert.True(stream.HasWaitingTables);
+        // The waiting tables outlive the process: they are in the save data, not in the provider.
+        Assert.Equal(7, new EventStreamProvider().m_localStorage.GetAllEvents(false).Count);
+
+        Server.AuthDetails.authPlayerId = PLAYER_ID;
+        Server.AuthDetails.authCreationKey = CREATION_KEY;
+        manager.AddInstantEvent(new GameItemSchema("after", 7, "shop"));
+        Settle();
+        var call = Assert.Single(StreamCalls());
+        var objects = Objects(call.Body);
+        Assert.Equal(["after", "item0", "item1", "item2", "item3", "item4", "item5"],
+            objects.Where(o => o["event_info_type"].GetString() == "game_item").Select(o => o["game_item_type"].GetString()).Order(StringComparer.Ordinal));
+        Assert.Single(objects, o => o["event_info_type"].GetString() == "player_install");
+        Assert.All(objects, o => Assert.Equal(PLAYER_ID, o["game_player_id"].GetString()));
+        var headers = call.Headers.ToDictionary(h => h.Key, h => h.Value, StringComparer.OrdinalIgnoreCase);
+        Assert.Equal(Crypto.GetHMAC(CREATION_KEY, Text(call.Body)), headers[Server.OUTSIDE_SIGNATURE_HEADER]);
+        Assert.False(stream.HasWaitingTables);
+
+        // Nothing goes out a second time.
+        manager.FlushSession();
+        Settle();
+        Assert.Single(StreamCalls());
+    }
+
+    [Fact]
     public void AnEmptyPlayerIdIsFilledAtPostTimeAndAKnownOneKept()
     {
         StartServer();

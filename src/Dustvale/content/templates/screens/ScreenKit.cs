@@ -33,10 +33,19 @@ public static class ScreenKit
     {
         var root = UIBuilder.CreateRect(name, null);
         screen = root.GameObject.AddComponent<T>();
-        var safe = UIBuilder.CreateRect("SafeArea", root.Transform);
-        safe.GameObject.AddComponent<SafeArea>();
-        var content = UIBuilder.CreateRect("Content", safe.Transform).Stretch(RectOffset.All((int)SAFE_MARGIN));
+        var content = UIBuilder.CreateRect("Content", SafeArea(root.Transform).Transform).Stretch(RectOffset.All((int)SAFE_MARGIN));
         return (root.GameObject, content);
+    }
+
+    /// <summary>
+    /// A child of <paramref name="root"/> that follows the device's safe area (clear of notches and of an ad
+    /// banner's band): build a screen's controls inside it so nothing covers them.
+    /// </summary>
+    public static RectTransform SafeArea(Transform root)
+    {
+        var safe = UIBuilder.CreateRect("SafeArea", root);
+        safe.GameObject.AddComponent<Platform.UI.SafeArea>();
+        return safe;
     }
 
     /// <summary>White bold text with a dark outline, for over the 3D view.</summary>
