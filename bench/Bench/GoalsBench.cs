@@ -50,8 +50,10 @@ public static class GoalsBench
         goals.Add(AtLeast("stage frame rate at 540x960, outline and depth of field on", Median(window, "stage_fps"), "fps", TARGET_FPS));
         int shopRuns = window.Count(r => r.ContainsKey("shop_fps"));
         goals.Add(AtLeast($"shop frame rate at 540x960, outline and depth of field on ({shopRuns} of {RUNS} plays reached it)", Median(window, "shop_fps"), "fps", TARGET_FPS));
-        goals.Add(AtMost("start screen after launch", Median(window, "start_screen_ms"), "ms", TARGET_START_MS));
-        Console.WriteLine(Invariant($"start screen uncovered (the loading screen gone) after launch: first boot {Median(window, "start_uncovered_ms"):F0} ms, later boot {Median(laterBoots, "start_uncovered_ms"):F0} ms (later boot's start screen current after {Median(laterBoots, "start_screen_ms"):F0} ms)"));
+        goals.Add(AtMost("start screen after launch (current, the loading screen still over it)", Median(window, "start_screen_ms"), "ms", TARGET_START_MS));
+        // The loading screen stays until the remote settings come (or its countdown ends) and the first stage is in.
+        goals.Add(AtMost("start screen uncovered after launch, first boot", Median(window, "start_uncovered_ms"), "ms", TARGET_START_MS));
+        goals.Add(AtMost("start screen uncovered after launch, later boot", Median(laterBoots, "start_uncovered_ms"), "ms", TARGET_START_MS));
         // A steady frame is the stage's middle frame by bytes; frames where something happens (a bin caught, a
         // server reply, a tap) may allocate, and the mean and their share are printed beside it.
         goals.Add(AtMost(Invariant($"headless stage allocation per steady frame (median frame; mean {Median(headless, "stage_bytes_per_frame"):F0} B, {100 * Median(headless, "stage_allocating_share"):F1} % of frames allocate)"),
