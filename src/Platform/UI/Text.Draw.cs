@@ -22,6 +22,7 @@ public sealed partial class Text
         // Screen Y of the block's top edge (+Y up), from the vertical alignment.
         float top = rect.YMax - (rect.Height - totalHeight * scale) * (1f - m_alignment.Vertical());
 
+        m_pending.Clear();
         float y = top;
         foreach (var line in m_lines)
         {
@@ -34,14 +35,17 @@ public sealed partial class Text
                 float runTop = y - (line.Height - run.Size * TextMetrics.LINE_HEIGHT) * 0.5f * scale - run.Size * 0.1f * scale;
                 var pos = context.ToRaylib(new Vector2(x + run.X * scale, runTop));
                 var runColor = (run.Color ?? Color) * m_tint;
-                DrawRun(run.Text, pos, px, runColor.WithAlpha(runColor.A * RectTransform.m_groupAlpha), groupAlpha, scale, run.Bold);
+                m_pending.Add(new RunDraw(run.Text, pos, px, runColor.WithAlpha(runColor.A * RectTransform.m_groupAlpha), groupAlpha, scale, run.Bold));
             }
             y -= line.Height * scale;
         }
+        if (m_outlineWidth * scale > 0f) DrawLayered();
+        else foreach (var r in m_pending) DrawRun(r.Text, r.Pos, r.Px, r.Color, r.Alpha, r.Scale, r.Bold, Vector2.Zero);
     }
 
-    private void DrawRun(string text, Vector2 pos, float px, UIColor color, float alpha, float scale, bool bold)
+    private void DrawRun(string text, Vector2 pos, float px, UIColor color, float alpha, float scale, bool bold, Vector2 origin)
     {
+        pos -= origin;
         var font = FontLibrary.GetFont(px, out float spacing);
         if (m_shadowOffset != Vector2.Zero)
         {

@@ -21,6 +21,7 @@ public sealed partial class Text
         m_runs = [];
         m_lines = [];
         m_layoutValid = false;
+        ForgetCopiedLayers();
     }
 
     protected internal override void Awake()
