@@ -8,7 +8,7 @@ namespace App;
 /// <summary>
 /// Makes a scripted run follow its frames only: the wall clock moves with the frames, the bins' and spawners'
 /// timers count frames instead of the thread pool's real time, each server reply lands on the frame after its
-/// send, a worker thread's result and a video's decode on their first poll, and the game's random draws start from one seed. The
+/// send and a worker thread's result on its first poll, and the game's random draws start from one seed. The
 /// same script then sees the same game every run, however slow the machine or the network is.
 /// </summary>
 public static class ScriptedRun
@@ -22,7 +22,6 @@ public static class ScriptedRun
         RepeatingTimers.Factory = elapsed => new FrameClockRepeatingTimer(runtime, elapsed);
         HTTP.ResponseCallbackDispatcher.AwaitRepliesEachFrame = true;
         WaitForThreadedTask.JoinOnFirstPoll = true;
-        Platform.Video.VideoPlayer.AwaitDecodeOnFirstPoll = true;
         ToolkitRandom.Source = new Random(SEED);
     }
 
@@ -32,7 +31,6 @@ public static class ScriptedRun
         RepeatingTimers.Factory = null;
         HTTP.ResponseCallbackDispatcher.AwaitRepliesEachFrame = false;
         WaitForThreadedTask.JoinOnFirstPoll = false;
-        Platform.Video.VideoPlayer.AwaitDecodeOnFirstPoll = false;
         ToolkitRandom.Source = new Random();
     }
 }

@@ -53,12 +53,6 @@ public sealed class VideoPlayer : Behaviour
 
     public event Action<VideoPlayer>? LoopPointReached;
 
-    /// <summary>
-    /// When set, the first frame after <see cref="Prepare"/> waits for the decode to finish, so the clip is ready on a
-    /// fixed frame however long the worker takes (a run that must play the same every time sets it).
-    /// </summary>
-    public static bool AwaitDecodeOnFirstPoll { get; set; }
-
     public void Prepare()
     {
         if (m_decoding != null || string.IsNullOrEmpty(Url))
@@ -86,10 +80,6 @@ public sealed class VideoPlayer : Behaviour
 
     protected internal override void Update()
     {
-        if (AwaitDecodeOnFirstPoll && m_video == null && m_decoding is { IsCompleted: false })
-        {
-            ((IAsyncResult)m_decoding).AsyncWaitHandle.WaitOne();
-        }
         if (m_video == null && m_decoding is { IsCompleted: true })
         {
             m_video = m_decoding.Status == TaskStatus.RanToCompletion ? m_decoding.Result : null;

@@ -72,26 +72,6 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void AwaitingTheDecode_TheClipIsReadyOnTheFirstFrameAfterPrepare_HoweverLongTheWorkerTakes()
-    {
-        Assert.True(VideoDecoder.IsAvailable, "this machine has ffmpeg and ffprobe");
-        var player = new GameObject("Video").AddComponent<VideoPlayer>();
-        player.Url = MakeClip();
-        VideoPlayer.AwaitDecodeOnFirstPoll = true;
-        try
-        {
-            player.Play();
-            m_host.Step();
-            Assert.True(player.IsPrepared);
-            Assert.NotNull(player.CurrentFrame);
-        }
-        finally
-        {
-            VideoPlayer.AwaitDecodeOnFirstPoll = false;
-        }
-    }
-
-    [Fact]
     public void ADecodedClip_EveryFrameWhole_AndOutsideTheYoungGenerations()
     {
         Assert.True(VideoDecoder.IsAvailable, "this machine has ffmpeg and ffprobe");
