@@ -104,42 +104,40 @@ public static class GoalsBench
     /// </summary>
     private static Dictionary<string, double> RunGame(string mode, string folder, bool untilStart = false)
     {
+        bool window = mode == GameRunProbe.WINDOW_MODE;
+        var start = new ProcessStartInfo(window ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        if (window)
         {
-            bool window = mode == GameRunProbe.WINDOW_MODE;
-            var start = new ProcessStartInfo(window ? "xvfb-run" : "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-            if (window)
-            {
-                foreach (string arg in new[] { "-a", "-s", "-screen 0 540x960x24", "dotnet" }) start.ArgumentList.Add(arg);
-            }
-            start.ArgumentList.Add(typeof(GoalsBench).Assembly.Location);
-            start.ArgumentList.Add(mode);
-            start.Environment["DUSTVALE_DATA_DIR"] = folder;
-            start.Environment["LANG"] = "en_US.UTF-8";
-            start.Environment["LC_ALL"] = "en_US.UTF-8";
-            if (untilStart) start.Environment["GOALS_UNTIL_START"] = "1";
-            using var child = Process.Start(start)!;
-            string output = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            var results = new Dictionary<string, double>();
-            foreach (string line in output.Split('\n'))
-            {
-                if (!line.StartsWith(GameRunProbe.RESULT, StringComparison.Ordinal)) continue;
-                string[] parts = line[GameRunProbe.RESULT.Length..].Trim().Split(' ');
-                results[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
-            }
-            if (untilStart)
-            {
-                Console.WriteLine(Invariant($"{mode} later boot: start screen after {results.GetValueOrDefault("start_screen_ms", -1):F0} ms, uncovered after {results.GetValueOrDefault("start_uncovered_ms", -1):F0} ms"));
-                return results;
-            }
-            // The stage's bins and passers-by are placed at random: now and then a bin is missed and the play
-            // stops before the next start screen. Its stage figures still count; the others come from the rest.
-            if (!results.ContainsKey("stage_fps"))
-                throw new InvalidOperationException($"{mode}: the goals script did not reach the stage (exit {child.ExitCode}):\n{output}");
-            if (child.ExitCode != 0) Console.WriteLine($"{mode}: the play stopped before its end (exit {child.ExitCode}); {string.Join("; ", output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)))}");
-            Console.WriteLine(Invariant($"{mode}: start screen after {results["start_screen_ms"]:F0} ms, {results.GetValueOrDefault("start_fps"):F1} / {results["stage_fps"]:F1} / {results.GetValueOrDefault("shop_fps"):F1} fps (start, stage, shop), stage {results["stage_bytes_per_frame"]:F0} B and at most {results["stage_max_ms"]:F1} ms a frame"));
+            foreach (string arg in new[] { "-a", "-s", "-screen 0 540x960x24", "dotnet" }) start.ArgumentList.Add(arg);
+        }
+        start.ArgumentList.Add(typeof(GoalsBench).Assembly.Location);
+        start.ArgumentList.Add(mode);
+        start.Environment["DUSTVALE_DATA_DIR"] = folder;
+        start.Environment["LANG"] = "en_US.UTF-8";
+        start.Environment["LC_ALL"] = "en_US.UTF-8";
+        if (untilStart) start.Environment["GOALS_UNTIL_START"] = "1";
+        using var child = Process.Start(start)!;
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var results = new Dictionary<string, double>();
+        foreach (string line in output.Split('\n'))
+        {
+            if (!line.StartsWith(GameRunProbe.RESULT, StringComparison.Ordinal)) continue;
+            string[] parts = line[GameRunProbe.RESULT.Length..].Trim().Split(' ');
+            results[parts[0]] = double.Parse(parts[1], CultureInfo.InvariantCulture);
+        }
+        if (untilStart)
+        {
+            Console.WriteLine(Invariant($"{mode} later boot: start screen after {results.GetValueOrDefault("start_screen_ms", -1):F0} ms, uncovered after {results.GetValueOrDefault("start_uncovered_ms", -1):F0} ms"));
             return results;
         }
+        // The stage's bins and passers-by are placed at random: now and then a bin is missed and the play
+        // stops before the next start screen. Its stage figures still count; the others come from the rest.
+        if (!results.ContainsKey("stage_fps"))
+            throw new InvalidOperationException($"{mode}: the goals script did not reach the stage (exit {child.ExitCode}):\n{output}");
+        if (child.ExitCode != 0) Console.WriteLine($"{mode}: the play stopped before its end (exit {child.ExitCode}); {string.Join("; ", output.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)))}");
+        Console.WriteLine(Invariant($"{mode}: start screen after {results["start_screen_ms"]:F0} ms, {results.GetValueOrDefault("start_fps"):F1} / {results["stage_fps"]:F1} / {results.GetValueOrDefault("shop_fps"):F1} fps (start, stage, shop), stage {results["stage_bytes_per_frame"]:F0} B and at most {results["stage_max_ms"]:F1} ms a frame"));
+        return results;
     }
 
     private static double Median(List<Dictionary<string, double>> runs, string key) =>
