@@ -65,12 +65,24 @@ public sealed class GameRunProbe
     private readonly bool m_listLong = Environment.GetEnvironmentVariable("GOALS_LONG") == "1";
     private readonly CompiledMethods? m_compiled = Environment.GetEnvironmentVariable("GOALS_COMPILED") == "1" ? new CompiledMethods() : null;
 
+    /// <summary>With GOALS_TRACE=1 the first frames are listed with their end and length, from the process's launch.</summary>
+    private readonly bool m_trace = Environment.GetEnvironmentVariable("GOALS_TRACE") == "1";
+    private const int TRACE_FRAMES = 80;
+
     private GameRunProbe(bool window) => m_window = window;
+
+    private static double SinceLaunchMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
 
     public static int Run(bool window)
     {
         var probe = new GameRunProbe(window);
-        var options = new AppOptions { Headless = !window, ScriptPath = Path.Combine(AppContext.BaseDirectory, window ? WINDOW_SCRIPT : HEADLESS_SCRIPT) };
+        // A launch that only waits for the start screen is the player's own: no script, the game's clock is the wall's.
+        string? script = probe.m_untilStart ? null : Path.Combine(AppContext.BaseDirectory, window ? WINDOW_SCRIPT : HEADLESS_SCRIPT);
+        var options = new AppOptions { Headless = !window, ScriptPath = script };
         int code = GameBoot.Run(options, probe.Prepare);
         probe.Report();
         return code;
@@ -79,6 +91,7 @@ public sealed class GameRunProbe
     private void Prepare(Runtime runtime)
     {
         m_runtime = runtime;
+        if (m_trace) Console.WriteLine($"trace first scene asked for {SinceLaunchMs():F0} ms after launch");
         m_lastTicks = Stopwatch.GetTimestamp();
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.AddPhaseHandler(FramePhase.Update, OnFrame);
@@ -102,17 +115,14 @@ public sealed class GameRunProbe
             m_frames++;
         }
         var segment = Classify();
-        if (segment == Segment.Start && m_startScreenMs < 0)
-        {
-            using var self = Process.GetCurrentProcess();
-            m_startScreenMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        }
+        if (m_trace && m_frames <= TRACE_FRAMES)
+            Console.WriteLine($"trace frame {m_frames} ends {SinceLaunchMs():F0} ms after launch, took {m_frameMs[m_frames - 1]:F1} ms; screen {(ScreenManager.Exist ? ScreenManager.Instance!.GetCurrentScreen()?.GetType().Name : "-")}, loading screen {(m_loadScreenClosed ? "closed" : "up")}");
+        if (segment == Segment.Start && m_startScreenMs < 0) m_startScreenMs = SinceLaunchMs();
         // The loading screen stays over the start screen until the gate lets it go (the remote settings, the first stage).
         if (segment == Segment.Start && m_loadScreenClosed && m_uncoveredMs < 0)
         {
-            using var self = Process.GetCurrentProcess();
-            m_uncoveredMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
-            if (m_untilStart) m_runtime?.Quit();
+            m_uncoveredMs = SinceLaunchMs();
+            if (m_untilStart) m_runtime?.RequestQuit();
         }
         if (segment == Segment.Stage && !m_stageSeen)
         {

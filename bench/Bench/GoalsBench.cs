@@ -6,7 +6,9 @@ namespace Bench;
 /// <summary>
 /// Every performance goal in one run, one "goal" line each, and the figures of how the cost grows. The game's
 /// own figures come from fresh processes playing the goals script over a fresh data folder: in a window under
-/// Xvfb (frame limiter lifted) and headless; the codec and physics figures are measured here. Each game figure
+/// Xvfb (frame limiter lifted) and headless. The start-up figures come from the player's own launches, without the
+/// script and ended on the start screen: a new install, then the same folder again. The codec and physics figures
+/// are measured here. Each game figure
 /// is the median over the runs; ratios time both sides back to back in the same run.
 /// </summary>
 public static class GoalsBench
@@ -27,33 +29,30 @@ public static class GoalsBench
 
         var window = new List<Dictionary<string, double>>();
         var headless = new List<Dictionary<string, double>>();
-        var laterBoots = new List<Dictionary<string, double>>();
+        var firstLaunches = new List<Dictionary<string, double>>();
+        var laterLaunches = new List<Dictionary<string, double>>();
         for (int run = 0; run < RUNS; run++)
         {
-            string folder = Directory.CreateTempSubdirectory("dustvale-goals").FullName;
-            try
+            window.Add(InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder)));
+            // The player's own launches, without a script: a new install, then the same data folder again.
+            InFreshFolder(folder =>
             {
-                window.Add(RunGame(GameRunProbe.WINDOW_MODE, folder));
-                // The same data folder again: the boot after the first, as a returning player starts the game.
-                laterBoots.Add(RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true));
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            string headlessFolder = Directory.CreateTempSubdirectory("dustvale-goals").FullName;
-            try { headless.Add(RunGame(GameRunProbe.HEADLESS_MODE, headlessFolder)); }
-            finally { Directory.Delete(headlessFolder, recursive: true); }
+                firstLaunches.Add(RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true));
+                laterLaunches.Add(RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true));
+                return 0;
+            });
+            headless.Add(InFreshFolder(folder => RunGame(GameRunProbe.HEADLESS_MODE, folder)));
         }
         int startRuns = window.Count(r => r.ContainsKey("start_fps"));
         goals.Add(AtLeast($"start screen frame rate at 540x960, outline and depth of field on ({startRuns} of {RUNS} plays reached it)", Median(window, "start_fps"), "fps", TARGET_FPS));
         goals.Add(AtLeast("stage frame rate at 540x960, outline and depth of field on", Median(window, "stage_fps"), "fps", TARGET_FPS));
         int shopRuns = window.Count(r => r.ContainsKey("shop_fps"));
         goals.Add(AtLeast($"shop frame rate at 540x960, outline and depth of field on ({shopRuns} of {RUNS} plays reached it)", Median(window, "shop_fps"), "fps", TARGET_FPS));
-        goals.Add(AtMost("start screen after launch (current, the loading screen still over it)", Median(window, "start_screen_ms"), "ms", TARGET_START_MS));
+        goals.Add(AtMost("start screen after launch, first boot (drawn, the loading screen over it)", Median(firstLaunches, "start_screen_ms"), "ms", TARGET_START_MS));
+        goals.Add(AtMost("start screen after launch, later boot (drawn, the loading screen over it)", Median(laterLaunches, "start_screen_ms"), "ms", TARGET_START_MS));
         // The loading screen stays until the remote settings come (or its countdown ends) and the first stage is in.
-        goals.Add(AtMost("start screen uncovered after launch, first boot", Median(window, "start_uncovered_ms"), "ms", TARGET_START_MS));
-        goals.Add(AtMost("start screen uncovered after launch, later boot", Median(laterBoots, "start_uncovered_ms"), "ms", TARGET_START_MS));
+        goals.Add(AtMost("start screen uncovered after launch, first boot", Median(firstLaunches, "start_uncovered_ms"), "ms", TARGET_START_MS));
+        goals.Add(AtMost("start screen uncovered after launch, later boot", Median(laterLaunches, "start_uncovered_ms"), "ms", TARGET_START_MS));
         // A steady frame is the stage's middle frame by bytes; frames where something happens (a bin caught, a
         // server reply, a tap) may allocate, and the mean and their share are printed beside it.
         goals.Add(AtMost(Invariant($"headless stage allocation per steady frame (median frame; mean {Median(headless, "stage_bytes_per_frame"):F0} B, {100 * Median(headless, "stage_allocating_share"):F1} % of frames allocate)"),
@@ -98,9 +97,16 @@ public static class GoalsBench
         foreach (string line in goals) Console.WriteLine(line);
     }
 
+    private static T InFreshFolder<T>(Func<string, T> play)
+    {
+        string folder = Directory.CreateTempSubdirectory("dustvale-goals").FullName;
+        try { return play(folder); }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     /// <summary>
     /// One play of the goals script in a fresh process over the given data folder; answers its result lines.
-    /// <paramref name="untilStart"/> ends the play on the first frame the start screen shows uncovered.
+    /// <paramref name="untilStart"/> is a launch without the script, ended on the first frame the start screen shows uncovered.
     /// </summary>
     private static Dictionary<string, double> RunGame(string mode, string folder, bool untilStart = false)
     {
@@ -128,7 +134,7 @@ public static class GoalsBench
         }
         if (untilStart)
         {
-            Console.WriteLine(Invariant($"{mode} later boot: start screen after {results.GetValueOrDefault("start_screen_ms", -1):F0} ms, uncovered after {results.GetValueOrDefault("start_uncovered_ms", -1):F0} ms"));
+            Console.WriteLine(Invariant($"launch: start screen after {results.GetValueOrDefault("start_screen_ms", -1):F0} ms, uncovered after {results.GetValueOrDefault("start_uncovered_ms", -1):F0} ms"));
             return results;
         }
         // The stage's bins and passers-by are placed at random: now and then a bin is missed and the play
