@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             SubstepCount = 1,
             NarrowPhaseFilter = new ContactFilter(this),
+            BroadPhaseFilter = new PairFilter(this),
         };
         runtime.AddPhaseHandler(FramePhase.FixedStep, OnFixedStep);
     }
