@@ -90,6 +90,12 @@ public sealed class EmbeddedGameServer : IDisposable
         {
             return false;
         }
+        // Where nothing accepts a connection no server answers: a plain connect settles it without building the
+        // HTTPS client, which costs a good part of a later start when the earlier run's server is gone.
+        if (!Listening(uri))
+        {
+            return false;
+        }
         var settings = new ServerClientSettings
         {
             LocalCertificateSha256 = certificateSha256,
@@ -112,6 +118,24 @@ public sealed class EmbeddedGameServer : IDisposable
             && JSON.JsonDecode(System.Text.Encoding.UTF8.GetString(reply.Body)) is Dictionary<string, object?> body
             && body.GetValueOrDefault("status") is int or long
             && body.GetValueOrDefault("message") is string;
+    }
+
+    /// <summary>Whether something accepts a TCP connection at the address's host and port (within the probe's time).</summary>
+    private static bool Listening(Uri uri)
+    {
+        using var client = new TcpClient();
+        try
+        {
+            return client.ConnectAsync(uri.DnsSafeHost, uri.Port).Wait(PROBE_TIMEOUT_MS);
+        }
+        catch (AggregateException e) when (e.GetBaseException() is SocketException)
+        {
+            return false;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address.</summary>

@@ -47,6 +47,8 @@ public static class GameBoot
         {
             return EXIT_NO_DATA_FOLDER;
         }
+        // Before the first content registers: the profile's methods compile beside the start that calls them.
+        StartupJitProfile.Start(DataPaths.TemporaryCachePath);
         RegisterContent();
         var scene = options.Scene ?? START_SCENE;
         if (!SceneRegistry.IsRegistered(scene))
