@@ -8,7 +8,7 @@ namespace App;
 /// <summary>
 /// Makes a scripted run follow its frames only: the wall clock moves with the frames, the bins' and spawners'
 /// timers count frames instead of the thread pool's real time, each server reply lands on the frame after its
-/// send and a worker thread's result on its first poll, and the game's random draws start from one seed. The
+/// send, a worker thread's result, a download and a video's decode on their first poll, and the game's random draws start from one seed. The
 /// same script then sees the same game every run, however slow the machine or the network is.
 /// </summary>
 public static class ScriptedRun
@@ -22,6 +22,8 @@ public static class ScriptedRun
         RepeatingTimers.Factory = elapsed => new FrameClockRepeatingTimer(runtime, elapsed);
         HTTP.ResponseCallbackDispatcher.AwaitRepliesEachFrame = true;
         WaitForThreadedTask.JoinOnFirstPoll = true;
+        WebDownload.JoinOnFirstPoll = true;
+        Platform.Video.VideoPlayer.JoinDecodeOnFirstPoll = true;
         ToolkitRandom.Source = new Random(SEED);
     }
 
@@ -31,6 +33,8 @@ public static class ScriptedRun
         RepeatingTimers.Factory = null;
         HTTP.ResponseCallbackDispatcher.AwaitRepliesEachFrame = false;
         WaitForThreadedTask.JoinOnFirstPoll = false;
+        WebDownload.JoinOnFirstPoll = false;
+        Platform.Video.VideoPlayer.JoinDecodeOnFirstPoll = false;
         ToolkitRandom.Source = new Random();
     }
 }

@@ -30,6 +30,7 @@ public static class VideoDecoder
     {
         s_available = null;
         s_reportedMissing = false;
+        VideoDecodes.Clear();
     }
 
     /// <summary>The decoded clip, or null with the reason logged (the missing decoder only once per process).</summary>

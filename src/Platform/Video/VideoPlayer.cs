@@ -6,7 +6,7 @@ namespace Platform.Video;
 
 /// <summary>
 /// Plays a video file into a texture shown by <see cref="TargetImage"/>. <see cref="Prepare"/> decodes the file on a
-/// worker; once <see cref="IsPrepared"/>, <see cref="Play"/> walks the frames by game time and the current frame is
+/// worker (or takes the decode already made, <see cref="VideoDecodes"/>); once <see cref="IsPrepared"/>, <see cref="Play"/> walks the frames by game time and the current frame is
 /// uploaded to the GPU texture when there is a window. At the last frame it stops and raises
 /// <see cref="LoopPointReached"/>. A file that cannot be decoded never becomes prepared; the caller's wait for it
 /// decides what shows instead.
@@ -53,14 +53,19 @@ public sealed class VideoPlayer : Behaviour
 
     public event Action<VideoPlayer>? LoopPointReached;
 
+    /// <summary>
+    /// Set for a run that must follow its frames only: the first frame that looks at a decode still under way waits
+    /// for it, so the clip starts on the same frame however long the decode takes.
+    /// </summary>
+    public static bool JoinDecodeOnFirstPoll { get; set; }
+
     public void Prepare()
     {
         if (m_decoding != null || string.IsNullOrEmpty(Url))
         {
             return;
         }
-        string path = Url;
-        m_decoding = Task.Run(() => VideoDecoder.Decode(path));
+        m_decoding = VideoDecodes.Get(Url);
     }
 
     public void Play()
@@ -80,6 +85,10 @@ public sealed class VideoPlayer : Behaviour
 
     protected internal override void Update()
     {
+        if (m_video == null && m_decoding is { IsCompleted: false } && JoinDecodeOnFirstPoll)
+        {
+            ((IAsyncResult)m_decoding).AsyncWaitHandle.WaitOne();
+        }
         if (m_video == null && m_decoding is { IsCompleted: true })
         {
             m_video = m_decoding.Status == TaskStatus.RanToCompletion ? m_decoding.Result : null;

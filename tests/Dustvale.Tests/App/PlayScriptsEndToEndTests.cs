@@ -69,6 +69,45 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
     }
 
     /// <summary>
+    /// A script plays the same game every run: the hoover stage's passers-by come at the same moments and places,
+    /// and so the result shows the same stars (they count the passers-by the truck ran into).
+    /// </summary>
+    [Fact]
+    public void HooverScript_PlayedTwice_MeetsTheSamePassersByAndEndsOnTheSameStars()
+    {
+        var first = PlayHoover();
+        Dispose();
+        var second = PlayHoover();
+
+        Assert.NotEmpty(first.PassersBy);
+        Assert.Equal(first.PassersBy, second.PassersBy);
+        Assert.Equal(first.Stars, second.Stars);
+    }
+
+    private (List<string> PassersBy, int Stars) PlayHoover()
+    {
+        var host = Begin("level2-stage2");
+        Assert.True(ScriptRunner.TryLoad(Path.Combine(PlaytestFolder(), "hoover.script"), out var commands, out var error), error);
+        GameBoot.RegisterContent();
+        var runner = new ScriptRunner(host.Runtime, commands, null, Path.GetTempPath());
+        var passersBy = new List<string>();
+        var seen = new HashSet<AICitizenBehaviour>();
+        int stars = 0;
+        host.Runtime.AddPhaseHandler(FramePhase.LateUpdate, () =>
+        {
+            foreach (var citizen in GameObject.FindObjectsByType<AICitizenBehaviour>())
+                if (seen.Add(citizen)) passersBy.Add($"{Time.FrameCount} {citizen.GameObject.Name} {citizen.Transform.Position}");
+            if (stars == 0 && GameObject.FindFirstObjectByType<StageCompleteScreen>() is not null) stars = FeedbackManager.Instance!.GetStarCount();
+        });
+        host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+
+        Assert.True(host.RunUntil(() => runner.Finished, 30000), "the script did not end");
+        Assert.False(runner.Failed);
+        Assert.NotEqual(0, stars);
+        return (passersBy, stars);
+    }
+
+    /// <summary>
     /// While a bin stage is played nothing of the city may reach its truck or bins: no passer-by of the city view
     /// walks, and no car of the city's traffic comes within a car's width of the truck.
     /// </summary>

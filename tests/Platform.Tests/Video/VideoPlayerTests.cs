@@ -16,6 +16,7 @@ public sealed class VideoPlayerTests : IDisposable
         VideoDecoder.FfmpegPath = "ffmpeg";
         VideoDecoder.FfprobePath = "ffprobe";
         VideoDecoder.Reset();
+        VideoPlayer.JoinDecodeOnFirstPoll = false;
         m_host.Dispose();
         Directory.Delete(m_folder, true);
     }
@@ -112,5 +113,49 @@ public sealed class VideoPlayerTests : IDisposable
         }
         Thread.Sleep(100);
         Assert.Single(log.Lines, line => line.Message.StartsWith("Video playback off: no FFmpeg decoder", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AClipDecodedAhead_IsTheOnePlayersGet_UntilItsFileChanges()
+    {
+        string path = MakeClip();
+        VideoDecodes.Ahead(path);
+        var ahead = VideoDecodes.Get(path);
+        Assert.NotNull(ahead.Result);
+
+        var player = new GameObject("Video").AddComponent<VideoPlayer>();
+        player.Url = path;
+        player.Prepare();
+        m_host.Step();
+        Assert.True(player.IsPrepared, "the decode made ahead is ready on the first frame");
+        Assert.Same(ahead, VideoDecodes.Get(path));
+
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        Assert.NotSame(ahead, VideoDecodes.Get(path));
+    }
+
+    [Fact]
+    public void AFailedDecode_IsNotKept_SoTheNextAskDecodesAgain()
+    {
+        string clip = Path.Combine(m_folder, "broken.mp4");
+        File.WriteAllBytes(clip, new byte[16]);
+        var failed = VideoDecodes.Get(clip);
+        Assert.Null(failed.Result);
+
+        Assert.NotSame(failed, VideoDecodes.Get(clip));
+    }
+
+    [Fact]
+    public void JoiningOnFirstPoll_TheClipIsPreparedOnTheFrameAfterPrepare_HoweverLongTheDecodeTakes()
+    {
+        VideoPlayer.JoinDecodeOnFirstPoll = true;
+        var player = new GameObject("Video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip();
+        player.Play();
+
+        m_host.Step();
+
+        Assert.True(player.IsPrepared);
+        Assert.NotNull(player.CurrentFrame);
     }
 }

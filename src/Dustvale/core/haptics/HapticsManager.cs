@@ -71,11 +71,10 @@ public class HapticsManager : BaseBehaviour, IHapticsService
 
     private IEnumerator PlayBurstSequence(int hapticBurstAmount, float timeBetweenHaptics, HapticType hapticType, bool useRealTime)
     {
-        var random = new Random();
         for (int i = 0; i < hapticBurstAmount; i++)
         {
             Trigger(hapticType);
-            float gap = timeBetweenHaptics * random.NextSingle();
+            float gap = timeBetweenHaptics * TLGameplay.ToolkitRandom.Value;
             yield return useRealTime ? new WaitForSecondsRealtime(gap) : new WaitForSeconds(gap);
         }
     }

@@ -30,6 +30,6 @@ public partial class LocalisationManager
     public string GetArrayRandomEntry(string key)
     {
         int count = GetArrayCount(key);
-        return count <= 0 ? FALLBACK_TEXT : GetArrayEntry(key, Random.Shared.Next(count));
+        return count <= 0 ? FALLBACK_TEXT : GetArrayEntry(key, TLGameplay.ToolkitRandom.Range(0, count));
     }
 }

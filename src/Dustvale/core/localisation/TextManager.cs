@@ -53,7 +53,7 @@ public class TextManager : ITextService
     public string GetRandom(string arrayKey)
     {
         int count = Count(arrayKey);
-        return count <= 0 ? Get(arrayKey, 0) : Get(arrayKey, Random.Shared.Next(count));
+        return count <= 0 ? Get(arrayKey, 0) : Get(arrayKey, TLGameplay.ToolkitRandom.Range(0, count));
     }
 
     public int Count(string key) => m_localisationManager?.GetArrayCount(key) ?? 0;

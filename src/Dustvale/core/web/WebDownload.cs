@@ -61,7 +61,20 @@ public sealed class WebDownload
     public Task Completion { get; private set; }
 
     public float Progress { get { lock (m_lock) return m_progress; } }
-    public bool IsDone { get { lock (m_lock) return m_done; } }
+    public bool IsDone
+    {
+        get
+        {
+            if (JoinOnFirstPoll) ((IAsyncResult)Completion).AsyncWaitHandle.WaitOne();
+            lock (m_lock) return m_done;
+        }
+    }
+
+    /// <summary>
+    /// Set for a run that must follow its frames only: the first look at a download still under way waits for its
+    /// end, so it ends on the same frame however fast the network is.
+    /// </summary>
+    public static bool JoinOnFirstPoll { get; set; }
     public string? Error { get { lock (m_lock) return m_error; } }
 
     /// <summary>The reply's "Content-Length"; -1 until the headers arrived or when the reply gives none.</summary>

@@ -89,7 +89,10 @@ public class CrossPromotionCache
             try
             {
                 System.IO.Directory.CreateDirectory(Directory);
-                AtomicFile.Write(ComposePath(url, format), bytes);
+                string path = ComposePath(url, format);
+                AtomicFile.Write(path, bytes);
+                // Decoded now, on a worker, the clip is ready when its ad first shows.
+                Platform.Video.VideoDecodes.Ahead(path);
                 m_knowUrls.Add(new CPCacheData { URL = url, timeStamp = TimeUtils.GetEpochTimeSeconds(), format = format });
                 SaveListToDisk();
             }

@@ -7,7 +7,11 @@ public sealed class WebDownloadTests : IDisposable
     private const int BOUND = 10_000;
     private readonly ChunkedLoopbackServer m_server = new(new() { ["small"] = 9_000, ["exact"] = BOUND, ["big"] = 50_000 });
 
-    public void Dispose() => m_server.Dispose();
+    public void Dispose()
+    {
+        WebDownload.JoinOnFirstPoll = false;
+        m_server.Dispose();
+    }
 
     private static WebDownload Finish(WebDownload download)
     {
@@ -53,5 +57,15 @@ public sealed class WebDownloadTests : IDisposable
 
         Assert.Equal(WebDownload.ERROR_ABORTED, download.Error);
         Assert.Null(download.Bytes);
+    }
+
+    [Fact]
+    public void JoiningOnFirstPoll_TheFirstLookFindsTheDownloadEnded()
+    {
+        WebDownload.JoinOnFirstPoll = true;
+        var download = WebDownload.Start(m_server.BaseUrl + "small", BOUND);
+
+        Assert.True(download.IsDone);
+        Assert.Equal(9_000, download.Bytes?.Length);
     }
 }

@@ -45,7 +45,7 @@ public partial class CitizenMovementBase : Behaviour
 
     private void OnIdleEnter()
     {
-        var idle = IDLE_ANIMS_POOL[Random.Shared.Next(IDLE_ANIMS_POOL.Length)];
+        var idle = IDLE_ANIMS_POOL[ToolkitRandom.Range(0, IDLE_ANIMS_POOL.Length)];
         Play(idle, OnIdleFinished);
     }
 

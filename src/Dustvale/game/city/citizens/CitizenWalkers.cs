@@ -73,7 +73,7 @@ public sealed class CitizenWalkers : Behaviour
             tangent.Y = 0f;
             var side = tangent.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, tangent));
             var position = path.EvaluatePosition(t) + side * ToolkitRandom.Range(-m_sideSpread, m_sideSpread);
-            var template = m_citizenList[(i + Random.Shared.Next(m_citizenList.Count)) % m_citizenList.Count];
+            var template = m_citizenList[(i + ToolkitRandom.Range(0, m_citizenList.Count)) % m_citizenList.Count];
             var slot = new Slot(template, position, ToolkitRandom.Range(m_speedMinMax.X, m_speedMinMax.Y));
             m_slots.Add(slot);
             m_walkers.Add(Spawn(slot));

@@ -38,12 +38,12 @@ public partial class ObjectCustomisationManager
         foreach (var (category, items) in m_sortedItems)
         {
             int count = 1;
-            if (FindCategoryData(category)?.multiEquip ?? false) count = Random.Shared.Next(0, items.Count);
+            if (FindCategoryData(category)?.multiEquip ?? false) count = TLGameplay.ToolkitRandom.Range(0, items.Count);
             var pool = new List<ObjectCustomisationItemData>(items);
             var chosen = new List<ObjectCustomisationItemData>();
             for (int i = 0; i < count && pool.Count > 0; i++)
             {
-                int index = Random.Shared.Next(pool.Count);
+                int index = TLGameplay.ToolkitRandom.Range(0, pool.Count);
                 chosen.Add(pool[index]);
                 pool.RemoveAt(index);
             }

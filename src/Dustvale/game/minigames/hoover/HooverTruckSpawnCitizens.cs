@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Paths;
 using Platform.Physics;
+using TLGameplay;
 
 /// <summary>
 /// Puts pedestrians on the hoover stage's walking path at random moments: a repeating timer ticks at the set
@@ -80,7 +81,7 @@ public class HooverTruckSpawnCitizens : Behaviour
     protected override void Update()
     {
         if (m_minigameFinished || Interlocked.Exchange(ref m_checkIfCanSpawn, 0) == 0) return;
-        int draw = new Random().Next(MAX_PERCENTAGE);
+        int draw = ToolkitRandom.Range(0, MAX_PERCENTAGE);
         bool chance = m_chanceToSpawn > draw;
         if (!chance || IsNearCorner()) return;
         Spawn();
@@ -99,8 +100,8 @@ public class HooverTruckSpawnCitizens : Behaviour
     private void Spawn()
     {
         if (m_citizenList.Length == 0 || m_spawnPoints.Length == 0) return;
-        var template = m_citizenList[Random.Shared.Next(m_citizenList.Length)];
-        var point = m_spawnPoints[Random.Shared.Next(m_spawnPoints.Length)];
+        var template = m_citizenList[ToolkitRandom.Range(0, m_citizenList.Length)];
+        var point = m_spawnPoints[ToolkitRandom.Range(0, m_spawnPoints.Length)];
         if (!template.Exists() || !point.Exists()) return;
         var citizen = EngineObject.Instantiate(template, m_rootParentCitizens.Exists() ? m_rootParentCitizens!.Transform : null);
         citizen.Transform.Position = point.Transform.Position;
