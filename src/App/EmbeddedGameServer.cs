@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using GameServer;
 using Platform.Core;
 using TLServer.Server;
@@ -119,6 +121,25 @@ public sealed class EmbeddedGameServer : IDisposable
             && body.GetValueOrDefault("status") is int or long
             && body.GetValueOrDefault("message") is string;
     }
+
+    /// <summary>
+    /// Reads the system's trusted root certificates on a worker. The server's first HTTPS listen builds its
+    /// certificate's chain, and the first read of the roots is most of that start (over 100 ms here); read ahead,
+    /// the listen finds them read. The client's first handshake reads the same roots.
+    /// </summary>
+    public static Task ReadTrustedRootsAhead() => Task.Run(static () =>
+    {
+        try
+        {
+            using var roots = new X509Store(StoreName.Root, StoreLocation.LocalMachine);
+            roots.Open(OpenFlags.ReadOnly);
+            foreach (X509Certificate2 root in roots.Certificates) root.Dispose();
+        }
+        catch (CryptographicException e)
+        {
+            Log.Info("Trusted roots not read ahead: " + e.Message);
+        }
+    });
 
     /// <summary>Whether something accepts a TCP connection at the address's host and port (within the probe's time).</summary>
     private static bool Listening(Uri uri)

@@ -93,6 +93,8 @@ public static class GameBoot
         {
             return null;
         }
+        // Beside the look for an earlier server and the store's opening: the server's first listen needs them read.
+        _ = EmbeddedGameServer.ReadTrustedRootsAhead();
         string dataRoot = DataPaths.Root;
         if (!EmbeddedGameServer.IsNeeded(dataRoot, Resources.LoadText(TLServer.Server.ServerClientSettings.SHIPPED_SETTINGS), EmbeddedGameServer.Answers))
         {
