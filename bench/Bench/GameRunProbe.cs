@@ -51,6 +51,8 @@ public sealed class GameRunProbe
     private int m_inSegment;
     private double m_startScreenMs = -1;
     private double m_uncoveredMs = -1;
+    /// <summary>When the start-up scene was asked for: its first frame, in which the start-up runs, begins then.</summary>
+    private double m_firstSceneMs = -1;
     private bool m_loadScreenClosed;
     /// <summary>With GOALS_UNTIL_START=1 the play ends on the first frame the start screen shows uncovered.</summary>
     private readonly bool m_untilStart = Environment.GetEnvironmentVariable("GOALS_UNTIL_START") == "1";
@@ -91,7 +93,8 @@ public sealed class GameRunProbe
     private void Prepare(Runtime runtime)
     {
         m_runtime = runtime;
-        if (m_trace) Console.WriteLine($"trace first scene asked for {SinceLaunchMs():F0} ms after launch");
+        m_firstSceneMs = SinceLaunchMs();
+        if (m_trace) Console.WriteLine($"trace first scene asked for {m_firstSceneMs:F0} ms after launch");
         m_lastTicks = Stopwatch.GetTimestamp();
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.AddPhaseHandler(FramePhase.Update, OnFrame);
@@ -203,6 +206,7 @@ public sealed class GameRunProbe
     {
         Print("start_screen_ms", m_startScreenMs);
         Print("start_uncovered_ms", m_uncoveredMs);
+        Print("first_scene_ms", m_firstSceneMs);
         foreach (var segment in new[] { Segment.Start, Segment.Stage, Segment.Shop })
         {
             int first = segment == Segment.Stage && !m_window ? STAGE_FIRST_SECOND : SETTLE_FRAMES;
