@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using GameServer;
 using Platform.Core;
 using TLServer.Server;
@@ -90,6 +92,12 @@ public sealed class EmbeddedGameServer : IDisposable
         {
             return false;
         }
+        // Where nothing accepts a connection no server answers: a plain connect settles it without building the
+        // HTTPS client, which costs a good part of a later start when the earlier run's server is gone.
+        if (!Listening(uri))
+        {
+            return false;
+        }
         var settings = new ServerClientSettings
         {
             LocalCertificateSha256 = certificateSha256,
@@ -112,6 +120,43 @@ public sealed class EmbeddedGameServer : IDisposable
             && JSON.JsonDecode(System.Text.Encoding.UTF8.GetString(reply.Body)) is Dictionary<string, object?> body
             && body.GetValueOrDefault("status") is int or long
             && body.GetValueOrDefault("message") is string;
+    }
+
+    /// <summary>
+    /// Reads the system's trusted root certificates on a worker. The server's first HTTPS listen builds its
+    /// certificate's chain, and the first read of the roots is most of that start (over 100 ms here); read ahead,
+    /// the listen finds them read. The client's first handshake reads the same roots.
+    /// </summary>
+    public static Task ReadTrustedRootsAhead() => Task.Run(static () =>
+    {
+        try
+        {
+            using var roots = new X509Store(StoreName.Root, StoreLocation.LocalMachine);
+            roots.Open(OpenFlags.ReadOnly);
+            foreach (X509Certificate2 root in roots.Certificates) root.Dispose();
+        }
+        catch (CryptographicException e)
+        {
+            Log.Info("Trusted roots not read ahead: " + e.Message);
+        }
+    });
+
+    /// <summary>Whether something accepts a TCP connection at the address's host and port (within the probe's time).</summary>
+    private static bool Listening(Uri uri)
+    {
+        using var client = new TcpClient();
+        try
+        {
+            return client.ConnectAsync(uri.DnsSafeHost, uri.Port).Wait(PROBE_TIMEOUT_MS);
+        }
+        catch (AggregateException e) when (e.GetBaseException() is SocketException)
+        {
+            return false;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address.</summary>

@@ -47,6 +47,8 @@ public static class GameBoot
         {
             return EXIT_NO_DATA_FOLDER;
         }
+        // Before the first content registers: the profile's methods compile beside the start that calls them.
+        StartupJitProfile.Start(DataPaths.TemporaryCachePath);
         RegisterContent();
         var scene = options.Scene ?? START_SCENE;
         if (!SceneRegistry.IsRegistered(scene))
@@ -91,6 +93,8 @@ public static class GameBoot
         {
             return null;
         }
+        // Beside the look for an earlier server and the store's opening: the server's first listen needs them read.
+        _ = EmbeddedGameServer.ReadTrustedRootsAhead();
         string dataRoot = DataPaths.Root;
         if (!EmbeddedGameServer.IsNeeded(dataRoot, Resources.LoadText(TLServer.Server.ServerClientSettings.SHIPPED_SETTINGS), EmbeddedGameServer.Answers))
         {

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     {
         if (s_warmedUp) return;
         s_warmedUp = true;
-        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1 };
+        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         try
         {
             var ground = Body(world, new BoxShape(new JVector(20f, 1f, 20f)), new JVector(0f, -0.5f, 0f), MotionType.Static);

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
             SubstepCount = 1,
             NarrowPhaseFilter = new ContactFilter(this),
             BroadPhaseFilter = new PairFilter(this),
+            // Contacts and joints solved in an order of their own making, not one that changes with the process's
+            // memory layout or the threads: the same inputs give the same poses in every run, on one thread or many.
+            SolveMode = SolveMode.Deterministic,
         };
         runtime.AddPhaseHandler(FramePhase.FixedStep, OnFixedStep);
     }
@@ -43,8 +46,8 @@ public sealed partial class PhysicsWorld
     /// <summary>When false the runtime does not step this world; call <see cref="Step"/> yourself.</summary>
     public bool AutoSimulate { get; set; } = true;
 
-    /// <summary>Lets Jitter use its worker threads inside a step (the contact filter is thread-safe).
-    /// Off by default so that runs repeat exactly.</summary>
+    /// <summary>Lets Jitter use its worker threads inside a step (the contact filter is thread-safe); the
+    /// results are the same either way.</summary>
     public bool MultiThreaded { get; set; }
 
     public Vector3 Gravity

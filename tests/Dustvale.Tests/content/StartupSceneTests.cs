@@ -58,4 +58,27 @@ public sealed class StartupSceneTests : IDisposable
         Assert.True(m_fixture.Host.RunUntil(() => !screen.Exists(), maxFrames: 400));
         Assert.Null(GameObject.Find(TLLoadManager.OBJECT_NAME));
     }
+
+    /// <summary>
+    /// What the first font atlases hold besides the symbols the start-up names: printable ASCII, Latin-1 and the euro
+    /// sign. A text with another code point rebuilds every atlas at its next draw.
+    /// </summary>
+    private static bool InFirstAtlases(int codepoint) =>
+        codepoint is >= 32 and < 127 or >= 160 and < 256 or 0x20AC || ScreenKit.SYMBOLS.EnumerateRunes().Any(r => r.Value == codepoint);
+
+    [Fact]
+    public void StartupScene_UpToTheUncoveredStartScreen_EveryTextIsInTheFirstFontAtlases()
+    {
+        StartupScene.Register();
+        m_fixture.Host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+
+        Assert.True(m_fixture.Host.RunUntil(() => TLUserInterface.ScreenManager.Instance?.GetCurrentScreen() is StartScreen
+            && GameObject.Find(TLLoadManager.OBJECT_NAME) is null, maxFrames: 400), "start screen uncovered");
+        var outside = GameObject.FindObjectsByType<Platform.UI.Text>(includeInactive: true)
+            .SelectMany(text => text.Content.EnumerateRunes().Where(r => !InFirstAtlases(r.Value)).Select(r => text.Name + ": U+" + r.Value.ToString("X4")))
+            .Distinct()
+            .ToList();
+
+        Assert.Empty(outside);
+    }
 }

@@ -26,6 +26,8 @@ public static class StartupScene
     {
         // First: its sounds are synthesised on a worker thread while the rest registers and the window opens.
         GameAudio.Register();
+        // The first atlases hold the screens' symbols: the start screen's first frames need not build them twice.
+        Platform.UI.FontLibrary.Require(ScreenKit.SYMBOLS);
         LoadingScreenTemplate.Register();
         MetagameTemplates.Register();
         SampleStageScenes.Register();

@@ -12,6 +12,10 @@ public static class ScreenKit
     public const float TITLE_SIZE = 96f;
     public const float BUTTON_TEXT_SIZE = 64f;
     public const float BODY_SIZE = 44f;
+    /// <summary>The symbols the screens draw beside the letters: the play badge and the stars.</summary>
+    public const string PLAY_SYMBOL = "▶";
+    public const string STAR_SYMBOL = "★";
+    public const string SYMBOLS = PLAY_SYMBOL + STAR_SYMBOL;
 
     public static readonly UIColor PRIMARY = UIColor.FromHex("#35C15A");
     public static readonly UIColor PRIMARY_EDGE = UIColor.FromHex("#23924A");
@@ -75,7 +79,7 @@ public static class ScreenKit
         var badge = UIBuilder.CreateImage("PlayBadge", button.Transform, UIColor.White, cornerRadius: 40);
         badge.RaycastTarget = false;
         badge.RectTransform.Anchor(new Vector2(0f, 0.5f), new Vector2(80, 80), new Vector2(70, 6));
-        var play = UIBuilder.CreateText("PlayIcon", badge.Transform, "▶", 48, VIDEO);
+        var play = UIBuilder.CreateText("PlayIcon", badge.Transform, PLAY_SYMBOL, 48, VIDEO);
         play.RectTransform.Stretch(new RectOffset(6, 0, 0, 0));
         return button;
     }

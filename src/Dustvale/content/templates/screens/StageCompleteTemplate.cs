@@ -80,9 +80,9 @@ public static class StageCompleteTemplate
     private static StageCompleteStar BuildStar(Transform parent, int index)
     {
         var slot = UIBuilder.CreateRect("Star" + index, parent).Anchor(new Vector2(0.5f, 0.5f), new Vector2(200, 200));
-        var empty = UIBuilder.CreateText("Empty", slot.Transform, "★", 210, ScreenKit.STAR_EMPTY);
+        var empty = UIBuilder.CreateText("Empty", slot.Transform, ScreenKit.STAR_SYMBOL, 210, ScreenKit.STAR_EMPTY);
         empty.RectTransform.Stretch();
-        var fill = UIBuilder.CreateText("Fill", slot.Transform, "★", 210, ScreenKit.STAR_GOLD);
+        var fill = UIBuilder.CreateText("Fill", slot.Transform, ScreenKit.STAR_SYMBOL, 210, ScreenKit.STAR_GOLD);
         fill.OutlineWidth = 4;
         fill.OutlineColor = UIColor.FromHex("#C99A12");
         fill.RectTransform.Stretch();
