@@ -78,6 +78,28 @@ public static class GoalsBench
         }
         goals.Add(ServerBench.Goal("cache snapshot save", ServerBench.RunSnapshot(), "x plain gzip", ServerBench.SNAPSHOT_SAVE_GOAL));
 
+        PhysicsFigures(goals, growth);
+        Print(growth, goals);
+    }
+
+    /// <summary>Only the physics figures of the goals run: its goal line and growth lines.</summary>
+    public static void RunPhysics()
+    {
+        var goals = new List<string>();
+        var growth = new List<string>();
+        PhysicsFigures(goals, growth);
+        Print(growth, goals);
+    }
+
+    private static void Print(List<string> growth, List<string> goals)
+    {
+        Console.WriteLine();
+        foreach (string line in growth) Console.WriteLine(line);
+        foreach (string line in goals) Console.WriteLine(line);
+    }
+
+    private static void PhysicsFigures(List<string> goals, List<string> growth)
+    {
         foreach (int bodies in s_bodyCounts)
         {
             var single = new List<double>();
@@ -96,10 +118,6 @@ public static class GoalsBench
             }
             growth.Add(Invariant($"growth physics step of {bodies} bodies: {s:F3} ms single-threaded, {m:F3} ms multi-threaded"));
         }
-
-        Console.WriteLine();
-        foreach (string line in growth) Console.WriteLine(line);
-        foreach (string line in goals) Console.WriteLine(line);
     }
 
     private static T InFreshFolder<T>(Func<string, T> play)

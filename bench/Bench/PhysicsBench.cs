@@ -14,6 +14,8 @@ public static class PhysicsBench
     private const int WARMUP_STEPS = 120;
     private const int MEASURED_STEPS = 600;
     private const float DT = 0.02f;
+    /// <summary>Set to 1 to print the median time of each phase of a measured step, Jitter's own stages included.</summary>
+    private const string PHASES_VARIABLE = "PHYSICS_PHASES";
 
     public static void Run()
     {
@@ -32,11 +34,17 @@ public static class PhysicsBench
 
         for (int i = 0; i < WARMUP_STEPS; i++) StepAwake(world, bodies);
 
+        var phases = Environment.GetEnvironmentVariable(PHASES_VARIABLE) == "1" ? new PhaseLog(world) : null;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < MEASURED_STEPS; i++) StepAwake(world, bodies);
+        for (int i = 0; i < MEASURED_STEPS; i++)
+        {
+            StepAwake(world, bodies);
+            phases?.Record();
+        }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        phases?.Print();
 
         double msPerStep = watch.Elapsed.TotalMilliseconds / MEASURED_STEPS;
         Console.WriteLine($"physics ({(multiThreaded ? "multi-threaded" : "single-threaded")}): {bodyCount} dynamic bodies, {TRIGGERS} triggers: {msPerStep:F3} ms per step, {(double)bytes / MEASURED_STEPS:F1} bytes per step");
@@ -75,5 +83,42 @@ public static class PhysicsBench
             box.IsTrigger = true;
         }
         return bodies;
+    }
+
+    /// <summary>Each measured step's phase times, printed as medians in microseconds.</summary>
+    private sealed class PhaseLog
+    {
+        private readonly PhysicsWorld m_world;
+        private readonly long[] m_ticks = new long[PhysicsWorld.PHASE_NAMES.Count];
+        private readonly List<double>[] m_samples;
+
+        public PhaseLog(PhysicsWorld world)
+        {
+            m_world = world;
+            world.PhaseTicks = m_ticks;
+            m_samples = new List<double>[m_ticks.Length];
+            for (int i = 0; i < m_samples.Length; i++) m_samples[i] = new List<double>(MEASURED_STEPS);
+        }
+
+        public void Record()
+        {
+            for (int i = 0; i < m_ticks.Length; i++)
+            {
+                m_samples[i].Add(m_ticks[i] * 1e6 / Stopwatch.Frequency);
+                m_ticks[i] = 0;
+            }
+        }
+
+        public void Print()
+        {
+            m_world.PhaseTicks = null;
+            var line = new System.Text.StringBuilder("  median us per step:");
+            for (int i = 0; i < m_samples.Length; i++)
+            {
+                var sorted = m_samples[i].Order().ToList();
+                line.Append(System.FormattableString.Invariant($" {PhysicsWorld.PHASE_NAMES[i]} {sorted[sorted.Count / 2]:F1}"));
+            }
+            Console.WriteLine(line);
+        }
     }
 }

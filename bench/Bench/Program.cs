@@ -14,6 +14,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["storage"] = StorageBench.Run,
     ["analytics"] = AnalyticsBench.Run,
     ["goals"] = GoalsBench.Run,
+    ["goals-physics"] = GoalsBench.RunPhysics,
     ["passes"] = PassCostBench.Run,
 };
 

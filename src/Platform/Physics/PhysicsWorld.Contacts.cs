@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -14,6 +16,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, ContactPair> m_previousContacts = new(PAIR_CAPACITY);
     private readonly Stack<ContactPair> m_pairPool = new();
     private readonly object m_contactLock = new();
+    private bool m_parallelStep;
 
     internal static long PairKey(Collider a, Collider b)
     {
@@ -44,31 +47,48 @@ public sealed partial class PhysicsWorld
         m_pairPool.Push(pair);
     }
 
-    /// <summary>Called by Jitter for every contact it finds (single-threaded step): drops trigger and
-    /// ignored-layer contacts and records the rest for the collision callbacks.</summary>
+    /// <summary>Whether two colliders may touch at all: trigger, ignored-layer and same-body pairs never do.</summary>
+    private bool MayCollide(Collider a, Collider b)
+    {
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        return a.m_owner is null || a.m_owner != b.m_owner;
+    }
+
+    /// <summary>Called by Jitter for every contact it finds between shapes <see cref="MayCollide"/> let through:
+    /// records it for the collision callbacks.</summary>
     private bool FilterContact(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, float penetration)
     {
         if (shapeA is not ColliderShape sa || shapeB is not ColliderShape sb) return true;
         var a = sa.Owner;
         var b = sb.Owner;
-        if (a.IsTrigger || b.IsTrigger) return false;
-        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
-        if (a.m_owner is not null && a.m_owner == b.m_owner) return false;
+        if (!MayCollide(a, b)) return false;
 
         long key = PairKey(a, b);
         var n = JitterMath.ToV(normal);
         var point = (JitterMath.ToV(pointA) + JitterMath.ToV(pointB)) * 0.5f;
         // Jitter calls filters from its worker threads when it steps in parallel.
-        lock (m_contactLock)
+        if (m_parallelStep)
         {
-            if (!m_contacts.TryGetValue(key, out var pair))
-            {
-                pair = RentPair(a, b);
-                m_contacts.Add(key, pair);
-            }
-            pair.Add(point, pair.A == a ? n : -n, -penetration);
+            lock (m_contactLock) Record(key, a, b, point, n, penetration);
         }
+        else Record(key, a, b, point, n, penetration);
         return true;
+    }
+
+    private void Record(long key, Collider a, Collider b, Vector3 point, Vector3 normal, float penetration)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(m_contacts, key, out bool found);
+        if (!found) pair = RentPair(a, b);
+        pair!.Add(point, pair.A == a ? normal : -normal, -penetration);
+    }
+
+    /// <summary>Keeps Jitter from testing pairs that could only be dropped after the test: a trigger's overlaps
+    /// are found after the step instead, and ignored layers never touch.</summary>
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+            => proxyA is not ColliderShape a || proxyB is not ColliderShape b || world.MayCollide(a.Owner, b.Owner);
     }
 
     private sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter

@@ -1,32 +1,76 @@
+using System.Diagnostics;
 using System.Numerics;
+using Jitter2;
 using Platform.Core;
 
 namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private const int OWN_PHASES = 7;
+    private const int SOLVER_STAGES = (int)World.Timings.Last;
+
+    /// <summary>The phases of a step as <see cref="PhaseTicks"/> counts them: ours in order, then the stages of
+    /// the physics library's own step (parts of "solver").</summary>
+    public static readonly IReadOnlyList<string> PHASE_NAMES =
+    [
+        "sync", "contacts", "solver", "write-back", "triggers", "events", "callbacks",
+        .. Enum.GetNames<World.Timings>()[..SOLVER_STAGES].Select(static stage => "solver." + stage),
+    ];
+
     private readonly List<Rigidbody> m_writeOrder = [];
     private bool m_stepping;
+
+    /// <summary>For profiling: when set (one slot per <see cref="PHASE_NAMES"/> entry), each step adds the
+    /// stopwatch ticks of its phases to it.</summary>
+    public long[]? PhaseTicks { get; set; }
 
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds and delivers its callbacks.</summary>
     public void Step(float dt)
     {
         if (m_stepping || !(dt > 0f)) return;
         m_stepping = true;
+        var ticks = PhaseTicks;
+        long mark = ticks is null ? 0 : Stopwatch.GetTimestamp();
         try
         {
             Sync(dt);
+            Lap(ticks, 0, ref mark);
             BeginContacts();
-            m_world.Step(dt, MultiThreaded);
+            Lap(ticks, 1, ref mark);
+            m_parallelStep = MultiThreaded;
+            m_world.Step(dt, m_parallelStep);
+            m_parallelStep = false;
+            Lap(ticks, 2, ref mark);
+            if (ticks is not null) AddSolverStages(ticks);
             WriteBack();
+            Lap(ticks, 3, ref mark);
             FindTriggerPairs();
+            Lap(ticks, 4, ref mark);
             CollectEvents();
+            Lap(ticks, 5, ref mark);
             DispatchEvents();
+            Lap(ticks, 6, ref mark);
         }
         finally
         {
             m_stepping = false;
+            m_parallelStep = false;
         }
+    }
+
+    private void AddSolverStages(long[] ticks)
+    {
+        var stages = m_world.DebugTimings;
+        for (int i = 0; i < SOLVER_STAGES; i++) ticks[OWN_PHASES + i] += (long)(stages[i] * Stopwatch.Frequency / 1000.0);
+    }
+
+    private static void Lap(long[]? ticks, int phase, ref long mark)
+    {
+        if (ticks is null) return;
+        long now = Stopwatch.GetTimestamp();
+        ticks[phase] += now - mark;
+        mark = now;
     }
 
     private void WriteBack()

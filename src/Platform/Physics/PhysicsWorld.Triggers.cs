@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -10,6 +11,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, (Collider A, Collider B)> m_triggerPairs = new(PAIR_CAPACITY);
     private Dictionary<long, (Collider A, Collider B)> m_previousTriggerPairs = new(PAIR_CAPACITY);
     private readonly List<IDynamicTreeProxy> m_proxyScratch = [];
+    private readonly TriggerTreeQuery m_triggerQuery = new();
     // Exact overlap results of the last step by ordered (trigger, other) pair; only pairs tested then are kept.
     private Dictionary<long, OverlapTest> m_overlapTests = new(PAIR_CAPACITY);
     private Dictionary<long, OverlapTest> m_previousOverlapTests = new(PAIR_CAPACITY);
@@ -37,24 +39,26 @@ public sealed partial class PhysicsWorld
         m_triggerPairs.Clear();
         (m_previousOverlapTests, m_overlapTests) = (m_overlapTests, m_previousOverlapTests);
         m_overlapTests.Clear();
-        var tree = m_world.DynamicTree;
-        for (int i = 0; i < m_triggers.Count; i++)
+        for (int first = 0; first < m_triggers.Count; first += TriggerTreeQuery.BATCH)
         {
-            var trigger = m_triggers[i];
-            var shape = trigger.m_shape;
-            if (shape?.RigidBody is null) continue;
-            var box = shape.WorldBoundingBox;
-            m_proxyScratch.Clear();
-            tree.Query(m_proxyScratch, ref box);
-            for (int j = 0; j < m_proxyScratch.Count; j++)
+            int count = Math.Min(TriggerTreeQuery.BATCH, m_triggers.Count - first);
+            m_triggerQuery.Run(m_world.DynamicTree, m_triggers, first, count);
+            for (int i = 0; i < count; i++)
             {
-                if (m_proxyScratch[j] is not ColliderShape other || other == shape) continue;
-                var collider = other.Owner;
-                if (!TriggerPairAllowed(trigger, collider)) continue;
-                long key = PairKey(trigger, collider);
-                if (m_triggerPairs.ContainsKey(key)) continue;
-                if (!Overlaps(trigger, shape, collider, other)) continue;
-                m_triggerPairs.Add(key, (trigger, collider));
+                var trigger = m_triggers[first + i];
+                var shape = trigger.m_shape;
+                if (shape?.RigidBody is null) continue;
+                var hits = m_triggerQuery.Hits(i);
+                for (int j = 0; j < hits.Count; j++)
+                {
+                    if (hits[j] is not ColliderShape other || other == shape) continue;
+                    var collider = other.Owner;
+                    if (!TriggerPairAllowed(trigger, collider)) continue;
+                    long key = PairKey(trigger, collider);
+                    if (m_triggerPairs.ContainsKey(key)) continue;
+                    if (!Overlaps(trigger, shape, collider, other)) continue;
+                    m_triggerPairs.Add(key, (trigger, collider));
+                }
             }
         }
     }
@@ -87,10 +91,23 @@ public sealed partial class PhysicsWorld
             OrientationB = bodyB.Orientation,
         };
         long key = ((long)trigger.InstanceId << 32) | (uint)collider.InstanceId;
-        if (m_previousOverlapTests.TryGetValue(key, out var last) && SameInputs(in last, in test)) test.Overlap = last.Overlap;
-        else test.Overlap = NarrowPhase.Overlap(ref a, ref b, ref test.OrientationA, ref test.OrientationB, ref test.PositionA, ref test.PositionB);
-        m_overlapTests[key] = test;
+        ref var last = ref CollectionsMarshal.GetValueRefOrNullRef(m_previousOverlapTests, key);
+        if (!Unsafe.IsNullRef(ref last) && SameInputs(in last, in test)) test.Overlap = last.Overlap;
+        else
+        {
+            // Through a struct, so the test runs in code made for these shapes rather than shared generic code.
+            var supportA = new ShapeSupport(a);
+            var supportB = new ShapeSupport(b);
+            test.Overlap = NarrowPhase.Overlap(in supportA, in supportB, in test.OrientationA, in test.OrientationB, in test.PositionA, in test.PositionB);
+        }
+        CollectionsMarshal.GetValueRefOrAddDefault(m_overlapTests, key, out _) = test;
         return test.Overlap;
+    }
+
+    private readonly struct ShapeSupport(ColliderShape shape) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result) => shape.SupportMap(in direction, out result);
+        public void GetCenter(out JVector point) => shape.GetCenter(out point);
     }
 
     // Bitwise, so that -0/+0 or NaN never pass for equal.
@@ -98,6 +115,11 @@ public sealed partial class PhysicsWorld
         => x.A == y.A && x.B == y.B && x.PlacementA == y.PlacementA && x.PlacementB == y.PlacementB && SameBits(in x.PositionA, in y.PositionA) && SameBits(in x.PositionB, in y.PositionB)
            && SameBits(in x.OrientationA, in y.OrientationA) && SameBits(in x.OrientationB, in y.OrientationB);
 
-    private static bool SameBits<T>(in T x, in T y) where T : unmanaged
-        => MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in y)));
+    private static bool SameBits(in JVector x, in JVector y)
+        => BitEqual(x.X, y.X) && BitEqual(x.Y, y.Y) && BitEqual(x.Z, y.Z);
+
+    private static bool SameBits(in JQuaternion x, in JQuaternion y)
+        => BitEqual(x.X, y.X) && BitEqual(x.Y, y.Y) && BitEqual(x.Z, y.Z) && BitEqual(x.W, y.W);
+
+    private static bool BitEqual(float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y);
 }

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             SubstepCount = 1,
             NarrowPhaseFilter = new ContactFilter(this),
+            BroadPhaseFilter = new PairFilter(this),
             // Contacts and joints solved in an order of their own making, not one that changes with the process's
             // memory layout or the threads: the same inputs give the same poses in every run, on one thread or many.
             SolveMode = SolveMode.Deterministic,
