@@ -79,7 +79,8 @@ public sealed partial class PhysicsWorld
     private void Record(long key, Collider a, Collider b, Vector3 point, Vector3 normal, float penetration)
     {
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(m_contacts, key, out bool found);
-        if (!found) pair = RentPair(a, b);
+        // The side with the lower id is always the pair's first, whichever way round the library met them.
+        if (!found) pair = a.InstanceId < b.InstanceId ? RentPair(a, b) : RentPair(b, a);
         pair!.Add(point, pair.A == a ? normal : -normal, -penetration);
     }
 

@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     private List<PhysicsEvent> m_dispatching = new(PAIR_CAPACITY);
     private readonly List<PhysicsEvent> m_pendingExits = [];
     private readonly List<long> m_keyScratch = [];
+    private readonly List<long> m_sortedKeys = [];
     private readonly List<Behaviour> m_receiverScratch = [];
     private readonly Collision m_collision = new();
 
@@ -26,17 +27,21 @@ public sealed partial class PhysicsWorld
         foreach (var (key, pair) in m_previousTriggerPairs)
             if (!m_triggerPairs.ContainsKey(key)) m_events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, null));
 
+        // Contacts are met in an order that changes from run to run (the physics library's pair set is hashed
+        // with a per-process seed); they are told in the order of their pair keys, which only the scene decides.
         // A resting pair whose bodies sleep is not re-detected, yet still touches: carry it silently.
         m_keyScratch.Clear();
-        foreach (var (key, pair) in m_previousContacts)
+        foreach (long key in SortedKeys(m_previousContacts))
         {
             if (m_contacts.ContainsKey(key)) continue;
+            var pair = m_previousContacts[key];
             if (Asleep(pair.A) && Asleep(pair.B) && pair.A.m_world == this && pair.B.m_world == this) m_keyScratch.Add(key);
             else m_events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.A, pair.B, pair));
         }
-        foreach (var (key, pair) in m_contacts)
+        foreach (long key in SortedKeys(m_contacts))
         {
             var kind = m_previousContacts.ContainsKey(key) ? PhysicsEventKind.CollisionStay : PhysicsEventKind.CollisionEnter;
+            var pair = m_contacts[key];
             m_events.Add(new PhysicsEvent(kind, pair.A, pair.B, pair));
         }
         foreach (var key in m_keyScratch)
@@ -44,6 +49,14 @@ public sealed partial class PhysicsWorld
             m_contacts.Add(key, m_previousContacts[key]);
             m_previousContacts.Remove(key);
         }
+    }
+
+    private List<long> SortedKeys(Dictionary<long, ContactPair> table)
+    {
+        m_sortedKeys.Clear();
+        foreach (long key in table.Keys) m_sortedKeys.Add(key);
+        m_sortedKeys.Sort();
+        return m_sortedKeys;
     }
 
     private static bool Asleep(Collider c)

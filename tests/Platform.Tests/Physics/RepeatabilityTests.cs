@@ -48,4 +48,25 @@ public sealed class RepeatabilityTests
         Assert.Equal(multi, again);
         Assert.Contains(single, pose => pose.Item1.X > 0f);
     }
+
+    /// <summary>Ten boxes dropped from one height meet the ground in one step; the ground hears them in the order the
+    /// scene made them, not in the order the physics library happened to find them.</summary>
+    [Fact]
+    public void ContactsOfOneStep_AreToldInTheOrderOfTheirColliders()
+    {
+        using var host = new HeadlessHost();
+        var world = PhysicsWorld.For(host.Runtime);
+        world.AutoSimulate = false;
+        var ground = PhysicsScene.Ground();
+        var heard = ground.AddComponent<PhysicsRecorder>();
+        var names = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            names.Add($"box{i}");
+            PhysicsScene.Box(names[^1], new Vector3((i * 7 % 10) * 1.5f - 7f, 0.6f, (i * 3 % 10) * 1.5f - 7f));
+        }
+        for (int step = 0; step < 30 && heard.Log.Count < names.Count; step++) world.Step(0.02f);
+
+        Assert.Equal(names.Select(n => "CollisionEnter:" + n), heard.Log.Where(e => e.StartsWith("CollisionEnter:", StringComparison.Ordinal)));
+    }
 }
