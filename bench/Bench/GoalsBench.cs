@@ -35,12 +35,10 @@ public static class GoalsBench
         {
             window.Add(InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder)));
             // The player's own launches, without a script: a new install, then the same data folder again.
-            InFreshFolder(folder =>
-            {
-                firstLaunches.Add(RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true));
-                laterLaunches.Add(RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true));
-                return 0;
-            });
+            var (first, later) = InFreshFolder(folder =>
+                (RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true), RunGame(GameRunProbe.WINDOW_MODE, folder, untilStart: true)));
+            firstLaunches.Add(first);
+            laterLaunches.Add(later);
             headless.Add(InFreshFolder(folder => RunGame(GameRunProbe.HEADLESS_MODE, folder)));
         }
         int startRuns = window.Count(r => r.ContainsKey("start_fps"));

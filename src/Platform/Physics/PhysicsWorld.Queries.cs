@@ -7,6 +7,8 @@ namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly List<IDynamicTreeProxy> m_proxyScratch = [];
+
     private readonly SphereShape m_querySphere = new(1f);
     private DynamicTree.RayCastFilterPre? m_rayPre;
     private DynamicTree.RayCastFilterPost? m_rayPostAll;

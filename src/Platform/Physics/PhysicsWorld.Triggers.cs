@@ -10,7 +10,6 @@ public sealed partial class PhysicsWorld
 {
     private Dictionary<long, (Collider A, Collider B)> m_triggerPairs = new(PAIR_CAPACITY);
     private Dictionary<long, (Collider A, Collider B)> m_previousTriggerPairs = new(PAIR_CAPACITY);
-    private readonly List<IDynamicTreeProxy> m_proxyScratch = [];
     private readonly TriggerTreeQuery m_triggerQuery = new();
     // Exact overlap results of the last step by ordered (trigger, other) pair; only pairs tested then are kept.
     private Dictionary<long, OverlapTest> m_overlapTests = new(PAIR_CAPACITY);
