@@ -65,11 +65,21 @@ public sealed class GameRunProbe
     /// <summary>With GOALS_COMPILED=1, the methods compiled after the stage's first second are listed with their frame.</summary>
     /// <summary>With GOALS_LONG=1, every measured frame over 4 ms is listed with its time and bytes.</summary>
     private readonly bool m_listLong = Environment.GetEnvironmentVariable("GOALS_LONG") == "1";
+    private readonly SuspensionLog? m_pauses = Environment.GetEnvironmentVariable("GOALS_LONG") == "1" ? new SuspensionLog() : null;
+    private static readonly FramePhase[] s_phases = Enum.GetValues<FramePhase>();
+    /// <summary>With GOALS_LONG=1, each frame's milliseconds per phase, so a long frame's list says where it went.</summary>
+    private float[,]? m_phaseMs;
+    private long m_phaseStart;
     private readonly CompiledMethods? m_compiled = Environment.GetEnvironmentVariable("GOALS_COMPILED") == "1" ? new CompiledMethods() : null;
 
     /// <summary>With GOALS_TRACE=1 the first frames are listed with their end and length, from the process's launch.</summary>
     private readonly bool m_trace = Environment.GetEnvironmentVariable("GOALS_TRACE") == "1";
     private const int TRACE_FRAMES = 80;
+
+    /// <summary>With GOALS_PASSES=1 (in a window) the measured start-screen and stage frames are split by render stage.</summary>
+    private readonly bool m_splitPasses = Environment.GetEnvironmentVariable("GOALS_PASSES") == "1";
+    private FrameSplit? m_startSplit;
+    private FrameSplit? m_stageSplit;
 
     private GameRunProbe(bool window) => m_window = window;
 
@@ -98,9 +108,30 @@ public sealed class GameRunProbe
         m_lastTicks = Stopwatch.GetTimestamp();
         m_lastBytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.AddPhaseHandler(FramePhase.Update, OnFrame);
+        if (m_listLong)
+        {
+            m_phaseMs = new float[MAX_FRAMES, s_phases.Length];
+            foreach (var phase in s_phases)
+            {
+                int column = (int)phase;
+                runtime.AddPhaseHandler(phase, () => m_phaseStart = Stopwatch.GetTimestamp(), int.MinValue);
+                runtime.AddPhaseHandler(phase, () =>
+                {
+                    if (m_frames < MAX_FRAMES) m_phaseMs[m_frames, column] += (float)Stopwatch.GetElapsedTime(m_phaseStart).TotalMilliseconds;
+                }, int.MaxValue);
+            }
+        }
         TLGameCore.Events.TLLoadEvents.LoadScreenClosedEvent += () => m_loadScreenClosed = true;
         m_compiled?.MarkMainThread();
+        if (m_splitPasses && m_window)
+        {
+            m_startSplit = new FrameSplit(runtime, () => IsMeasured(Segment.Start));
+            m_stageSplit = new FrameSplit(runtime, () => IsMeasured(Segment.Stage));
+        }
     }
+
+    private bool IsMeasured(Segment segment) => m_current == segment && m_inSegment >= SETTLE_FRAMES
+        && (segment != Segment.Start || m_inSegment < SETTLE_FRAMES + START_FRAMES);
 
     private void OnFrame()
     {
@@ -144,6 +175,7 @@ public sealed class GameRunProbe
         }
         else m_inSegment++;
         if (m_allocations is not null) m_allocations.Counting = segment == Segment.Stage && m_inSegment >= STAGE_FIRST_SECOND;
+        if (m_pauses is not null) m_pauses.Frame = m_current == Segment.Stage ? m_inSegment + 1 : -1;
         if (m_compiled is not null)
         {
             m_compiled.Counting = segment == Segment.Stage && m_inSegment >= STAGE_FIRST_SECOND;
@@ -204,6 +236,8 @@ public sealed class GameRunProbe
 
     private void Report()
     {
+        m_startSplit?.Print("start screen");
+        m_stageSplit?.Print("stage");
         Print("start_screen_ms", m_startScreenMs);
         Print("start_uncovered_ms", m_uncoveredMs);
         Print("first_scene_ms", m_firstSceneMs);
@@ -228,7 +262,7 @@ public sealed class GameRunProbe
                 if (m_frameMs[i] > 4)
                 {
                     over4++;
-                    if (m_listLong) Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}");
+                    if (m_listLong) Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}; {PhaseList(i)}");
                     if (m_collected[i]) over4WithGc++;
                 }
             }
@@ -251,10 +285,24 @@ public sealed class GameRunProbe
         }
         for (int i = 0; i < WALKER_COUNTS.Length; i++)
             if (m_walkerFps[i] > 0) Print("walkers_" + WALKER_COUNTS[i] + "_fps", m_walkerFps[i]);
+        if (m_pauses is not null)
+            foreach (string line in m_pauses.Lines()) Console.WriteLine("runtime " + line);
         if (m_compiled is not null)
             foreach (var (frame, method) in m_compiled.Methods()) Console.WriteLine($"compiled during the stage: frame {frame} {method}");
         if (m_allocations is null) return;
         foreach (var (type, bytes) in m_allocations.Top(25)) Console.WriteLine($"allocated during the stage: {bytes / 1024.0,10:F0} KB {type}");
+    }
+
+    /// <summary>The phases of a frame that took a tenth of a millisecond or more.</summary>
+    private string PhaseList(int frame)
+    {
+        if (m_phaseMs is null) return "";
+        // A frame's time runs from one probe call (in Update) to the next: the phases after the first, then the
+        // phases before the second, all kept under the frame's own row.
+        var parts = new List<string>();
+        foreach (var phase in s_phases)
+            if (m_phaseMs[frame, (int)phase] >= 0.1f) parts.Add($"{phase} {m_phaseMs[frame, (int)phase]:F1}");
+        return string.Join(", ", parts);
     }
 
     private int CountAllocating(Segment segment, int first, int last)

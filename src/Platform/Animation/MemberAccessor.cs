@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Platform.Core;
 
 namespace Platform.Animation;
@@ -90,6 +91,10 @@ internal sealed class MemberAccessor
 
         var read = Expression.Lambda<Func<object, Vector4>>(toVector, obj).Compile();
         var write = Expression.Lambda<Action<object, Vector4>>(Expression.Assign(member, fromVector), obj, value).Compile();
+        // A compiled lambda is only turned into machine code on its first call: do it now, while the clip is
+        // bound, rather than in the first frame that plays it.
+        RuntimeHelpers.PrepareDelegate(read);
+        RuntimeHelpers.PrepareDelegate(write);
         return new MemberAccessor(read, write, channels, rotation);
     }
 

@@ -9,8 +9,22 @@ public static class QuaternionUtil
     private const float RAD = MathF.PI / 180f;
 
     /// <summary>Euler degrees applied Z (roll), then X (pitch), then Y (yaw).</summary>
+    /// <remarks>
+    /// The same composition as <see cref="Quaternion.CreateFromYawPitchRoll"/>, on scalar sines: the library's
+    /// vector sines are compiled on first use, a few milliseconds for each range of angles first met, and an
+    /// animated rotation first met in play (a truck's arm lifting) then stalls its frame.
+    /// </remarks>
     public static Quaternion FromEulerDegrees(Vector3 euler)
-        => Quaternion.CreateFromYawPitchRoll(euler.Y * RAD, euler.X * RAD, euler.Z * RAD);
+    {
+        var (sr, cr) = MathF.SinCos(euler.Z * RAD * 0.5f);
+        var (sp, cp) = MathF.SinCos(euler.X * RAD * 0.5f);
+        var (sy, cy) = MathF.SinCos(euler.Y * RAD * 0.5f);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion FromEulerDegrees(float x, float y, float z) => FromEulerDegrees(new Vector3(x, y, z));
 

@@ -52,6 +52,24 @@ public sealed class TransformTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.99999f);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(90, 0, 0)]
+    [InlineData(0, 0, 90)]
+    [InlineData(30, 45, 60)]
+    [InlineData(-75, 200, 10)]
+    [InlineData(720, -540, 1000)]
+    public void EulerAngles_TurnZThenXThenY(float x, float y, float z)
+    {
+        var q = QuaternionUtil.FromEulerDegrees(x, y, z);
+        const float RAD = MathF.PI / 180f;
+        var composed = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * RAD) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * RAD)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * RAD);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, composed)) > 0.99999f, $"{q} against {composed}");
+        Assert.True(MathF.Abs(Quaternion.Dot(q, Quaternion.CreateFromYawPitchRoll(y * RAD, x * RAD, z * RAD))) > 0.99999f);
+        Assert.Equal(1f, q.Length(), 5);
+    }
+
     [Fact]
     public void LookAt_PointsForwardAtTarget()
     {

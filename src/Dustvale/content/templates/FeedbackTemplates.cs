@@ -47,6 +47,16 @@ public static class FeedbackTemplates
         manager.m_goodFeedback = Resources.Load<GameObject>(GOOD_PATH);
         manager.m_badFeedback = Resources.Load<GameObject>(BAD_PATH);
         manager.m_stageCompleteVFX = Resources.Load<GameObject>(STAGE_COMPLETE_PATH);
+        WarmCopy(manager.m_goodFeedback);
+        WarmCopy(manager.m_badFeedback);
+        WarmCopy(manager.m_stageCompleteVFX);
+    }
+
+    // The first copy of a template pays once for what copying its kinds of parts takes (copy plans, reflection
+    // stubs, compiled code): a copy thrown away while the game loads keeps that out of the stage's first catch.
+    private static void WarmCopy(GameObject? template)
+    {
+        if (template is not null) EngineObject.Destroy(EngineObject.InstantiateInactive(template));
     }
 
     /// <summary>The layer of feedback texts over a stage screen.</summary>
@@ -56,6 +66,7 @@ public static class FeedbackTemplates
         var layer = UIBuilder.CreateRect("FeedbackUI", screen).Stretch();
         var ui = layer.GameObject.AddComponent<FeedbackUI>();
         ui.m_feedback = Resources.Load<GameObject>(TEXT_PATH)?.GetComponent<FeedbackText>();
+        WarmCopy(ui.m_feedback?.GameObject);
         return ui;
     }
 
