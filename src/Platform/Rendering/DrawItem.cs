@@ -1,7 +1,8 @@
 namespace Platform.Rendering;
 
-/// <summary>One material slot of a renderer queued for a camera, with its squared distance from the eye.</summary>
-internal readonly record struct DrawItem(MeshRenderer Renderer, int Slot, float Distance, int Order)
+/// <summary>One material slot of a renderer queued for a camera, with its squared distance from the eye and the mesh
+/// it draws from there.</summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, int Slot, float Distance, int Order, Mesh Mesh)
 {
     /// <summary>The slot of an item that draws every slot of its renderer at once.</summary>
     public const int WHOLE_MESH = -1;

@@ -14,6 +14,23 @@ public sealed class MeshRenderer : Behaviour, IRegisteredRenderer
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A lighter version of <see cref="Mesh"/> (the same sub-meshes and vertex slots in fewer facets), drawn by a
+    /// camera that is farther than <see cref="FarDistance"/> from every point of the bounds. None by default.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The mesh a camera at <paramref name="eye"/> draws.</summary>
+    public Mesh? MeshSeenFrom(System.Numerics.Vector3 eye)
+    {
+        if (FarMesh is null || Mesh is null) return Mesh;
+        var bounds = WorldBounds;
+        var outside = System.Numerics.Vector3.Max(System.Numerics.Vector3.Abs(eye - bounds.Center) - bounds.Extents, System.Numerics.Vector3.Zero);
+        return outside.LengthSquared() > FarDistance * FarDistance ? FarMesh : Mesh;
+    }
+
     /// <summary>Material slots, shared by reference; slot 0 draws the mesh. Copies of the object share the materials.</summary>
     public List<Material?> Materials { get; set; } = [];
 

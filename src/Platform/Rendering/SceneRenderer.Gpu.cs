@@ -58,8 +58,8 @@ public sealed partial class SceneRenderer
         foreach (var item in m_opaque)
         {
             bool drawn = item.Slot == DrawItem.WHOLE_MESH
-                ? DrawWhole(camera, item.Renderer)
-                : DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null);
+                ? DrawWhole(camera, item.Renderer, item.Mesh)
+                : DrawSlot(camera, item.Renderer, item.Mesh, item.Slot, item.Renderer.Materials[item.Slot]!, null);
             if (drawn) draws++;
         }
         // Blended, without depth writes: transparent slots and particles.
@@ -101,10 +101,11 @@ public sealed partial class SceneRenderer
             var bounds = renderer.WorldBounds;
             if (!IsVisible(bounds, viewProjection, eye, fogCull)) continue;
             var mesh = renderer.Mesh!;
+            var drawn = renderer.MeshSeenFrom(eye)!;
             if (renderer.DrawsWhole(out _))
             {
                 // Every slot opaque and coloured by the vertex: one draw at the mesh's centre.
-                m_opaque.Add(new DrawItem(renderer, DrawItem.WHOLE_MESH, Vector3.DistanceSquared(eye, bounds.Center), i));
+                m_opaque.Add(new DrawItem(renderer, DrawItem.WHOLE_MESH, Vector3.DistanceSquared(eye, bounds.Center), i, drawn));
                 continue;
             }
             var slots = renderer.Materials;
@@ -114,12 +115,12 @@ public sealed partial class SceneRenderer
                 if (material is null) continue;
                 if (material.IsTransparent)
                 {
-                    m_transparent.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, bounds.Center), i));
+                    m_transparent.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, bounds.Center), i, drawn));
                     continue;
                 }
                 // Each slot at its own centre: a merged block's layers (lot over pavement over asphalt) then go top first.
                 var centre = Vector3.Transform(mesh.SubMeshCentre(SubMeshForSlot(mesh, s)), renderer.Transform.LocalToWorldMatrix);
-                m_opaque.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, centre), i));
+                m_opaque.Add(new DrawItem(renderer, s, Vector3.DistanceSquared(eye, centre), i, drawn));
             }
         }
         // Near to far: under a software rasteriser the depth test then skips shading what is hidden, and the
@@ -165,7 +166,7 @@ public sealed partial class SceneRenderer
             if (!IsSelected(renderer, camera, renderingLayerMask)) continue;
             var slots = renderer.Materials;
             for (int s = 0; s < slots.Count; s++)
-                if (slots[s] is not null && DrawSlot(camera, renderer, s, slots[s]!, overrideShader)) draws++;
+                if (slots[s] is not null && DrawSlot(camera, renderer, renderer.MeshSeenFrom(camera.Transform.Position)!, s, slots[s]!, overrideShader)) draws++;
         }
         EndCamera();
         m_context.EndRegion();
@@ -234,9 +235,8 @@ public sealed partial class SceneRenderer
         Raylib.EndMode3D();
     }
 
-    private unsafe bool DrawSlot(Camera camera, MeshRenderer renderer, int slot, Material material, Shader? overrideShader)
+    private unsafe bool DrawSlot(Camera camera, MeshRenderer renderer, Mesh mesh, int slot, Material material, Shader? overrideShader)
     {
-        var mesh = renderer.Mesh!;
         var texture = material.MainTexture is { } source && overrideShader is null && mesh.HasUVs ? GpuTexture(source) : default;
         bool textured = texture.Id != 0;
         var shader = overrideShader ?? material.Shader ?? (textured ? Shader.LitTextured : Shader.Lit);
@@ -258,13 +258,12 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Every slot of the renderer in one draw, each vertex coloured by its slot's material.</summary>
-    private bool DrawWhole(Camera camera, MeshRenderer renderer)
+    private bool DrawWhole(Camera camera, MeshRenderer renderer, Mesh mesh)
     {
         if (!renderer.DrawsWhole(out var colours)) return false;
         var material = renderer.Materials[0]!;
         var shader = material.Shader ?? Shader.Lit;
         if (!shader.TryGetGpu(out var gpuMaterial)) return false;
-        var mesh = renderer.Mesh!;
         ref var whole = ref mesh.GpuWholeMesh();
         if (!mesh.IsUploaded) return false;
         // The slots agree on every other property, so the first one's stand for all.

@@ -56,7 +56,7 @@ public sealed partial class SceneRenderer
                 continue;
             }
             var item = m_transparent[t++];
-            if (DrawSlot(camera, item.Renderer, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
+            if (DrawSlot(camera, item.Renderer, item.Mesh, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

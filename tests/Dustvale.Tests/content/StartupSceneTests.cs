@@ -81,4 +81,20 @@ public sealed class StartupSceneTests : IDisposable
 
         Assert.Empty(outside);
     }
+
+    [Fact]
+    public void StartupScene_UncoveredStartScreen_DrawsTheCityStreetsFromTheirFarVersions()
+    {
+        StartupScene.Register();
+        m_fixture.Host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        Assert.True(m_fixture.Host.RunUntil(() => TLUserInterface.ScreenManager.Instance?.GetCurrentScreen() is StartScreen
+            && GameObject.Find(TLLoadManager.OBJECT_NAME) is null, maxFrames: 400), "start screen uncovered");
+        m_fixture.Host.Step(60);
+
+        var renderer = Platform.Rendering.SceneRenderer.For(m_fixture.Host.Runtime);
+        var eye = renderer.MainCamera!.Transform.Position;
+        var streets = renderer.Renderers.Where(r => r.Mesh?.Name.StartsWith("Street") == true).ToList();
+        Assert.Equal(9, streets.Count);
+        Assert.All(streets, street => Assert.Same(street.FarMesh, street.MeshSeenFrom(eye)));
+    }
 }

@@ -38,6 +38,25 @@ public sealed class DrawOrderTests : IDisposable
         return m_renderer.OpaqueQueue.Select(d => d.Renderer.Materials[d.Slot]!.Name).ToList();
     }
 
+    [Theory]
+    [InlineData(10f, 30f, false)]
+    // Distance counts to the nearest point of the bounds (the unit cube reaches 0.5 towards the eye).
+    [InlineData(30.4f, 30f, false)]
+    [InlineData(30.6f, 30f, true)]
+    [InlineData(200f, 30f, true)]
+    [InlineData(200f, float.PositiveInfinity, false)]
+    public void QueueDraws_RendererWithAFarMesh_DrawsItBeyondItsDistance(float z, float farDistance, bool drawsFar)
+    {
+        var renderer = Box("tree", new Vector3(0, 0, z), new Material("leaves"));
+        var far = Mesh.CreateBox(Vector3.One);
+        renderer.FarMesh = far;
+        renderer.FarDistance = farDistance;
+        m_renderer.QueueDraws(m_camera, 1f);
+        var item = Assert.Single(m_renderer.OpaqueQueue);
+        Assert.Same(drawsFar ? far : renderer.Mesh, item.Mesh);
+        Assert.Same(item.Mesh, renderer.MeshSeenFrom(m_camera.Transform.Position));
+    }
+
     [Fact]
     public void QueueDraws_SeparateRenderers_OpaqueNearestFirstTransparentFarthestFirst()
     {

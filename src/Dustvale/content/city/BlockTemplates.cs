@@ -66,10 +66,13 @@ public static class BlockTemplates
         // Merged in the order drawn: what stands up first, the ground from its top layer down, so the depth
         // test spares shading what is covered.
         var street = CityProps.Group(root.Transform, "Street");
-        var furniture = CityProps.Group(street.Transform, "Furniture");
-        BuildFurniture(furniture.Transform, rng);
-        BuildStreet(street.Transform, index);
-        MeshCombiner.Combine(street, name: "Street");
+        CityProps.CombineWithFarVersion(street, (parent, far) =>
+        {
+            var furniture = CityProps.Group(parent, "Furniture");
+            // Each build draws the same tree sizes.
+            BuildFurniture(furniture.Transform, far ? new Random(1000 + index) : rng, far);
+            BuildStreet(parent, index);
+        }, "Street");
 
         var buildings = CityProps.Group(root.Transform, "Buildings");
         BuildBuildings(buildings.Transform, index);
@@ -186,7 +189,7 @@ public static class BlockTemplates
         _ = index;
     }
 
-    private static void BuildFurniture(Transform parent, Random rng)
+    private static void BuildFurniture(Transform parent, Random rng, bool far)
     {
         for (int side = 0; side < 4; side++)
         {
@@ -195,13 +198,13 @@ public static class BlockTemplates
             for (float d = -10f; d <= 10f; d += 10f)
                 CityProps.Lamp(parent, Vector3.Transform(new Vector3(d, 0.15f, -KERB + 0.5f), rot), yaw + 90f);
             foreach (float d in new[] { -5f, 12f })
-                CityProps.Tree(parent, Vector3.Transform(new Vector3(d, 0.15f, -13.6f), rot), 0.8f + (float)rng.NextDouble() * 0.3f);
+                CityProps.Tree(parent, Vector3.Transform(new Vector3(d, 0.15f, -13.6f), rot), 0.8f + (float)rng.NextDouble() * 0.3f, far);
             CityProps.Bench(parent, Vector3.Transform(new Vector3(7.5f, 0.15f, -12.9f), rot), yaw + 180f);
         }
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2f + 0.6f;
-            CityProps.Tree(parent, new Vector3(MathF.Cos(a) * 11f, 0.16f, MathF.Sin(a) * 11f), 0.7f);
+            CityProps.Tree(parent, new Vector3(MathF.Cos(a) * 11f, 0.16f, MathF.Sin(a) * 11f), 0.7f, far);
         }
     }
 

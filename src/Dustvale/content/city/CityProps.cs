@@ -15,6 +15,9 @@ public static class CityProps
     // fraction of the shared primitives' triangles (unit size, like them).
     private static readonly Lazy<Mesh> s_crown = new(() => Mesh.CreateSphere(0.5f, 12, 8));
     private static readonly Lazy<Mesh> s_crownTop = new(() => Mesh.CreateSphere(0.5f, 10, 7));
+    // Seen from beyond FAR_DISTANCE, a crown is a few dozen pixels across, blurred and in haze: fewer facets do.
+    private static readonly Lazy<Mesh> s_farCrown = new(() => Mesh.CreateSphere(0.5f, 8, 6));
+    private static readonly Lazy<Mesh> s_farCrownTop = new(() => Mesh.CreateSphere(0.5f, 7, 5));
     private static readonly Lazy<Mesh> s_sparkle = new(() => Mesh.CreateSphere(0.5f, 8, 6));
     private static readonly Lazy<Mesh> s_trunk = new(() => Mesh.CreateCylinder(0.5f, 2f, 8));
     private static readonly Lazy<Mesh> s_pole = new(() => Mesh.CreateCylinder(0.5f, 2f, 6));
@@ -47,12 +50,40 @@ public static class CityProps
 
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
-    public static void Tree(Transform parent, Vector3 at, float size = 1f)
+    /// <summary>A tree; <paramref name="far"/> builds it in fewer facets, for the far version of a merged group.</summary>
+    public static void Tree(Transform parent, Vector3 at, float size = 1f, bool far = false)
     {
         var g = Group(parent, "Tree", at);
         Shape(g.Transform, "Trunk", s_trunk.Value, new Vector3(0f, 0.8f * size, 0f), new Vector3(0.35f, 0.8f, 0.35f) * size, CityPalette.Flat(CityPalette.Trunk));
-        Shape(g.Transform, "Crown", s_crown.Value, new Vector3(0f, 2.3f * size, 0f), new Vector3(2.2f, 2.0f, 2.2f) * size, CityPalette.Flat(CityPalette.Leaves));
-        Shape(g.Transform, "Crown Top", s_crownTop.Value, new Vector3(0.2f, 3.1f * size, 0.1f), new Vector3(1.4f, 1.3f, 1.4f) * size, CityPalette.Flat(CityPalette.Leaves));
+        Shape(g.Transform, "Crown", far ? s_farCrown.Value : s_crown.Value, new Vector3(0f, 2.3f * size, 0f), new Vector3(2.2f, 2.0f, 2.2f) * size, CityPalette.Flat(CityPalette.Leaves));
+        Shape(g.Transform, "Crown Top", far ? s_farCrownTop.Value : s_crownTop.Value, new Vector3(0.2f, 3.1f * size, 0.1f), new Vector3(1.4f, 1.3f, 1.4f) * size, CityPalette.Flat(CityPalette.Leaves));
+    }
+
+    /// <summary>Metres beyond which a merged group with a far version draws that instead.</summary>
+    public const float FAR_DISTANCE = 40f;
+
+    /// <summary>
+    /// Builds a group's static shapes (<paramref name="build"/>, given whether it builds the far version) and merges
+    /// them; a second build in fewer facets, merged the same way, becomes each merged renderer's far mesh, and its
+    /// shapes are thrown away. Answers the merged renderers.
+    /// </summary>
+    public static List<MeshRenderer> CombineWithFarVersion(GameObject group, Action<Transform, bool> build, string name)
+    {
+        build(group.Transform, false);
+        var near = MeshCombiner.Combine(group, name: name);
+        var farRoot = new GameObject(name + " Far");
+        build(farRoot.Transform, true);
+        var far = MeshCombiner.Combine(farRoot, name: name);
+        // Both builds place the same shapes with the same materials in the same order, so they merge alike.
+        if (far.Count == near.Count)
+            for (int i = 0; i < near.Count; i++)
+            {
+                if (!near[i].Materials.SequenceEqual(far[i].Materials)) continue;
+                near[i].FarMesh = far[i].Mesh;
+                near[i].FarDistance = FAR_DISTANCE;
+            }
+        EngineObject.DestroyImmediate(farRoot);
+        return near;
     }
 
     public static void Lamp(Transform parent, Vector3 at, float yaw)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Cameras;
 using Platform.Core;
 using Platform.Hosting;
@@ -60,6 +61,34 @@ public sealed class CitySceneTests : IDisposable
         foreach (var w in GameObject.FindObjectsByType<CitizenWalkers>()) walkers += w.m_walkers.Count;
         Assert.Equal(BlockTemplates.WALKERS_PER_BLOCK * 9, walkers);
         Assert.InRange(draws - walkers * 7, 50, 400);
+    }
+
+    [Fact]
+    public void CityScene_StartCamera_DrawsEveryStreetAndParkFromItsFarVersion()
+    {
+        m_host.Runtime.Scenes.LoadSceneAsync(CityScene.NAME);
+        m_host.Step(4);
+
+        var merged = SceneRenderer.For(m_host.Runtime).Renderers
+            .Where(r => r.Mesh is not null && (r.Mesh.Name.StartsWith("Street") || r.Mesh.Name.StartsWith("Edge"))).ToList();
+        Assert.Equal(9, merged.Count(r => r.Mesh!.Name.StartsWith("Street")));
+        Assert.NotEmpty(merged.Where(r => r.Mesh!.Name.StartsWith("Edge")));
+        var eye = CityScene.START_OFFSET;
+        foreach (var renderer in merged)
+        {
+            var near = renderer.Mesh!;
+            var far = renderer.FarMesh;
+            Assert.NotNull(far);
+            // The same slots in the same places, in fewer facets: trees only lose roundness.
+            Assert.Equal(near.SubMeshCount, far!.SubMeshCount);
+            Assert.InRange(far.TriangleCount, near.TriangleCount / 3, near.TriangleCount - 1);
+            Assert.True(Vector3.Distance(near.Bounds.Center, far.Bounds.Center) < 0.2f);
+            // The start view sees the whole grid from above it, beyond the far distance of every block.
+            Assert.Same(far, renderer.MeshSeenFrom(eye));
+        }
+        // A camera in a street of a block draws that block in full.
+        var block = merged.First(r => r.Mesh!.Name.StartsWith("Street"));
+        Assert.Same(block.Mesh, block.MeshSeenFrom(block.WorldBounds.Center + new Vector3(0f, 8f, 0f)));
     }
 
     [Fact]
