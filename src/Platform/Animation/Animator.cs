@@ -93,6 +93,16 @@ public sealed partial class Animator : Behaviour
         m_layerWeights[layer] = Math.Clamp(weight, 0f, 1f);
     }
 
+    /// <summary>Looks up the receivers of every event of the controller's clips now, while the object wakes, rather than
+    /// in the frame an event first fires (a lookup reads the types' methods and binds a call: milliseconds).</summary>
+    private void FindEventReceivers()
+    {
+        foreach (var layer in m_controller!.Layers)
+            foreach (var state in layer.States)
+                if (state.Clip is { } clip)
+                    foreach (var e in clip.Events) MessageDispatch.Prepare(GameObject, e.FunctionName);
+    }
+
     private LayerPlayback[]? EnsureLayers()
     {
         if (m_controller is null) return null;
@@ -114,6 +124,7 @@ public sealed partial class Animator : Behaviour
     {
         var layers = EnsureLayers();
         if (layers is null) return;
+        FindEventReceivers();
         for (int i = 0; i < layers.Length; i++)
         {
             if (layers[i].Current is not null) continue;

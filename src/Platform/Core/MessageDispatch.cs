@@ -18,6 +18,14 @@ internal static class MessageDispatch
     /// <summary>A found method, the type of its one parameter (null when it takes none), and its call.</summary>
     private sealed record Receiver(MethodInfo Method, Type? Parameter, Action<Behaviour, object?> Call);
 
+    /// <summary>Finds (and keeps) the receivers of <paramref name="method"/> among the target's behaviours, as a send would.</summary>
+    public static void Prepare(GameObject target, string method)
+    {
+        var components = target.m_components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.m_alive) s_methods.GetOrAdd((b.GetType(), method), static key => Find(key.Item1, key.Item2));
+    }
+
     public static bool Send(GameObject target, string method, object? argument)
     {
         bool received = false;
