@@ -67,7 +67,7 @@ public sealed class GameRunProbe
     private readonly bool m_listLong = Environment.GetEnvironmentVariable("GOALS_LONG") == "1";
     private readonly SuspensionLog? m_pauses = Environment.GetEnvironmentVariable("GOALS_LONG") == "1" ? new SuspensionLog() : null;
     private static readonly FramePhase[] s_phases = Enum.GetValues<FramePhase>();
-    /// <summary>GOALS_LONG_MS lowers the bar of the long-frame list below 4 ms.</summary>
+    /// <summary>GOALS_LONG_MS sets another bar for the long-frame list than 4 ms.</summary>
     private static readonly double s_listOverMs = double.TryParse(Environment.GetEnvironmentVariable("GOALS_LONG_MS"), System.Globalization.CultureInfo.InvariantCulture, out double ms) ? ms : 4;
     /// <summary>With GOALS_LONG=1, each frame's milliseconds per phase, so a long frame's list says where it went.</summary>
     private float[,]? m_phaseMs;
@@ -261,14 +261,11 @@ public sealed class GameRunProbe
                     maxMs = m_frameMs[i];
                     maxAt = i;
                 }
-                if (m_listLong && m_frameMs[i] > s_listOverMs && m_frameMs[i] <= 4)
-                {
+                if (m_listLong && m_frameMs[i] > s_listOverMs)
                     Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}; {PhaseList(i)}");
-                }
                 if (m_frameMs[i] > 4)
                 {
                     over4++;
-                    if (m_listLong) Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}; {PhaseList(i)}");
                     if (m_collected[i]) over4WithGc++;
                 }
             }

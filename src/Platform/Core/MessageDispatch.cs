@@ -15,16 +15,18 @@ internal static class MessageDispatch
     private static readonly MethodInfo s_bindNone = typeof(MessageDispatch).GetMethod(nameof(BindNone), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo s_bindOne = typeof(MessageDispatch).GetMethod(nameof(BindOne), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    /// <summary>A found method, the type of its one parameter (null when it takes none), and its call.</summary>
-    private sealed record Receiver(MethodInfo Method, Type? Parameter, Action<Behaviour, object?> Call);
+    /// <summary>The type of a found method's one parameter (null when it takes none), and its call.</summary>
+    private sealed record Receiver(Type? Parameter, Action<Behaviour, object?> Call);
 
     /// <summary>Finds (and keeps) the receivers of <paramref name="method"/> among the target's behaviours, as a send would.</summary>
     public static void Prepare(GameObject target, string method)
     {
         var components = target.m_components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && b.m_alive) s_methods.GetOrAdd((b.GetType(), method), static key => Find(key.Item1, key.Item2));
+            if (components[i] is Behaviour b && b.m_alive) ReceiverFor(b.GetType(), method);
     }
+
+    private static Receiver? ReceiverFor(Type type, string method) => s_methods.GetOrAdd((type, method), static key => Find(key.Item1, key.Item2));
 
     public static bool Send(GameObject target, string method, object? argument)
     {
@@ -33,7 +35,7 @@ internal static class MessageDispatch
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.m_alive) continue;
-            var receiver = s_methods.GetOrAdd((b.GetType(), method), static key => Find(key.Item1, key.Item2));
+            var receiver = ReceiverFor(b.GetType(), method);
             if (receiver is null) continue;
             received = true;
             object? value;
@@ -109,7 +111,7 @@ internal static class MessageDispatch
                 if (parameters.Length <= 1)
                 {
                     var parameter = parameters.Length == 0 ? null : parameters[0].ParameterType;
-                    return new Receiver(m, parameter, MakeCall(m, parameter));
+                    return new Receiver(parameter, MakeCall(m, parameter));
                 }
             }
         }

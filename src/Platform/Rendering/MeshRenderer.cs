@@ -23,10 +23,12 @@ public sealed class MeshRenderer : Behaviour, IRegisteredRenderer
     public float FarDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>The mesh a camera at <paramref name="eye"/> draws.</summary>
-    public Mesh? MeshSeenFrom(System.Numerics.Vector3 eye)
+    public Mesh? MeshSeenFrom(System.Numerics.Vector3 eye) => FarMesh is null ? Mesh : MeshSeenFrom(eye, WorldBounds);
+
+    /// <summary>The same, with the world bounds already at hand.</summary>
+    internal Mesh? MeshSeenFrom(System.Numerics.Vector3 eye, Bounds bounds)
     {
         if (FarMesh is null || Mesh is null) return Mesh;
-        var bounds = WorldBounds;
         var outside = System.Numerics.Vector3.Max(System.Numerics.Vector3.Abs(eye - bounds.Center) - bounds.Extents, System.Numerics.Vector3.Zero);
         return outside.LengthSquared() > FarDistance * FarDistance ? FarMesh : Mesh;
     }

@@ -101,7 +101,7 @@ public sealed partial class SceneRenderer
             var bounds = renderer.WorldBounds;
             if (!IsVisible(bounds, viewProjection, eye, fogCull)) continue;
             var mesh = renderer.Mesh!;
-            var drawn = renderer.MeshSeenFrom(eye)!;
+            var drawn = renderer.MeshSeenFrom(eye, bounds)!;
             if (renderer.DrawsWhole(out _))
             {
                 // Every slot opaque and coloured by the vertex: one draw at the mesh's centre.

@@ -66,14 +66,19 @@ public sealed class StartupSceneTests : IDisposable
     private static bool InFirstAtlases(int codepoint) =>
         codepoint is >= 32 and < 127 or >= 160 and < 256 or 0x20AC || ScreenKit.SYMBOLS.EnumerateRunes().Any(r => r.Value == codepoint);
 
-    [Fact]
-    public void StartupScene_UpToTheUncoveredStartScreen_EveryTextIsInTheFirstFontAtlases()
+    /// <summary>The real start-up, run until the start screen shows without the loading screen over it.</summary>
+    private void BootToTheUncoveredStartScreen()
     {
         StartupScene.Register();
         m_fixture.Host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
-
         Assert.True(m_fixture.Host.RunUntil(() => TLUserInterface.ScreenManager.Instance?.GetCurrentScreen() is StartScreen
             && GameObject.Find(TLLoadManager.OBJECT_NAME) is null, maxFrames: 400), "start screen uncovered");
+    }
+
+    [Fact]
+    public void StartupScene_UpToTheUncoveredStartScreen_EveryTextIsInTheFirstFontAtlases()
+    {
+        BootToTheUncoveredStartScreen();
         var outside = GameObject.FindObjectsByType<Platform.UI.Text>(includeInactive: true)
             .SelectMany(text => text.Content.EnumerateRunes().Where(r => !InFirstAtlases(r.Value)).Select(r => text.Name + ": U+" + r.Value.ToString("X4")))
             .Distinct()
@@ -85,10 +90,7 @@ public sealed class StartupSceneTests : IDisposable
     [Fact]
     public void StartupScene_UncoveredStartScreen_DrawsTheCityStreetsFromTheirFarVersions()
     {
-        StartupScene.Register();
-        m_fixture.Host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
-        Assert.True(m_fixture.Host.RunUntil(() => TLUserInterface.ScreenManager.Instance?.GetCurrentScreen() is StartScreen
-            && GameObject.Find(TLLoadManager.OBJECT_NAME) is null, maxFrames: 400), "start screen uncovered");
+        BootToTheUncoveredStartScreen();
         m_fixture.Host.Step(60);
 
         var renderer = Platform.Rendering.SceneRenderer.For(m_fixture.Host.Runtime);

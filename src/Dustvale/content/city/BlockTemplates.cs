@@ -61,7 +61,8 @@ public static class BlockTemplates
     {
         var root = new GameObject($"Block{index}");
         var block = root.AddComponent<CityBlock>();
-        var rng = new Random(1000 + index);
+        int seed = 1000 + index;
+        var rng = new Random(seed);
 
         // Merged in the order drawn: what stands up first, the ground from its top layer down, so the depth
         // test spares shading what is covered.
@@ -70,7 +71,7 @@ public static class BlockTemplates
         {
             var furniture = CityProps.Group(parent, "Furniture");
             // Each build draws the same tree sizes.
-            BuildFurniture(furniture.Transform, far ? new Random(1000 + index) : rng, far);
+            BuildFurniture(furniture.Transform, far ? new Random(seed) : rng, far);
             BuildStreet(parent, index);
         }, "Street");
 
