@@ -230,10 +230,10 @@ public class PopUpPrizeBox : PopUpBase
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         SendPopUpClosed(!string.IsNullOrEmpty(m_clientIDOfUnlock), m_prizeMoney);
         s_isShowing.Clear(this);
         StopAllCoroutines();
-        base.OnDestroy();
     }
 
     private static void SetActive(GameObject? go, bool active)

@@ -89,7 +89,7 @@ public class OfflineEarningsPopUp : PopUpBase
 
     protected override void OnDestroy()
     {
-        s_isShowing.Clear(this);
         base.OnDestroy();
+        s_isShowing.Clear(this);
     }
 }
