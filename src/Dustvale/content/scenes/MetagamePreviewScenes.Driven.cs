@@ -30,7 +30,7 @@ public static partial class MetagamePreviewScenes
         driver.m_steer = (t) => new Vector2(MathF.Cos(t * 0.8f), MathF.Sin(t * 0.8f)) * 0.7f;
         for (int i = 0; i < YARD_COINS; i++)
         {
-            float angle = i * MathF.Tau / YARD_COINS;
+            float angle = (i + 0.5f) * MathF.Tau / YARD_COINS;
             Coin(new Vector3(MathF.Sin(angle) * 4.4f, 0.9f, 0.9f - MathF.Cos(angle) * 4.4f));
         }
         var counter = Caption(canvas, "Coins 0", -160f);

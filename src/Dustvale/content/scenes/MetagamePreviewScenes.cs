@@ -172,7 +172,7 @@ public static partial class MetagamePreviewScenes
             player.Init(name, local);
             player.SetPoints(points);
         }
-        // The board reads the ranking once, on its first frame: the players' points are in and sorted by then.
+        // The board reads the ranking once, on its first frame, in the order the ranking then holds.
         MetagameWidgetTemplates.StaticRanking(canvas.Transform, FINAL_STANDINGS.Length);
     }
 

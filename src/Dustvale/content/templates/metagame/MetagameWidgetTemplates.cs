@@ -123,6 +123,7 @@ public static class MetagameWidgetTemplates
         row.RectTransform.StretchHorizontally(top: true, height: 110, inset: 40);
         row.RectTransform.AnchoredPosition = new Vector2(0, -top);
         var cell = row.GameObject.AddComponent<RankingCell>();
+        cell.m_background = row;
         var badge = UIBuilder.CreateImage("Icon", row.Transform, UIColor.White, cornerRadius: 40);
         badge.RectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(70, 0));
         cell.m_icon = badge;
