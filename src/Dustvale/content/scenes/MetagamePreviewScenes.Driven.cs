@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.Storage;
 using Platform.UI;
 using TLGameplay;
 
@@ -57,7 +56,6 @@ public static partial class MetagamePreviewScenes
 
     private static void Yard(Vector3 camera, Vector3 lookAt)
     {
-        GameLayers.ApplyCollisionMatrix();
         SceneScaffold.Fog(SKY, 30f, 80f);
         SceneScaffold.MainCamera(SKY, 55f, camera, lookAt);
         PreviewBackdrop.Sun();
