@@ -63,13 +63,20 @@ public sealed class CosmeticCatalogueTests : IDisposable
     public void Equip_OfAnItemNotOwned_NeitherSavesNorAnnounces()
     {
         var manager = m_fixture.Cosmetics();
+        var store = (Platform.Storage.MemoryPreferenceStore)m_fixture.Preferences;
         int equipped = 0;
         UnlockManager.CosmeticEquipped += _ => equipped++;
+        int flushes = store.FlushCount;
 
         manager.EquipCosmetic("crew_royal");
 
         Assert.Equal(0, equipped);
+        Assert.Equal(flushes, store.FlushCount);
         Assert.Equal(MetagameCosmetics.DEFAULT_ID, manager.GetClientIDOfCurrentCosmetic());
+        // The same call for an owned item does save, so the count above would have moved.
+        manager.EquipCosmetic(MetagameCosmetics.DEFAULT_ID);
+        Assert.Equal(1, equipped);
+        Assert.True(store.FlushCount > flushes, "an equip of an owned item saves");
     }
 
     [Fact]

@@ -170,6 +170,21 @@ public sealed class PrizeBoxTests : IDisposable
     }
 
     [Fact]
+    public void MoreKeys_AWatchedVideo_HidesTheCloseButtonUntilItsWaitEnds()
+    {
+        var box = Open();
+        for (int i = 0; i < 3; i++) Press(box, i);
+        Assert.True(box.m_moreKeys!.ActiveSelf);
+
+        box.OnMoreKeysPressed();
+
+        Assert.False(box.m_closeButton!.ActiveSelf);
+        Assert.False(box.m_moreKeys.ActiveSelf);
+        m_fixture.Host.StepSeconds(1.1f);
+        Assert.True(box.m_closeButton.ActiveSelf);
+    }
+
+    [Fact]
     public void MoreKeys_AFailedVideo_GivesNoKeysAndBringsBackTheCloseButton()
     {
         m_fixture.Ads.NextResult = AdsManager.VideoResult.Skipped;

@@ -87,4 +87,43 @@ public sealed class RankingTests : IDisposable
         for (int i = 0; i < 260; i++) RandomAINameManager.GetRandomNameRestricted();
         Assert.Equal(RandomAINameManager.m_nameList[0], RandomAINameManager.GetRandomName());
     }
+
+    [Fact]
+    public void StaticBoard_FillsOnceInRankingOrder_WithPositionsWinnersColoursAndTheLocalPlayersRow()
+    {
+        Player("Okoro", 60);
+        Player("You", 120, local: true);
+        Player("Marisol", 180);
+        Player("Bix", 150);
+        m_fixture.Host.Step();
+        var canvas = Platform.UI.UIBuilder.CreateCanvas("Canvas", new System.Numerics.Vector2(1080, 1920));
+        var board = MetagameWidgetTemplates.StaticRanking(canvas.Transform, 4);
+        m_fixture.Host.Step();
+
+        var rows = board.m_layout!.GetComponentsInChildren<RankingCell>().ToList();
+        Assert.Equal(["Marisol", "Bix", "You", "Okoro"], rows.Select(r => r.m_nameText!.Content));
+        Assert.Equal(["1", "2", "3", "4"], rows.Select(r => r.m_positionText!.Content));
+        Assert.Equal([rows[0].m_firstColor, rows[0].m_secondColor, rows[0].m_thirdColor, rows[0].m_normalColor], rows.Select(r => r.m_icon!.Color));
+        Assert.Equal(rows[2].m_playeBackgroundrColor, rows[2].m_background!.Color);
+        Assert.Equal(rows[2].m_playerTextColor, rows[2].m_nameText!.Color);
+        Assert.Equal(rows[0].m_otherBackgroundColor, rows[0].m_background!.Color);
+        Assert.False(board.m_cellModel!.ActiveSelf);
+
+        // Filled once: later players and points leave the board as it was.
+        Player("Late", 500);
+        Ranking.RankedPlayers[0].AddPoints(1000);
+        m_fixture.Host.Step(2);
+        Assert.Equal(4, board.m_layout.GetComponentsInChildren<RankingCell>().Count());
+        Assert.Equal("Marisol", board.m_layout.GetComponentsInChildren<RankingCell>().First().m_nameText!.Content);
+    }
+
+    [Fact]
+    public void StaticBoard_WithNobodyRanked_StaysEmpty()
+    {
+        var canvas = Platform.UI.UIBuilder.CreateCanvas("Canvas", new System.Numerics.Vector2(1080, 1920));
+        var board = MetagameWidgetTemplates.StaticRanking(canvas.Transform, 3);
+        m_fixture.Host.Step();
+
+        Assert.Empty(board.m_layout!.GetComponentsInChildren<RankingCell>());
+    }
 }

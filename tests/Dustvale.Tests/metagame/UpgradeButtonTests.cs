@@ -47,6 +47,33 @@ public sealed class UpgradeButtonTests : IDisposable
         Assert.Equal(offered, button.m_button!.Interactable);
     }
 
+    [Fact]
+    public void AVideoOffer_CarriesItsOfferReport_WhichAWatchedVideoRemovesAndSendsAsTaken()
+    {
+        for (int i = 0; i < 2; i++) Tolvane.IncrementAndSetInt(BucketGameplaySubmodule.UPGRADE_UNAFFORD_COUNT, TYPE);
+        var button = Button(coins: 10, target: 3);
+        var report = button.m_button!.GameObject.GetComponent<InGameRVOfferedAnalyticsButton>();
+        Assert.NotNull(report);
+        Assert.Equal("upgrade_" + TYPE, report!.m_offerReward);
+        m_fixture.Host.Step();
+
+        button.m_button.OnClick.Invoke();
+        m_fixture.Host.Step();
+
+        Assert.Null(button.m_button.GameObject.GetComponent<InGameRVOfferedAnalyticsButton>());
+        var sent = Assert.Single(m_fixture.Schemas.Sent.OfType<TLAnalytics.Analytics.GenericEvent>(), e => e.EventName == InGameRVOfferedReport.EVENT_NAME);
+        Assert.Equal(("upgrade_" + TYPE, true), (sent.GetStringParam(0), sent.GetBoolParam(0)));
+        Assert.Equal(1, UpgradeManager.Instance!.GetLevel(TYPE));
+    }
+
+    [Fact]
+    public void AButtonThatStaysACoinPurchase_HasNoOfferReport()
+    {
+        var button = Button(coins: 10, target: 3);
+
+        Assert.Null(button.m_button!.GameObject.GetComponent<InGameRVOfferedAnalyticsButton>());
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 3)]
@@ -79,11 +106,16 @@ public sealed class UpgradeButtonTests : IDisposable
     [Fact]
     public void AtTheCap_ShowsMax_IsNotInteractive_AndAPressTakesNothing()
     {
+        var text = new TLLocalisation.Localisation.TextManager();
+        text.Initialise();
+        text.SetLanguage("en");
+        TLCore.Vidodide.InitialiseLocalisationUmbrella(text);
         Tolvane.SetInt(BucketGameplaySubmodule.UPGRADE_MANAGER_UPGRADE, 2, TYPE);
         var button = Button(coins: 5000, cap: 2);
 
         button.OnPressed();
 
+        Assert.Equal(("MAX", "MAX"), (button.m_level!.Content, button.m_cost!.Content));
         Assert.Equal(5000, SimpleBank.Instance!.Money);
         Assert.False(button.m_button!.Interactable);
         Assert.Equal(2, UpgradeManager.Instance!.GetLevel(TYPE));

@@ -108,6 +108,55 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal(-1, data.GetCantAffordVideoRewardTarget());
     }
 
+    // A remote "decaySettings" block (as the server sends it), the value first answered and after three decay steps.
+    public static TheoryData<string, float, float> RemoteDecayBlocks => new()
+    {
+        { "", 12f, 12f },
+        { "{\"enabled\":true,\"decay\":2}", 12f, 6f },
+        { "{\"enabled\":true,\"decay\":2,\"minValue\":7}", 12f, 7f },
+        { "{\"enabled\":true,\"decay\":2,\"minValue\":10,\"maxValue\":4}", 12f, 10f },
+        { "{\"enabled\":false,\"decay\":2,\"minValue\":10,\"maxValue\":4}", 12f, 12f },
+        { "{\"enabled\":true,\"decay\":-2,\"minValue\":0,\"maxValue\":15}", 12f, 15f },
+        { "{\"enabled\":true,\"decay\":1,\"minValue\":-10,\"maxValue\":-5}", -5f, -5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RemoteDecayBlocks))]
+    public void RemoteDecayBlocks_NeverThrow_ThroughConfigureOrTheValue(string decayBlock, float first, float afterThreeSteps)
+    {
+        SimpleBank.Instance!.OverrideMoney(100);
+        string decay = decayBlock.Length > 0 ? ",\"decaySettings\":" + decayBlock : "";
+        var settings = Dustvale.Tests.server_documents.Decoded.Parse<GameSettings.UpgradeSettings>(
+            "{\"upgradeName\":\"Income\",\"minTimeAway\":60000,\"maxTimeAway\":7200000,\"value\":{\"initialValue\":12}" + decay + "}");
+        Tolvane.SetLong(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, TLCore.Utils.TimeUtils.GetEpochTimeSeconds() - 10 * 60);
+        var manager = UpgradeManager.Instance!;
+        manager.RegisterOfflineEarnings("Income", settings, null);
+
+        manager.Configure(false);
+        m_fixture.Host.Step();
+
+        Assert.Equal(first, manager.GetValue("Income"));
+        var popup = GameObject.FindFirstObjectByType<OfflineEarningsPopUp>()!;
+        Assert.Equal(Math.Max(0, (int)first * 10), popup.m_amount);
+        for (int i = 0; i < 3; i++) manager.TryDecay("Income");
+        Assert.Equal(afterThreeSteps, manager.GetValue("Income"));
+        popup.OnContinueButtonPressed();
+        Assert.True(SimpleBank.Instance.Money >= 100, "the pop-up never takes coins");
+    }
+
+    [Theory]
+    [InlineData("{0:0.0} km/h", 30f, "30.0 km/h")]
+    [InlineData("+{0:0.00}", 0.3f, "+0.30")]
+    [InlineData("{0}s", 2.5f, "2.5s")]
+    [InlineData("{0:#,##0}/min", 12500f, "12,500/min")]
+    [InlineData("{speed} km/h", 30f, "{speed} km/h")]
+    public void ValueText_AppliesTheBenefitFormatToTheNumber(string format, float value, string expected)
+    {
+        var data = new UpgradeData { m_benefitFormat = format, m_value = new UpgradeValue { initialValue = value } };
+
+        Assert.Equal(expected, data.GetValueFormatted(0));
+    }
+
     private void RegisterIncome(float perMinute, long awaySeconds)
     {
         Tolvane.SetLong(BucketGameplaySubmodule.WHILE_AWAY_TIME_STAMP, TLCore.Utils.TimeUtils.GetEpochTimeSeconds() - awaySeconds);

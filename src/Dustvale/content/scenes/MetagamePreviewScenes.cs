@@ -10,11 +10,12 @@ using TLLocalisation.Localisation;
 
 /// <summary>
 /// One scene per meta-game piece the game itself does not call, for trying it out: "Metagame_PrizeBox",
-/// "Metagame_ProgressReward", "Metagame_OfflineEarnings", "Metagame_Upgrades", "Metagame_Ranking" and
-/// "Metagame_Widgets" (experience, score, timer and a named resource). Each runs over an in-memory save store with
-/// settings that switch the feature on.
+/// "Metagame_ProgressReward", "Metagame_OfflineEarnings", "Metagame_Upgrades", "Metagame_Ranking" (the live board),
+/// "Metagame_RankingWidget" (the board filled once), "Metagame_CosmeticButton", "Metagame_Widgets" (experience,
+/// score, timer and a named resource), and the driven "Metagame_DummyPlayer" and "Metagame_Ghosts". Each runs over
+/// an in-memory save store with settings that switch the feature on.
 /// </summary>
-public static class MetagamePreviewScenes
+public static partial class MetagamePreviewScenes
 {
     public const string PREFIX = "Metagame_";
     public const string UPGRADE_SPEED = "Truck.Speed";
@@ -29,12 +30,17 @@ public static class MetagamePreviewScenes
         Add("OfflineEarnings", OfflineEarnings);
         Add("Upgrades", Upgrades);
         Add("Ranking", RankingBoard);
+        Add("RankingWidget", StaticRanking);
+        Add("CosmeticButton", CosmeticButtonPreview);
         Add("Widgets", Widgets);
+        Add("DummyPlayer", DummyPlayerYard, backdrop: false);
+        Add("Ghosts", Ghosts, backdrop: false);
     }
 
-    private static void Add(string name, Action<Canvas> build) => SceneRegistry.Register(PREFIX + name, scene =>
+    /// <summary>A preview without the flat backdrop shows the 3D scene it builds behind the canvas.</summary>
+    private static void Add(string name, Action<Canvas> build, bool backdrop = true) => SceneRegistry.Register(PREFIX + name, scene =>
     {
-        var canvas = Services(1250);
+        var canvas = Services(1250, backdrop);
         new GameObject("PreviewLauncher").AddComponent<Launcher>().m_show = () => build(canvas);
     });
 
@@ -68,13 +74,16 @@ public static class MetagamePreviewScenes
         return settings;
     }
 
-    private static Canvas Services(long coins)
+    private static Canvas Services(long coins, bool backdrop)
     {
         var canvas = UIBuilder.CreateCanvas("FrameworkCanvas", ScreenKit.REFERENCE_RESOLUTION, match: 0.5f);
         UIBuilder.CreateEventSystem();
-        UIBuilder.CreateImage("Background", canvas.Transform, UIColor.FromHex("#BFE3F5")).RectTransform.Stretch();
-        var ground = UIBuilder.CreateImage("Ground", canvas.Transform, UIColor.FromHex("#8CC56A"));
-        ground.RectTransform.StretchHorizontally(top: false, height: 640);
+        if (backdrop)
+        {
+            UIBuilder.CreateImage("Background", canvas.Transform, UIColor.FromHex("#BFE3F5")).RectTransform.Stretch();
+            var ground = UIBuilder.CreateImage("Ground", canvas.Transform, UIColor.FromHex("#8CC56A"));
+            ground.RectTransform.StretchHorizontally(top: false, height: 640);
+        }
         var config = new GameObject("CoreUIInterface").AddComponent<CoreUIInterface>();
         config.m_canvas = canvas.GameObject;
         var coreUI = new CoreUI();
@@ -147,6 +156,32 @@ public static class MetagamePreviewScenes
             player.SetPoints(points[i]);
         }
         board.Refresh();
+    }
+
+    /// <summary>The names and points of a finished match, the local player third: the board fills once and stays.</summary>
+    public static readonly (string Name, int Points, bool Local)[] FINAL_STANDINGS =
+    [
+        ("Marisol", 180, false), ("Bix", 150, false), ("You", 120, true), ("Tamsin", 95, false), ("Okoro", 60, false),
+    ];
+
+    private static void StaticRanking(Canvas canvas)
+    {
+        foreach (var (name, points, local) in FINAL_STANDINGS)
+        {
+            var player = new GameObject("Player " + name).AddComponent<RankedPlayer>();
+            player.Init(name, local);
+            player.SetPoints(points);
+        }
+        // The board reads the ranking once, on its first frame, in the order the ranking then holds.
+        MetagameWidgetTemplates.StaticRanking(canvas.Transform, FINAL_STANDINGS.Length);
+    }
+
+    private static void CosmeticButtonPreview(Canvas canvas)
+    {
+        var cosmetics = CosmeticManager.Instance!;
+        cosmetics.UnlockItemWithClientID("crew_hivis", equip: false);
+        cosmetics.UnlockItemWithClientID("crew_night", equip: true);
+        MetagameWidgetTemplates.CosmeticButton(canvas.Transform);
     }
 
     private static void Widgets(Canvas canvas)

@@ -108,7 +108,8 @@ public partial class GhostManager : MonoSingleton<GhostManager>
         m_record = false;
     }
 
-    private static string RecordingFolder =>
+    /// <summary>The folder recordings are written to.</summary>
+    public static string RecordingFolder =>
         Path.Combine(s_recordingRootOverride ?? DataPaths.PersistentDataPath, "Resources", "GhostData");
 
     private static void Save(GhostData data)

@@ -180,10 +180,14 @@ public class PopUpPrizeBox : PopUpBase
         OnClosePrizePopUpPressed();
     }
 
+    /// <summary>
+    /// The close button shows first, as a video may answer before this returns; a watched video hides it again
+    /// until a running delay brings it back.
+    /// </summary>
     public void OnMoreKeysPressed()
     {
-        Tolvane.ShowRewardAd(Settings?.adLocation ?? "", OnMoreKeysWatched, () => SetActive(m_closeButton, true));
         SetActive(m_closeButton, true);
+        Tolvane.ShowRewardAd(Settings?.adLocation ?? "", OnMoreKeysWatched, () => SetActive(m_closeButton, true));
     }
 
     private void OnMoreKeysWatched()
@@ -226,10 +230,10 @@ public class PopUpPrizeBox : PopUpBase
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         SendPopUpClosed(!string.IsNullOrEmpty(m_clientIDOfUnlock), m_prizeMoney);
         s_isShowing.Clear(this);
         StopAllCoroutines();
-        base.OnDestroy();
     }
 
     private static void SetActive(GameObject? go, bool active)

@@ -135,8 +135,8 @@ public class PopUpProgressReward : PopUpBase
 
     protected override void OnDestroy()
     {
-        s_isShowing.Clear(this);
         base.OnDestroy();
+        s_isShowing.Clear(this);
     }
 
     private static void SetActive(GameObject? go, bool active)

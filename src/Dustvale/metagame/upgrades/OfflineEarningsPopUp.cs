@@ -35,7 +35,9 @@ public class OfflineEarningsPopUp : PopUpBase
 
     public void Configure(int time, float earningsPerMinute, GameSettings.VideoRewardButtonSettings? videoRewardButtonSettings)
     {
-        m_amount = (int)MathF.Round(earningsPerMinute, MidpointRounding.ToEven) * (time / 60);
+        // Remote values may make the product negative or huge: the pop-up never takes coins and never wraps round.
+        double amount = Math.Round((double)earningsPerMinute, MidpointRounding.ToEven) * (time / 60);
+        m_amount = double.IsNaN(amount) ? 0 : (int)Math.Clamp(amount, 0, int.MaxValue);
         if (m_amountUI.Exists()) m_amountUI!.Content = m_symbol + m_amount.ToString(m_earnedAmountFormat, CultureInfo.InvariantCulture);
         s_isShowing.Set(this);
         if (videoRewardButtonSettings != null && m_earningsButtons.Exists())
@@ -87,7 +89,7 @@ public class OfflineEarningsPopUp : PopUpBase
 
     protected override void OnDestroy()
     {
-        s_isShowing.Clear(this);
         base.OnDestroy();
+        s_isShowing.Clear(this);
     }
 }

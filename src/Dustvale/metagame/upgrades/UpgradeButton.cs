@@ -109,6 +109,21 @@ public class UpgradeButton : Behaviour
         MetagameAnim.Play(m_uiAnimator, ANIM_VIDEOREWARD);
         m_costType = CostType.VIDEO;
         if (m_button.Exists()) m_button!.Interactable = true;
+        var host = OfferHost;
+        if (host.GetComponent<InGameRVOfferedAnalyticsButton>() == null)
+        {
+            host.AddComponent<InGameRVOfferedAnalyticsButton>().SetOfferReward(OFFER_PREFIX + m_type);
+        }
+    }
+
+    /// <summary>The pressable object, which carries the offer's report so a press marks the offer taken.</summary>
+    private GameObject OfferHost => m_button.Exists() ? m_button!.GameObject : GameObject;
+
+    /// <summary>Removing the report sends it.</summary>
+    private void RemoveOfferReport()
+    {
+        var report = OfferHost.GetComponent<InGameRVOfferedAnalyticsButton>();
+        if (report != null) Destroy(report);
     }
 
     public void UpdateUI()
@@ -182,6 +197,8 @@ public class UpgradeButton : Behaviour
         if (manager == null) return;
         if (m_costType == CostType.VIDEO)
         {
+            // Marked before the video: one that answers at once removes the report within this call.
+            OfferHost.GetComponent<InGameRVOfferedAnalyticsButton>()?.OnButtonClicked();
             Tolvane.ShowRewardAd(manager.GetCostAdLocation(m_type) ?? "", OnVideoSuccess, UpdateUI);
             return;
         }
@@ -212,6 +229,7 @@ public class UpgradeButton : Behaviour
 
     public void OnVideoSuccess()
     {
+        RemoveOfferReport();
         Tolvane.SetInt(BucketGameplaySubmodule.UPGRADE_UNAFFORD_COUNT, 0, m_type);
         Manager?.Upgrade(m_type, true);
         m_costType = CostType.MONEY;

@@ -91,14 +91,36 @@ public class UpgradeData
     public float GetDecayMax() => m_decayData?.maxValue ?? 0f;
     public float GetDecayValue() => m_decayData?.decay ?? 0f;
 
+    /// <summary>
+    /// The decayed value kept inside the decay range. A maximum that is not above the minimum (a remote block
+    /// without "maxValue" reads 0) bounds nothing from above, so reversed bounds never pin the value below its floor.
+    /// </summary>
+    public float ClampToDecayRange(float value)
+    {
+        float min = GetDecayMin();
+        float max = GetDecayMax();
+        return max > min ? Math.Clamp(value, min, max) : Math.Max(value, min);
+    }
+
     public string GetCostFormatted(int level, string formatOption) =>
         Format(m_costFormat, GetCost(level).ToString(formatOption, CultureInfo.InvariantCulture));
 
-    public string GetValueFormatted(int level) =>
-        Format(m_benefitFormat, GetValue(level, false).ToString(CultureInfo.InvariantCulture));
+    /// <summary>The benefit format filled with the value itself, so a number format in it ("{0:0.0} km/h") applies.</summary>
+    public string GetValueFormatted(int level) => Format(m_benefitFormat, GetValue(level, false));
 
-    private string Format(string format, string number) =>
-        m_localised ? Tolvane.GetLocalisedText(format, number) : string.Format(CultureInfo.InvariantCulture, format, number);
+    private string Format(string format, object number)
+    {
+        if (m_localised) return Tolvane.GetLocalisedText(format, number);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, number);
+        }
+        catch (FormatException)
+        {
+            // A remote format that is not a valid pattern is shown as it stands, as a localised one is.
+            return format;
+        }
+    }
 
     public string GetName() => m_localised ? Tolvane.GetLocalisedText(m_name) : m_name;
     public int GetOrder() => m_order;

@@ -154,7 +154,7 @@ public class UpgradeManager : MonoSingleton<UpgradeManager>
         float value = data.GetValue(Resolve(i, level), true);
         if (!data.CanDecay()) return value;
         float decay = Tolvane.GetFloat(BucketGameplaySubmodule.UPGRADE_DECAY, 0f, name);
-        return Math.Clamp(value - decay, data.GetDecayMin(), data.GetDecayMax());
+        return data.ClampToDecayRange(value - decay);
     }
 
     public string GetCostFormatted(string name, int level = -1, string format = "#,##0") =>

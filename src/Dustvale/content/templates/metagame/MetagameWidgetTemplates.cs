@@ -62,12 +62,68 @@ public static class MetagameWidgetTemplates
         return widget;
     }
 
+    /// <summary>
+    /// A board that the static ranking fills once: a hidden row template and a column the rows stack in, one per
+    /// ranked player.
+    /// </summary>
+    public static RankingWidget StaticRanking(Transform parent, int rows)
+    {
+        var board = UIBuilder.CreateImage("StaticRankingBoard", parent, CARD, cornerRadius: 32);
+        board.EdgeHeight = 10;
+        board.EdgeColor = CARD_EDGE;
+        board.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(880, 150 + rows * 130 + 40), new Vector2(0, 120));
+        var title = Ink("Title", board.Transform, 72, new Vector2(0, -30), TextAnchor.UpperCenter);
+        title.Content = "Final standings";
+        var column = UIBuilder.CreateRect("Rows", board.Transform);
+        column.Anchor(new Vector2(0.5f, 1f), new Vector2(800, rows * 130), new Vector2(0, -150));
+        var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 20;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var model = Row(board.Transform, 0);
+        model.GameObject.Name = "RowTemplate";
+        model.GameObject.SetActive(false);
+        model.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 1f), new Vector2(800, 110));
+        var widget = board.GameObject.AddComponent<RankingWidget>();
+        widget.m_cellModel = model.GameObject;
+        widget.m_layout = column.Transform;
+        return widget;
+    }
+
+    /// <summary>A round button picturing the next crew outfit, the equipped one's name and the owned count.</summary>
+    public static CosmeticButton CosmeticButton(Transform parent)
+    {
+        var card = UIBuilder.CreateImage("CosmeticButtonCard", parent, CARD, cornerRadius: 32);
+        card.EdgeHeight = 10;
+        card.EdgeColor = CARD_EDGE;
+        card.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(880, 420), new Vector2(0, 150));
+        var press = ScreenKit.Secondary("CycleButton", card.Transform, "", new Vector2(300, 300));
+        press.GameObject.GetRectTransform().Anchor(new Vector2(0, 0.5f), new Vector2(300, 300), new Vector2(60, 0));
+        var icon = UIBuilder.CreateImage("Icon", press.Transform, UIColor.White, cornerRadius: 110);
+        icon.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(220, 220), new Vector2(0, 10));
+        icon.RaycastTarget = false;
+        var face = ScreenKit.OverlayText("Face", icon.Transform, "☺", 150);
+        face.RectTransform.Stretch();
+        face.RaycastTarget = false;
+        var button = card.GameObject.AddComponent<CosmeticButton>();
+        button.m_cosmeticIcon = icon;
+        button.m_cosmeticLabel = Ink("Equipped", card.Transform, 56, new Vector2(0, -90), TextAnchor.UpperLeft);
+        button.m_cosmeticLabel.RectTransform.Anchor(new Vector2(1, 0.5f), new Vector2(460, 90), new Vector2(-40, 90));
+        button.m_unlockNumDisplay = Ink("Owned", card.Transform, 48, Vector2.Zero, TextAnchor.MiddleLeft, ScreenKit.SECONDARY);
+        button.m_unlockNumDisplay.RectTransform.Anchor(new Vector2(1, 0.5f), new Vector2(460, 80), new Vector2(-40, 0));
+        var hint = Ink("Hint", card.Transform, 36, Vector2.Zero, TextAnchor.MiddleLeft, UIColor.FromHex("#6A7080"));
+        hint.RectTransform.Anchor(new Vector2(1, 0.5f), new Vector2(460, 70), new Vector2(-40, -80));
+        hint.Content = "Tap for the next outfit";
+        press.OnClick.AddListener(button.OnCosmticButtonPressed);
+        return button;
+    }
+
     private static RankingCell Row(Transform parent, float top)
     {
         var row = UIBuilder.CreateImage("Row", parent, UIColor.FromHex("#EEF2F7"), cornerRadius: 24);
         row.RectTransform.StretchHorizontally(top: true, height: 110, inset: 40);
         row.RectTransform.AnchoredPosition = new Vector2(0, -top);
         var cell = row.GameObject.AddComponent<RankingCell>();
+        cell.m_background = row;
         var badge = UIBuilder.CreateImage("Icon", row.Transform, UIColor.White, cornerRadius: 40);
         badge.RectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(70, 0));
         cell.m_icon = badge;
