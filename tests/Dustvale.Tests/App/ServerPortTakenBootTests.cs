@@ -67,12 +67,14 @@ public sealed class ServerPortTakenBootTests : IDisposable
             {
                 if (usersAddress == "") usersAddress = Vidodide.Server?.GetEndpointAddress("users") ?? "";
                 signedIn = Vidodide.Server?.GetHasAuthPlayer() == true;
-                if (signedIn || waited.Elapsed > RealTimeWait.MAX_WAIT) runtime.RequestQuit();
+                bool noServer = log.Has(LogLevel.Warning, "The built-in game server could not start");
+                if (signedIn || noServer || waited.Elapsed > RealTimeWait.MAX_WAIT) runtime.RequestQuit();
                 else Thread.Sleep(2);
             });
         });
 
         Assert.Equal(0, code);
+        Assert.False(log.Has(LogLevel.Warning, "The built-in game server could not start"), "the built-in server did not start");
         Assert.True(signedIn, "the game did not sign in to its own server within " + RealTimeWait.MAX_WAIT);
         var published = new ServerClientSettings();
         published.Apply(File.ReadAllText(Path.Combine(m_folder.Path, ServerClientSettings.LOCAL_SERVER_FILE)));
