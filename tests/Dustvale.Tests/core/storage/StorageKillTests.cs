@@ -37,12 +37,17 @@ public sealed class StorageKillTests : ServerClientFixture
             Assert.True(generation >= lastGeneration, $"kill {kill}: preferences went back from {lastGeneration} to {generation}");
             int snapshot = CheckSnapshot(kill);
             Assert.True(snapshot >= lastSnapshot, $"kill {kill}: snapshot went back from {lastSnapshot} to {snapshot}");
-            Assert.True(snapshot == 0 || snapshot == generation || snapshot == generation - 1, $"kill {kill}: snapshot {snapshot} beside preferences {generation}; the writer said: {m_childErrors}; the reader said: {m_readerLog}; files: {string.Join(", ", Directory.GetFiles(DataDirectory).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length))}");
+            Assert.True(snapshot == 0 || snapshot == generation || snapshot == generation - 1, $"kill {kill}: snapshot {snapshot} beside preferences {generation}; the writer said: {m_childErrors}; the reader said: {m_readerLog}; files: {Files()}");
             lastGeneration = generation;
             lastSnapshot = snapshot;
         }
         Assert.True(lastGeneration > KILLS, "the writer barely ran: " + lastGeneration + " generations in " + kill + " runs");
     }
+
+    /// <summary>The writer's files and their sizes; none while a writer killed early has not made its folder yet.</summary>
+    private string Files() => Directory.Exists(DataDirectory)
+        ? string.Join(", ", Directory.GetFiles(DataDirectory).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length))
+        : "none";
 
     private void RunAndKill(TimeSpan after)
     {
