@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 
 namespace App;
 
@@ -13,6 +14,7 @@ public sealed record AppOptions
           --scene NAME              start in the named registered scene instead of the start-up scene
           --check-screenshot PATH   report whether a saved picture shows a drawn frame, then exit
           --no-local-server         do not start the built-in local game server
+          --local-server-port N     the built-in server's port (7430 unless given; 0: a free one)
           --script PATH             play a script of input commands frame by frame (see ScriptParser)
           --stages A,B              play one level of these stages (scene names) in place of the level list
           --help                    show this text
@@ -27,6 +29,8 @@ public sealed record AppOptions
     public bool ShowHelp { get; init; }
     /// <summary>Leaves the built-in local game server off even when no other server is configured.</summary>
     public bool NoLocalServer { get; init; }
+    /// <summary>The port the built-in server tries first (a free one when it is taken); 0 takes a free one at once.</summary>
+    public int LocalServerPort { get; init; } = GameServer.GameServerOptions.DEFAULT_PORT;
     /// <summary>A play script whose commands replace the window's input while it runs.</summary>
     public string? ScriptPath { get; init; }
     /// <summary>Stage scene names played as the only level, for scripts; none keeps the level list.</summary>
@@ -80,6 +84,15 @@ public sealed record AppOptions
                     break;
                 case "--headless" when inline is null:
                     options = options with { Headless = true };
+                    break;
+                case "--local-server-port":
+                    if (!TryValue(args, ref i, inline, arg, out var portText, out error)) return false;
+                    if (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > IPEndPoint.MaxPort)
+                    {
+                        error = $"--local-server-port needs a port from 0 to {IPEndPoint.MaxPort}, not '{portText}'";
+                        return false;
+                    }
+                    options = options with { LocalServerPort = port };
                     break;
                 case "--no-local-server" when inline is null:
                     options = options with { NoLocalServer = true };

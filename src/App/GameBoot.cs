@@ -103,7 +103,7 @@ public static class GameBoot
         }
         try
         {
-            return EmbeddedGameServer.Start(dataRoot);
+            return EmbeddedGameServer.Start(dataRoot, options.LocalServerPort);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.Data.Common.DbException)
         {

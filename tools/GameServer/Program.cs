@@ -2,7 +2,7 @@ using System.Globalization;
 using GameServer;
 using Platform.Storage;
 
-// dotnet run --project tools/GameServer -- [--port 7430] [--test-mode] [--content <Resources folder>] [--memory]
+// dotnet run --project tools/GameServer -- [--port 7430 (0: a free one, printed as the address)] [--test-mode] [--content <Resources folder>] [--memory]
 //     [--database "<PostgreSQL connection string>"] [--list-analytics <player id>]
 // --list-analytics prints the analytics events the server kept for the player, one JSON line each, and ends.
 // Players live in an SQLite database in the data folder's "GameServer/" unless --memory or --database says otherwise.
@@ -16,7 +16,7 @@ for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen is > 0 and < 65536:
+        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen is >= 0 and < 65536:
             port = chosen;
             i++;
             break;

@@ -22,6 +22,8 @@ public sealed class AppOptionsTests
         { ["--frames", "1", "--frames", "2"], new AppOptions { Frames = 2 } },
         { ["-h"], new AppOptions { ShowHelp = true } },
         { ["--no-local-server", "--headless"], new AppOptions { NoLocalServer = true, Headless = true } },
+        { ["--local-server-port", "0"], new AppOptions { LocalServerPort = 0 } },
+        { ["--local-server-port=65535"], new AppOptions { LocalServerPort = 65535 } },
     };
 
     [Fact]
@@ -51,6 +53,9 @@ public sealed class AppOptionsTests
     [InlineData("--screenshot --frames 3", "needs a value")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--stages", "needs a value")]
+    [InlineData("--local-server-port", "needs a value")]
+    [InlineData("--local-server-port 65536", "a port from 0 to 65535")]
+    [InlineData("--local-server-port -1", "a port from 0 to 65535")]
     [InlineData("--fullscreen", "unknown argument '--fullscreen'")]
     [InlineData("--headless=yes", "unknown argument")]
     public void TryParse_BadArguments_FailsNamingTheProblem(string line, string expected)

@@ -57,7 +57,7 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
 
         string folder = Path.Combine(m_dataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
         await using SqliteGameStore store = await SqliteGameStore.OpenAsync(folder, 0, _ => { });
-        Assert.NotEqual("", playerId);
+        Assert.True(playerId != "", "the start-up did not sign a player in within " + MAX_WAIT);
         Assert.Equal(1, await store.CountAsync());
         Assert.Equal("player", (await store.FindAsync(playerId))!.Player["object_type"]);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, SqliteGameStore.FILE_NAME)));

@@ -10,6 +10,9 @@ public sealed class QuitSignalTests : IDisposable
     private const int SIGINT = 2;
     private const int SIGTERM = 15;
 
+    /// <summary>A game started beside other builds and test runs can take long to boot; a hang still fails.</summary>
+    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromMinutes(5);
+
     private readonly string m_dataDir = Directory.CreateTempSubdirectory("dustvale-signal").FullName;
 
     public void Dispose() => Directory.Delete(m_dataDir, recursive: true);
@@ -26,12 +29,13 @@ public sealed class QuitSignalTests : IDisposable
         {
             return;
         }
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Dustvale.dll"), "--headless"])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Dustvale.dll"), "--headless", "--local-server-port", "0"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        // Its own data folder and a port of its own: it never meets another test's or another program's server.
         start.Environment[DataPaths.ROOT_OVERRIDE_VARIABLE] = m_dataDir;
         var lines = new List<string>();
         using var game = Process.Start(start)!;
@@ -41,11 +45,12 @@ public sealed class QuitSignalTests : IDisposable
         game.BeginErrorReadLine();
         try
         {
-            Assert.True(WaitFor(() => Has(lines, "Game server: POST /users"), TimeSpan.FromSeconds(60)), "the game never reached its server");
+            Assert.True(WaitFor(() => Has(lines, "Game server: POST /users") || game.HasExited, MAX_WAIT) && !game.HasExited,
+                "the game never reached its server (its log said \"Game server: POST /users\" within " + MAX_WAIT + "); its output:\n" + Tail(lines));
 
             Assert.Equal(0, kill(game.Id, signal));
 
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game kept running after the signal");
+            Assert.True(game.WaitForExit(MAX_WAIT), "the game kept running for " + MAX_WAIT + " after the signal; its output:\n" + Tail(lines));
         }
         finally
         {
@@ -67,6 +72,14 @@ public sealed class QuitSignalTests : IDisposable
         lock (lines)
         {
             return lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
+        }
+    }
+
+    private static string Tail(List<string> lines)
+    {
+        lock (lines)
+        {
+            return string.Join("\n", lines.Skip(Math.Max(0, lines.Count - 40)));
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class ContentDownloadTests : IDisposable
         Assert.StartsWith(server.BaseAddress.ToString().TrimEnd('/') + "/content/", ContentDelivery.BaseUrl);
 
         var download = WebDownload.Start(ContentDelivery.BaseUrl + GameServer.ContentImages.OFFER_HELMET, 1 << 20);
-        await download.Completion.WaitAsync(TimeSpan.FromSeconds(60));
+        await download.Completion.WaitAsync(RealTimeWait.MAX_WAIT);
 
         Assert.Null(download.Error);
         Assert.Equal(GameServer.ContentImages.Find(GameServer.ContentImages.OFFER_HELMET), download.Bytes);

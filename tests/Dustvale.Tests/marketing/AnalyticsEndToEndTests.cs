@@ -26,13 +26,21 @@ public sealed class AnalyticsEndToEndTests : IDisposable
 
     private static void RunUntil(HeadlessHost host, Func<bool> condition, string what) => LiveDataFolder.RunUntil(host, condition, what);
 
-    /// <summary>Runs frames with real time between them, so the network answers what was sent.</summary>
-    private static void Settle(HeadlessHost host, int frames = 120)
+    /// <summary>
+    /// Runs frames with real time between them, so the network answers what was sent; with a server up, then on
+    /// until the server client has nothing in flight (a busy machine answers late, and a quit would cut it off).
+    /// </summary>
+    private static void Settle(HeadlessHost host, int frames = 120, bool serverUp = true)
     {
         for (int i = 0; i < frames; i++)
         {
             host.Step();
             Thread.Sleep(5);
+        }
+        if (serverUp)
+        {
+            RunUntil(host, () => TLServer.Requests.ServerRequestQueue.Current?.GetRequestQueue().Values.All(e => !e.IsActive) ?? true,
+                "the server client's requests all answered");
         }
     }
 
@@ -44,10 +52,10 @@ public sealed class AnalyticsEndToEndTests : IDisposable
         RunUntil(host, () => ScreenManager.Instance?.GetCurrentScreen() is StartScreen && GameManager.Instance?.m_currentMinigame.Exists() == true, "the start screen");
     }
 
-    private static void Close(HeadlessHost host)
+    private static void Close(HeadlessHost host, bool serverUp = true)
     {
         host.Runtime.SetPaused(true);
-        Settle(host);
+        Settle(host, serverUp: serverUp);
         host.Runtime.Quit();
     }
 
@@ -139,10 +147,10 @@ public sealed class AnalyticsEndToEndTests : IDisposable
             StartupScene.Register();
             host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
             RunUntil(host, () => Vidodide.Analytics is not null, "analytics up");
-            Settle(host, 30);
+            Settle(host, 30, serverUp: false);
             Assert.False(Vidodide.Server!.GetHasAuthPlayer());
             Vidodide.Analytics!.AddEvent(new TLAnalytics.Analytics.GameItemSchema("before_sign_in", 1, "shop"));
-            Close(host);
+            Close(host, serverUp: false);
         }
         LiveDataFolder.ForgetRun();
 

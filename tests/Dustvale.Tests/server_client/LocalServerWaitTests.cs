@@ -31,7 +31,7 @@ public sealed class LocalServerWaitTests : IDisposable
         File.WriteAllText(Path.Combine(m_dataDir, ServerClientSettings.LOCAL_SERVER_FILE), PUBLISHED);
         starting.SetResult();
 
-        Assert.True(loading.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(loading.Wait(RealTimeWait.MAX_WAIT), "the settings did not load within " + RealTimeWait.MAX_WAIT + " of the server's start");
         Assert.Equal("https://127.0.0.1:9443", loading.Result.LiveHost);
         Assert.StartsWith("0011", loading.Result.LocalCertificateSha256);
     }

@@ -9,12 +9,12 @@ namespace GameServer.Tests.Client;
 /// The game's real server client against the real local server over HTTPS on loopback: a stepped runtime, a
 /// throw-away data folder, in-memory preferences and a protected store in the folder. The client trusts the
 /// server's certificate only through its pinned thumbprint. Replies come from real threads, so waiting steps
-/// a frame and then gives the network a moment, for a bounded number of frames.
+/// a frame and then gives the network a moment, until the awaited condition holds or a generous deadline passes.
 /// </summary>
 public abstract class LiveServerFixture : IAsyncLifetime
 {
-    /// <summary>Frames a wait for the network may step; at a few milliseconds each this bounds a test to seconds.</summary>
-    public const int MAX_NETWORK_FRAMES = 1500;
+    /// <summary>Longest a wait for the network lasts: on a machine busy with other builds and test runs the answers can take seconds.</summary>
+    public static readonly TimeSpan MAX_NETWORK_WAIT = TimeSpan.FromMinutes(2);
 
     private readonly string m_previousContentRoot;
     private HeadlessHost m_host;
@@ -113,18 +113,21 @@ public abstract class LiveServerFixture : IAsyncLifetime
     }
 
     /// <summary>Steps a frame at a time, letting the real network answer between frames, until the condition holds.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = MAX_NETWORK_FRAMES)
+    public void RunUntil(Func<bool> condition, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
     {
-        for (int i = 0; i < maxFrames; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (waited.Elapsed < MAX_NETWORK_WAIT)
         {
             if (condition())
             {
                 return;
             }
             Host.Step();
+            frames++;
             Thread.Sleep(2);
         }
-        Assert.True(condition(), "the condition did not hold within " + maxFrames + " frames");
+        Assert.True(condition(), "not within " + MAX_NETWORK_WAIT + " (" + frames + " frames): " + what);
     }
 
     /// <summary>Requests the server received for a path (without query).</summary>

@@ -1,13 +1,12 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 
 namespace GameServer.Tests.Store;
 
 /// <summary>The standalone server in a process of its own on a test store, so a test can kill it outright.</summary>
 public sealed class ServerProcess : IDisposable
 {
-    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(60);
+    /// <summary>Beside other builds and test runs a cold start of the server process can take long.</summary>
+    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromMinutes(3);
 
     private readonly Process m_process;
 
@@ -32,7 +31,8 @@ public sealed class ServerProcess : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GameServer.dll"));
         start.ArgumentList.Add("--port");
-        start.ArgumentList.Add(FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A free port the server takes itself and prints; a port looked up here could be gone by the time it listens.
+        start.ArgumentList.Add("0");
         if (store.Database != null)
         {
             start.ArgumentList.Add("--database");
@@ -59,13 +59,23 @@ public sealed class ServerProcess : IDisposable
         process.EnableRaisingEvents = true;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        Uri listening = await address.Task.WaitAsync(START_TIMEOUT);
+        Uri listening;
+        try
+        {
+            listening = await address.Task.WaitAsync(START_TIMEOUT);
+        }
+        catch (TimeoutException)
+        {
+            process.Kill();
+            throw new TimeoutException("the server process printed no address within " + START_TIMEOUT);
+        }
         // The thumbprint line comes right after the address line.
-        for (int i = 0; i < 100 && Volatile.Read(ref thumbprint) == null; i++)
+        var waited = Stopwatch.StartNew();
+        while (Volatile.Read(ref thumbprint) == null && waited.Elapsed < START_TIMEOUT)
         {
             await Task.Delay(20);
         }
-        return new ServerProcess(process, listening, thumbprint ?? throw new InvalidOperationException("no thumbprint printed"));
+        return new ServerProcess(process, listening, thumbprint ?? throw new InvalidOperationException("no thumbprint printed within " + START_TIMEOUT + " of the address"));
     }
 
     public SignedClient Client(string? playerId = null, string? creationKey = null)
@@ -83,13 +93,6 @@ public sealed class ServerProcess : IDisposable
     {
         m_process.Kill();
         m_process.WaitForExit();
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     public void Dispose()

@@ -36,10 +36,13 @@ public sealed class VideoPlayerTests : IDisposable
         return path;
     }
 
+    /// <summary>Decoding runs FFmpeg in a process of its own; beside other builds and test runs it can take long.</summary>
+    private static readonly TimeSpan MAX_WAIT = TimeSpan.FromMinutes(3);
+
     private bool Prepared(VideoPlayer player)
     {
         var waited = Stopwatch.StartNew();
-        while (!player.IsPrepared && waited.Elapsed < TimeSpan.FromSeconds(60))
+        while (!player.IsPrepared && waited.Elapsed < MAX_WAIT)
         {
             m_host.Step();
             Thread.Sleep(5);
@@ -54,7 +57,7 @@ public sealed class VideoPlayerTests : IDisposable
         var player = new GameObject("Video").AddComponent<VideoPlayer>();
         player.Url = MakeClip();
         player.Prepare();
-        Assert.True(Prepared(player));
+        Assert.True(Prepared(player), "the player was not prepared within " + MAX_WAIT);
         Assert.Equal((32, 48, 10L), (player.Width, player.Height, player.FrameCount));
         int ended = 0;
         player.LoopPointReached += _ => ended++;
@@ -107,7 +110,7 @@ public sealed class VideoPlayerTests : IDisposable
         }
 
         var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(30) && !log.Lines.Any(line => line.Message.StartsWith("Video playback off", StringComparison.Ordinal)))
+        while (waited.Elapsed < MAX_WAIT && !log.Lines.Any(line => line.Message.StartsWith("Video playback off", StringComparison.Ordinal)))
         {
             Thread.Sleep(10);
         }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Platform.Core;
 using Platform.Device;
 using Platform.Hosting;
@@ -141,33 +139,16 @@ public sealed class RealServicesBootTests : IDisposable
     [Fact]
     public void Launch_WebResources_DownloadOnceThenAnswerFromTheDataFolder()
     {
-        using var listener = new HttpListener();
-        int port = FreePort();
-        listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
-        listener.Start();
-        int served = 0;
-        _ = Task.Run(async () =>
-        {
-            while (listener.IsListening)
-            {
-                HttpListenerContext context;
-                try { context = await listener.GetContextAsync(); }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
-                Interlocked.Increment(ref served);
-                byte[] body = context.Request.Url!.AbsolutePath == "/art/banner.png" ? new byte[] { 1, 2, 3, 4 } : Array.Empty<byte>();
-                context.Response.StatusCode = body.Length > 0 ? 200 : 404;
-                await context.Response.OutputStream.WriteAsync(body);
-                context.Response.Close();
-            }
-        });
-        ContentDelivery.BaseUrl = "http://127.0.0.1:" + port + "/";
+        using var server = new Web.LoopbackImageServer();
+        server.Serve("art/banner.png", [1, 2, 3, 4]);
+        ContentDelivery.BaseUrl = server.BaseUrl;
         HeadlessHost host = Launch();
         var results = new List<bool>();
 
         Vidodide.Core!.CacheResource("art/banner.png", "banner", results.Add);
-        Assert.True(RunUntilReal(host, () => results.Count == 1));
+        Assert.True(RealTimeWait.Step(host, () => results.Count == 1), "the banner's download did not end within " + RealTimeWait.MAX_WAIT);
         Vidodide.Core.CacheResource("art/missing.png", "missing", results.Add);
-        Assert.True(RunUntilReal(host, () => results.Count == 2));
+        Assert.True(RealTimeWait.Step(host, () => results.Count == 2), "the missing picture's download did not end within " + RealTimeWait.MAX_WAIT);
 
         Assert.Equal(new[] { true, false }, results);
         Assert.True(Vidodide.Core.IsResourceCached("art/banner.png"));
@@ -177,11 +158,11 @@ public sealed class RealServicesBootTests : IDisposable
         // The next launch finds it in the list on disk and downloads nothing.
         Close(host);
         host = Launch();
-        int before = served;
+        int before = server.Hits("art/banner.png") + server.Hits("art/missing.png");
         Vidodide.Core!.CacheResource("art/banner.png", "banner", results.Add);
         Assert.True(results[^1]);
         Assert.Equal(3, results.Count);
-        Assert.Equal(before, served);
+        Assert.Equal(before, server.Hits("art/banner.png") + server.Hits("art/missing.png"));
     }
 
     [Fact]
@@ -211,22 +192,5 @@ public sealed class RealServicesBootTests : IDisposable
         Assert.False(Vidodide.Audio!.SFXEnabled);
         Assert.Equal(0f, mixer.FindGroup(GameAudio.SFX_GROUP)!.EffectiveVolume);
         Assert.False(Vidodide.Haptics!.GetEnabled());
-    }
-
-    private static bool RunUntilReal(HeadlessHost host, Func<bool> condition)
-    {
-        for (int i = 0; i < 1500 && !condition(); i++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }

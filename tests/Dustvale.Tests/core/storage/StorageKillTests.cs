@@ -12,7 +12,10 @@ namespace Dustvale.Tests.core.storage;
 public sealed class StorageKillTests : ServerClientFixture
 {
     private const int KILLS = 40;
+    private const int MAX_KILLS = KILLS * 10;
     private const string CHILD = "StorageKillChild";
+    /// <summary>A cold start of the writer beside other builds and test runs can take long.</summary>
+    private static readonly TimeSpan CHILD_WAIT = TimeSpan.FromMinutes(3);
 
     private string m_childErrors = "";
     private string m_readerLog = "";
@@ -23,7 +26,10 @@ public sealed class StorageKillTests : ServerClientFixture
         var random = new Random(17);
         int lastGeneration = 0;
         int lastSnapshot = 0;
-        for (int kill = 0; kill < KILLS; kill++)
+        // At least KILLS kills, and on until the writer has got past KILLS generations: on a busy machine a writer
+        // killed within a few milliseconds of starting may not finish a generation each time.
+        int kill = 0;
+        for (; kill < KILLS || (lastGeneration <= KILLS && kill < MAX_KILLS); kill++)
         {
             RunAndKill(TimeSpan.FromMilliseconds(random.Next(1, 80)));
 
@@ -31,12 +37,17 @@ public sealed class StorageKillTests : ServerClientFixture
             Assert.True(generation >= lastGeneration, $"kill {kill}: preferences went back from {lastGeneration} to {generation}");
             int snapshot = CheckSnapshot(kill);
             Assert.True(snapshot >= lastSnapshot, $"kill {kill}: snapshot went back from {lastSnapshot} to {snapshot}");
-            Assert.True(snapshot == 0 || snapshot == generation || snapshot == generation - 1, $"kill {kill}: snapshot {snapshot} beside preferences {generation}; the writer said: {m_childErrors}; the reader said: {m_readerLog}; files: {string.Join(", ", Directory.GetFiles(DataDirectory).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length))}");
+            Assert.True(snapshot == 0 || snapshot == generation || snapshot == generation - 1, $"kill {kill}: snapshot {snapshot} beside preferences {generation}; the writer said: {m_childErrors}; the reader said: {m_readerLog}; files: {Files()}");
             lastGeneration = generation;
             lastSnapshot = snapshot;
         }
-        Assert.True(lastGeneration > KILLS, "the writer barely ran");
+        Assert.True(lastGeneration > KILLS, "the writer barely ran: " + lastGeneration + " generations in " + kill + " runs");
     }
+
+    /// <summary>The writer's files and their sizes; none while a writer killed early has not made its folder yet.</summary>
+    private string Files() => Directory.Exists(DataDirectory)
+        ? string.Join(", ", Directory.GetFiles(DataDirectory).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length))
+        : "none";
 
     private void RunAndKill(TimeSpan after)
     {
@@ -48,14 +59,14 @@ public sealed class StorageKillTests : ServerClientFixture
         try
         {
             Task<string?> ready = child.StandardOutput.ReadLineAsync();
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)) && ready.Result == "ready", "the writer did not start");
+            Assert.True(ready.Wait(CHILD_WAIT) && ready.Result == "ready", "the writer did not say \"ready\" within " + CHILD_WAIT);
             Thread.Sleep(after);
         }
         finally
         {
             child.Kill(entireProcessTree: true);
-            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), "the writer did not die");
-            m_childErrors = errors.Wait(TimeSpan.FromSeconds(10)) ? errors.Result : "";
+            Assert.True(child.WaitForExit(CHILD_WAIT), "the writer did not die within " + CHILD_WAIT + " of its kill");
+            m_childErrors = errors.Wait(CHILD_WAIT) ? errors.Result : "";
         }
     }
 

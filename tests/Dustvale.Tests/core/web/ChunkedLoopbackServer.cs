@@ -1,5 +1,3 @@
-using System.Net;
-
 namespace Dustvale.Tests.Core.Web;
 
 /// <summary>Streams bodies of the given sizes in chunks, so no length is announced up front; "/stall" holds its answer.</summary>
@@ -8,7 +6,7 @@ public sealed class ChunkedLoopbackServer(Dictionary<string, int> sizes) : Loopb
     // A field initialiser runs before the base constructor starts serving.
     private readonly Dictionary<string, int> m_sizes = sizes;
 
-    protected override void Answer(HttpListenerResponse response, string path)
+    protected override void Answer(LoopbackResponse response, string path)
     {
         if (path == "stall") WaitForRelease();
         int size = m_sizes.GetValueOrDefault(path);

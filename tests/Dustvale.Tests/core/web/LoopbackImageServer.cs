@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
 
 namespace Dustvale.Tests.Core.Web;
 
@@ -19,7 +18,7 @@ public sealed class LoopbackImageServer : LoopbackHttpServer
 
     public int Hits(string path) => m_hits.GetValueOrDefault(path);
 
-    protected override void Answer(HttpListenerResponse response, string path)
+    protected override void Answer(LoopbackResponse response, string path)
     {
         m_hits.AddOrUpdate(path, 1, (_, n) => n + 1);
         if (path.StartsWith("stall/", StringComparison.Ordinal)) WaitForRelease();

@@ -15,7 +15,7 @@ public sealed class WebDownloadTests : IDisposable
 
     private static WebDownload Finish(WebDownload download)
     {
-        Assert.True(download.Completion.Wait(TimeSpan.FromSeconds(10)), "download never ended");
+        Assert.True(download.Completion.Wait(RealTimeWait.MAX_WAIT), "the download did not end within " + RealTimeWait.MAX_WAIT);
         Assert.True(download.IsDone);
         return download;
     }

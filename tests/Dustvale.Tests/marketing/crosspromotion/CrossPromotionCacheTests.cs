@@ -1,4 +1,3 @@
-using System.Net;
 using Dustvale.Tests.Core.Web;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
@@ -27,7 +26,7 @@ public sealed class CrossPromotionCacheTests : IDisposable
 
         public int Requests => Volatile.Read(ref m_requests);
 
-        protected override void Answer(HttpListenerResponse response, string path)
+        protected override void Answer(LoopbackResponse response, string path)
         {
             Interlocked.Increment(ref m_requests);
             if (path == "slow.mp4") WaitForRelease();
@@ -59,11 +58,9 @@ public sealed class CrossPromotionCacheTests : IDisposable
         return cache;
     }
 
-    private bool Settle(CrossPromotionCache cache) => m_app.Host.RunUntil(() =>
-    {
-        Thread.Sleep(2);
-        return cache.m_downloadingVideos.Count == 0;
-    }, 3000);
+    private void Settle(CrossPromotionCache cache) =>
+        Assert.True(RealTimeWait.Step(m_app.Host, () => cache.m_downloadingVideos.Count == 0),
+            "the cache's video downloads did not all end within " + RealTimeWait.MAX_WAIT);
 
     [Fact]
     public void AVideoDownloadsOnce_UnderTheNameOfItsAddress_AndIsFoundAgainAfterARestart()
@@ -73,7 +70,7 @@ public sealed class CrossPromotionCacheTests : IDisposable
         cache.CacheVideo(url);
         cache.CacheVideo(url);
         m_server.Release();
-        Assert.True(Settle(cache));
+        Settle(cache);
 
         string expected = m_folder + "/crossPromoCachedVideo" + Encryption.CalculateMD5Hash(url) + ".mp4";
         Assert.Equal(expected, cache.GetCachedVideo(url));
@@ -96,7 +93,7 @@ public sealed class CrossPromotionCacheTests : IDisposable
         string url = m_server.BaseUrl + path;
         var cache = NewCache();
         cache.CacheVideo(url);
-        Assert.True(Settle(cache));
+        Settle(cache);
 
         Assert.False(cache.IsVideoCached(url, false));
         Assert.Null(cache.GetCachedVideo(url));
@@ -104,7 +101,7 @@ public sealed class CrossPromotionCacheTests : IDisposable
         Assert.Empty(NewCache().KnownVideos);
 
         cache.CacheVideo(url);
-        Assert.True(Settle(cache));
+        Settle(cache);
         Assert.Equal(2, m_server.Requests);
     }
 
@@ -114,13 +111,13 @@ public sealed class CrossPromotionCacheTests : IDisposable
         string url = m_server.BaseUrl + "ok.mp4";
         var cache = NewCache();
         cache.CacheVideo(url);
-        Assert.True(Settle(cache));
+        Settle(cache);
         File.Delete(cache.GetVideoPath(url)!);
 
         Assert.False(cache.IsVideoCached(url, false));
         Assert.Empty(NewCache().KnownVideos);
         cache.CacheVideo(url);
-        Assert.True(Settle(cache));
+        Settle(cache);
         Assert.NotNull(cache.GetCachedVideo(url));
         Assert.Equal(2, m_server.Requests);
     }
@@ -132,9 +129,9 @@ public sealed class CrossPromotionCacheTests : IDisposable
         string fresh = m_server.BaseUrl + "fresh.mp4";
         var cache = NewCache();
         cache.CacheVideo(old);
-        Assert.True(Settle(cache));
+        Settle(cache);
         cache.CacheVideo(fresh);
-        Assert.True(Settle(cache));
+        Settle(cache);
         long now = TimeUtils.GetEpochTimeSeconds();
         cache.m_knowUrls = cache.m_knowUrls.Select(data => data with { timeStamp = now - CrossPromotionCache.MIN_EXPIRE_TIME_SECONDS - 10 }).ToList();
         // A plain lookup leaves the stamp; one with the update makes the video young again.
