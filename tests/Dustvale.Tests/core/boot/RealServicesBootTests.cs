@@ -154,7 +154,12 @@ public sealed class RealServicesBootTests : IDisposable
                 try { context = await listener.GetContextAsync(); }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
                 Interlocked.Increment(ref served);
-                byte[] body = context.Request.Url!.AbsolutePath == "/art/banner.png" ? new byte[] { 1, 2, 3, 4 } : Array.Empty<byte>();
+                byte[] body = context.Request.Url!.AbsolutePath switch
+                {
+                    "/art/banner.png" => new byte[] { 1, 2, 3, 4 },
+                    "/art/versioned.png" => new byte[] { 5, 6 },
+                    _ => Array.Empty<byte>(),
+                };
                 context.Response.StatusCode = body.Length > 0 ? 200 : 404;
                 await context.Response.OutputStream.WriteAsync(body);
                 context.Response.Close();
@@ -168,8 +173,12 @@ public sealed class RealServicesBootTests : IDisposable
         Assert.True(RunUntilReal(host, () => results.Count == 1));
         Vidodide.Core.CacheResource("art/missing.png", "missing", results.Add);
         Assert.True(RunUntilReal(host, () => results.Count == 2));
+        // A query after the extension is no part of the file's name.
+        Vidodide.Core.CacheResource("art/versioned.png?v=2", "versioned", results.Add);
+        Assert.True(RunUntilReal(host, () => results.Count == 3));
 
-        Assert.Equal(new[] { true, false }, results);
+        Assert.Equal(new[] { true, false, true }, results);
+        Assert.EndsWith(".png", Vidodide.Core.GetCachedResource("art/versioned.png?v=2"));
         Assert.True(Vidodide.Core.IsResourceCached("art/banner.png"));
         Assert.False(Vidodide.Core.IsResourceCached("art/missing.png"));
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, File.ReadAllBytes(Vidodide.Core.GetCachedResource("art/banner.png")!));
@@ -179,8 +188,9 @@ public sealed class RealServicesBootTests : IDisposable
         host = Launch();
         int before = served;
         Vidodide.Core!.CacheResource("art/banner.png", "banner", results.Add);
-        Assert.True(results[^1]);
-        Assert.Equal(3, results.Count);
+        Vidodide.Core.CacheResource("art/versioned.png?v=2", "versioned", results.Add);
+        Assert.Equal(new[] { true, true }, results.Skip(3));
+        Assert.Equal(5, results.Count);
         Assert.Equal(before, served);
     }
 
