@@ -70,8 +70,11 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         bool signedIn = false;
         string usersAddress = "";
         var waited = System.Diagnostics.Stopwatch.StartNew();
+        long machineTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long clockAtStart = 0;
         int code = GameBoot.Run(new AppOptions { Headless = true, Frames = 200_000 }, runtime =>
         {
+            clockAtStart = runtime.WallClock.NowEpochMs;
             runtime.AddPhaseHandler(FramePhase.Update, () =>
             {
                 if (usersAddress == "") usersAddress = Vidodide.Server?.GetEndpointAddress("users") ?? "";
@@ -89,5 +92,7 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         Assert.NotNull(published.LocalCertificateSha256);
         Assert.Equal(published.LiveHost + "/users", usersAddress);
         Assert.True(signedIn);
+        // The headless game's clock started at the machine's time, so it agrees with the server's.
+        Assert.InRange(clockAtStart, machineTime - 1_000, machineTime + (long)MAX_WAIT.TotalMilliseconds);
     }
 }
