@@ -41,6 +41,7 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
     public async Task FirstStart_CreatesThePlayerInTheServersOwnPrivateDatabase_WhichKeepsItForTheNextStart()
     {
         string playerId;
+        string abGroup;
         using (EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0))
         using (var host = new HeadlessHost())
         {
@@ -53,6 +54,7 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
                 Thread.Sleep(2);
             }
             playerId = Vidodide.Server?.GetPlayerID() ?? "";
+            abGroup = Vidodide.Server?.GetClientABGroupIDFromTestID(ClientABTests.START_BUTTON_LABEL) ?? "";
         }
 
         string folder = Path.Combine(m_dataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
@@ -60,6 +62,10 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         Assert.NotEqual("", playerId);
         Assert.Equal(1, await store.CountAsync());
         Assert.Equal("player", (await store.FindAsync(playerId))!.Player["object_type"]);
+        // The shipped client A/B test was drawn and sent with the creation: its group's letter is on the player.
+        var groups = (Dictionary<string, object?>)(await store.FindAsync(playerId))!.Player["client_ab_groups"]!;
+        Assert.Equal(abGroup == ClientABTests.GROUP_PLAY ? "A" : "B", groups[ClientABTests.START_BUTTON_LABEL]);
+        Assert.Contains(abGroup, new[] { ClientABTests.GROUP_PLAY, ClientABTests.GROUP_LETS_GO });
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, SqliteGameStore.FILE_NAME)));
         Assert.False(File.Exists(Path.Combine(folder, PlayersFile.FILE_NAME)));
     }

@@ -7,7 +7,7 @@ namespace Dustvale.Tests.Core.Localisation;
 public class ShippedLanguageTests
 {
     /// <summary>Keys the game asks for that are not among the constants of <see cref="LocalisationKeys"/>.</summary>
-    private static readonly string[] s_otherKeys = ["Generic.MoneyFormat", "RatingWidget.Dismiss", "RatingWidget.Thanks", "UpgradeButtons.Max"];
+    private static readonly string[] s_otherKeys = [ClientABTests.KEY_PLAY, ClientABTests.KEY_LETS_GO, "Generic.MoneyFormat", "RatingWidget.Dismiss", "RatingWidget.Thanks", "UpgradeButtons.Max"];
 
     public static IEnumerable<object[]> AllKeys() =>
         typeof(LocalisationKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
