@@ -31,6 +31,7 @@ public static class GameBoot
         SpecialOfferPreviewScene.Register();
         CPIScene.Register();
         SplinesPreviewScene.Register();
+        FrameworkWidgetsPreviewScene.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);

@@ -12,7 +12,7 @@ public static class IDFAPopupTemplate
     public static GameObject Build()
     {
         var (root, popup, panel) = PopupKit.Create<TLIDFAPopUp>("TLIDFAPopUp", 980);
-        popup.m_titleText = PopupKit.Label("Title", panel.Transform, "Keep Dustvale free", PopupKit.TITLE_SIZE);
+        popup.m_titleText = PopupKit.Label("Title", panel.Transform, "Keep Dustvale free", 80);
         PopupKit.Row(popup.m_titleText.RectTransform, 70, 130);
         popup.m_descriptionText = PopupKit.Label("Description", panel.Transform,
             "Allowing tracking lets us show ads that suit you and keeps Dustvale free.", PopupKit.BODY_SIZE, colour: PopupKit.INK_SOFT);
@@ -38,6 +38,8 @@ public static class IDFAPopupTemplate
         var button = PopupKit.Button(name, panel, "Not now", PopupKit.MUTED, PopupKit.MUTED_EDGE, size: new Vector2(520, 120));
         button.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0), new Vector2(520, 120), new Vector2(0, 70));
         label = button.Transform.Find("Label")!.GetComponent<Text>();
+        // Dark on the light grey face, like the other pop-ups' "Not now".
+        label!.Color = PopupKit.INK;
         return button;
     }
 }
