@@ -32,6 +32,7 @@ public static class GameBoot
         CPIScene.Register();
         SplinesPreviewScene.Register();
         FrameworkWidgetsPreviewScene.Register();
+        FlockingPreviewScene.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);
