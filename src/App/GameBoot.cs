@@ -33,6 +33,7 @@ public static class GameBoot
         SplinesPreviewScene.Register();
         FrameworkWidgetsPreviewScene.Register();
         FlockingPreviewScene.Register();
+        PalettesPreviewScene.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);
