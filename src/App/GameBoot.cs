@@ -34,6 +34,9 @@ public static class GameBoot
         FrameworkWidgetsPreviewScene.Register();
         FlockingPreviewScene.Register();
         PalettesPreviewScene.Register();
+        SceneWidgetsPreviewScene.Register();
+        SplashScreenPreviewScene.Register();
+        ABTestPreviewScene.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);
