@@ -54,7 +54,8 @@ public sealed class TriggerContacts2D
                 var b = m_colliders[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (ReferenceEquals(a.GameObject, b.GameObject) || !a.Overlaps(b)) continue;
-                m_now.Add(Key(a, b));
+                // Registration order names a pair, and removals keep that order.
+                m_now.Add((a, b));
             }
         }
         m_ended.Clear();
@@ -71,10 +72,6 @@ public sealed class TriggerContacts2D
             Notify(pair, 2);
         }
     }
-
-    // One order per pair, whichever of the two registered first.
-    private (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) =>
-        m_colliders.IndexOf(a) <= m_colliders.IndexOf(b) ? (a, b) : (b, a);
 
     private void Notify((Collider2D A, Collider2D B) pair, int kind)
     {
