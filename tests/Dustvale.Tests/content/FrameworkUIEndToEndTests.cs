@@ -59,5 +59,6 @@ public sealed class FrameworkUIEndToEndTests : IDisposable
         m_boot.Input.TapKey(FrameCounterToggle.TOGGLE_KEY);
         m_boot.Host.Step(2);
         Assert.False(counter.ActiveSelf);
+        Assert.Null(counter.GetComponent<FrameCounterWidget>());
     }
 }

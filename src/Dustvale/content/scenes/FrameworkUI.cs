@@ -40,7 +40,6 @@ public static class FrameworkUI
         text.OutlineColor = UIColor.FromHex("#2B2F3A");
         text.RaycastTarget = false;
         text.RectTransform.Anchor(new Vector2(1, 1), new Vector2(320, 60), new Vector2(-24, -150));
-        text.GameObject.AddComponent<TLCore.FrameCounterWidget>();
         text.GameObject.SetActive(false);
         var toggle = canvas.GameObject.AddComponent<FrameCounterToggle>();
         toggle.m_counter = text.GameObject;
