@@ -16,6 +16,8 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["goals"] = GoalsBench.Run,
     ["goals-physics"] = GoalsBench.RunPhysics,
     ["passes"] = PassCostBench.Run,
+    // Not a benchmark: writes the shipped server snapshot from its recipe (see ShippedSnapshot).
+    ["shipped-snapshot"] = ShippedSnapshot.Run,
 };
 
 // The goals benchmark plays the game in processes of its own, in a window or headless.

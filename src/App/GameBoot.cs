@@ -30,6 +30,13 @@ public static class GameBoot
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
         CPIScene.Register();
+        SplinesPreviewScene.Register();
+        FrameworkWidgetsPreviewScene.Register();
+        FlockingPreviewScene.Register();
+        PalettesPreviewScene.Register();
+        SceneWidgetsPreviewScene.Register();
+        SplashScreenPreviewScene.Register();
+        ABTestPreviewScene.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);
@@ -122,7 +129,9 @@ public static class GameBoot
     private static int RunHeadless(string scene, AppOptions options, List<ScriptCommand>? script, Action<Runtime>? beforeFirstScene)
     {
         int frames = options.Frames;
-        using var host = new HeadlessHost();
+        // Frames stay fixed, but the clock starts at the machine's time, as a player's game does: the server's
+        // replies then agree with it. A script makes it follow the frames from there.
+        using var host = new HeadlessHost(startEpochMs: SystemClock.Instance.NowEpochMs);
         using var signals = QuitSignals.Install(host.Runtime);
         var runner = StartScript(host.Runtime, options, script, null);
         if (options.Stages is { Length: > 0 } headlessStages) StageListOverride.Install(host.Runtime, headlessStages);

@@ -18,6 +18,9 @@ public sealed class ContentTests : ServerTestBase
         Dictionary<string, object?> settings = Envelopes.Helper(envelope, "settings");
         Assert.Equal(expected["gameID"], settings["gameID"]);
         Assert.Equal(JSON.JsonEncode(expected["adSettings"]), JSON.JsonEncode(settings["adSettings"]));
+        // The local-notification reminders the game schedules when it goes to the background.
+        Assert.Equal(3, ((List<object?>)settings["pushNotificationInfos"]!).Count);
+        Assert.Equal(JSON.JsonEncode(expected["pushNotificationInfos"]), JSON.JsonEncode(settings["pushNotificationInfos"]));
         Assert.Subset(new HashSet<string>(settings.Keys), new HashSet<string>(expected.Keys));
         Assert.True(Envelopes.UpdatedOn(settings) > 0);
     }

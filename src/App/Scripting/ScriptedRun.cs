@@ -8,7 +8,8 @@ namespace App;
 /// <summary>
 /// Makes a scripted run follow its frames only: the wall clock moves with the frames, the bins' and spawners'
 /// timers count frames instead of the thread pool's real time, each server reply lands on the frame after its
-/// send, a worker thread's result, a download and a video's decode on their first poll, and the game's random draws start from one seed. The
+/// send, a worker thread's result, a download and a video's decode on their first poll, and the game's random draws (the
+/// client A/B draw too) start from one seed. The
 /// same script then sees the same game every run, however slow the machine or the network is.
 /// </summary>
 public static class ScriptedRun
@@ -25,6 +26,7 @@ public static class ScriptedRun
         WebDownload.JoinOnFirstPoll = true;
         Platform.Video.VideoPlayer.JoinDecodeOnFirstPoll = true;
         ToolkitRandom.Source = new Random(SEED);
+        TLServer.ClientAB.ClientABTestSystem.s_draw = new Random(SEED).NextDouble;
     }
 
     /// <summary>Back to the pool timers, replies as they come and an unseeded random (for tests that installed it).</summary>
@@ -36,5 +38,6 @@ public static class ScriptedRun
         WebDownload.JoinOnFirstPoll = false;
         Platform.Video.VideoPlayer.JoinDecodeOnFirstPoll = false;
         ToolkitRandom.Source = new Random();
+        TLServer.ClientAB.ClientABTestSystem.s_draw = Random.Shared.NextDouble;
     }
 }

@@ -1,4 +1,5 @@
 using Platform.Physics;
+using Platform.Physics2D;
 
 namespace Platform.Core;
 
@@ -10,6 +11,11 @@ public abstract partial class Behaviour
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>2D trigger contacts: after the fixed step's 3D physics, on the behaviours of the shape's own object.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>The <paramref name="collision"/> object is reused by the engine; copy what must outlive the call.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }

@@ -62,7 +62,8 @@ public sealed partial class SceneRenderer
                 : DrawSlot(camera, item.Renderer, item.Mesh, item.Slot, item.Renderer.Materials[item.Slot]!, null);
             if (drawn) draws++;
         }
-        // Blended, without depth writes: transparent slots and particles.
+        draws += DrawLines(camera, translucent: false);
+        // Blended, without depth writes: transparent slots and particles, then translucent lines.
         draws += DrawBlended(camera);
         EndCamera();
         Rlgl.DrawRenderBatchActive();

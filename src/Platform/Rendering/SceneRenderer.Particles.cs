@@ -42,7 +42,7 @@ public sealed partial class SceneRenderer
     private int DrawBlended(Camera camera)
     {
         QueueParticles(camera);
-        if (m_transparent.Count == 0 && m_particleQueue.Count == 0) return 0;
+        if (m_transparent.Count == 0 && m_particleQueue.Count == 0 && m_lineRenderers.Count == 0) return 0;
         int draws = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -58,6 +58,7 @@ public sealed partial class SceneRenderer
             var item = m_transparent[t++];
             if (DrawSlot(camera, item.Renderer, item.Mesh, item.Slot, item.Renderer.Materials[item.Slot]!, null)) draws++;
         }
+        draws += DrawLines(camera, translucent: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         return draws;

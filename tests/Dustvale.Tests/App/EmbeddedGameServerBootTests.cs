@@ -41,6 +41,7 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
     public async Task FirstStart_CreatesThePlayerInTheServersOwnPrivateDatabase_WhichKeepsItForTheNextStart()
     {
         string playerId;
+        string abGroup;
         using (EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0))
         using (var host = new HeadlessHost())
         {
@@ -53,6 +54,7 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
                 Thread.Sleep(2);
             }
             playerId = Vidodide.Server?.GetPlayerID() ?? "";
+            abGroup = Vidodide.Server?.GetClientABGroupIDFromTestID(ClientABTests.START_BUTTON_LABEL) ?? "";
         }
 
         string folder = Path.Combine(m_dataDir, EmbeddedGameServer.DATA_FOLDER_NAME);
@@ -60,6 +62,10 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         Assert.True(playerId != "", "the start-up did not sign a player in within " + MAX_WAIT);
         Assert.Equal(1, await store.CountAsync());
         Assert.Equal("player", (await store.FindAsync(playerId))!.Player["object_type"]);
+        // The shipped client A/B test was drawn and sent with the creation: its group's letter is on the player.
+        var groups = (Dictionary<string, object?>)(await store.FindAsync(playerId))!.Player["client_ab_groups"]!;
+        Assert.Equal(abGroup == ClientABTests.GROUP_PLAY ? "A" : "B", groups[ClientABTests.START_BUTTON_LABEL]);
+        Assert.Contains(abGroup, new[] { ClientABTests.GROUP_PLAY, ClientABTests.GROUP_LETS_GO });
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, SqliteGameStore.FILE_NAME)));
         Assert.False(File.Exists(Path.Combine(folder, PlayersFile.FILE_NAME)));
     }
@@ -70,8 +76,11 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         bool signedIn = false;
         string usersAddress = "";
         var waited = System.Diagnostics.Stopwatch.StartNew();
+        long machineTime = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long clockAtStart = 0;
         int code = GameBoot.Run(new AppOptions { Headless = true, Frames = 200_000 }, runtime =>
         {
+            clockAtStart = runtime.WallClock.NowEpochMs;
             runtime.AddPhaseHandler(FramePhase.Update, () =>
             {
                 if (usersAddress == "") usersAddress = Vidodide.Server?.GetEndpointAddress("users") ?? "";
@@ -89,5 +98,7 @@ public sealed class EmbeddedGameServerBootTests : IDisposable
         Assert.NotNull(published.LocalCertificateSha256);
         Assert.Equal(published.LiveHost + "/users", usersAddress);
         Assert.True(signedIn);
+        // The headless game's clock started at the machine's time, so it agrees with the server's.
+        Assert.InRange(clockAtStart, machineTime - 1_000, machineTime + (long)MAX_WAIT.TotalMilliseconds);
     }
 }

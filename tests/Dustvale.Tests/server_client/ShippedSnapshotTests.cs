@@ -1,3 +1,4 @@
+using Bench;
 using Platform.Core;
 using TLServer.Requests;
 using TLServer.Server;
@@ -26,13 +27,18 @@ public sealed class ShippedSnapshotTests : ServerClientFixture
         Assert.False(File.Exists(Path.Combine(DataDirectory, "borla_cache.dat.gz2")));
     }
 
+    /// <summary>
+    /// The committed file is what the recipe and today's shipped settings make: after a change to either, write it
+    /// again with `dotnet run --project bench/Bench -- shipped-snapshot`.
+    /// </summary>
     [Fact]
-    public void ShippedSnapshot_MatchesItsRecipe()
+    public void ShippedSnapshot_MatchesItsRecipeAndTheShippedSettings()
     {
-        byte[] committed = File.ReadAllBytes(Path.Combine(ShippedSnapshotWriterTests.RepositoryContent(), "borla_cache_serialized.bytes"));
-        using var writer = new ShippedSnapshotWriterTests();
+        string content = Path.Combine(AppContext.BaseDirectory, "Resources", "Configs");
+        byte[] committed = File.ReadAllBytes(Path.Combine(content, ServerCache.SAVE_BAKED_CACHE_SERIALIZED_RESOURCES + ".bytes"));
+        byte[] rebuilt = ShippedSnapshot.Build(File.ReadAllText(Path.Combine(content, ShippedSnapshot.SETTINGS_FILE)));
 
-        Assert.Equal(CacheSnapshotFormat.Unpack(writer.BuildSnapshot(), 1 << 24), CacheSnapshotFormat.Unpack(committed, 1 << 24));
+        Assert.Equal(CacheSnapshotFormat.Unpack(rebuilt, 1 << 24), CacheSnapshotFormat.Unpack(committed, 1 << 24));
     }
 
     [Fact]

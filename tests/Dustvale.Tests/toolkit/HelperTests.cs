@@ -9,9 +9,11 @@ namespace Dustvale.Tests.Toolkit;
 public class HelperTests
 {
     [Theory]
-    [InlineData(new[] { 1, 2, 1 }, 1, new[] { 1, 2 })]
+    [InlineData(new[] { 1, 2, 1 }, 1, new[] { 2, 1 })]
     [InlineData(new[] { 3, 5 }, 5, new[] { 3 })]
-    public void Pop_RemovesTheLastElement(int[] start, int answer, int[] left)
+    [InlineData(new[] { 7, 3, 7, 7 }, 7, new[] { 3, 7, 7 })]
+    [InlineData(new[] { 9 }, 9, new int[0])]
+    public void Pop_AnswersTheLastAndRemovesTheFirstEqualElement(int[] start, int answer, int[] left)
     {
         var list = start.ToList();
         Assert.Equal(answer, list.Pop());
@@ -24,6 +26,7 @@ public class HelperTests
         Assert.Equal(0, ((List<int>?)null).Pop());
         var empty = new List<string>();
         Assert.Null(empty.Pop());
+        Assert.Empty(empty);
     }
 
     private sealed class CountingRandom : Random

@@ -17,7 +17,7 @@ using TLUserInterface;
 /// for checking the look: "PopupPreview_Info", "PopupPreview_ForceConnection", "PopupPreview_Settings",
 /// "PopupPreview_GDPR", "PopupPreview_RateUs", "PopupPreview_RewardAdBlocker", "PopupPreview_ClearInterstitial", the
 /// debugger's assert dialog ("PopupPreview_Assert") and the game's new-tool offer ("PopupPreview_NewTool", the
-/// garbage truck's better tool).
+/// garbage truck's better tool) and the advertising-identifier prompt ("PopupPreview_IDFA").
 /// </summary>
 public static class PopupPreviewScenes
 {
@@ -37,6 +37,7 @@ public static class PopupPreviewScenes
         Add("Assert", () => new GameObject("Asserts").AddComponent<TLCore.Debugging.AssertManager>()
             .HandleError("SAVE_DATA", "Bucket \"BUCKET_GAMEPLAY\" holds a record that does not read back."));
         Add("NewTool", ShowNewTool);
+        Add("IDFA", () => PopUpBase.ShowPopup<TLIDFAPopUp>(PopupTemplates.TOLVANE_IDFA)?.Init(true));
     }
 
     private static void Add(string name, Action show) => SceneRegistry.Register(PREFIX + name, scene => Build(show));
@@ -81,6 +82,7 @@ public static class PopupPreviewScenes
         var settings = new GameSettings();
         settings.gdpr!.enabled = true;
         settings.gdpr.allowNoConsent = true;
+        settings.idfaSettings = new TLIDFASettings();
         Vidodide.InitialiseGameSettingsUmbrella(new PreviewSettings(settings));
         Vidodide.InitialiseHapticsUmbrella(new PreviewHaptics());
 

@@ -46,7 +46,9 @@ public static class StartupScene
         var host = new GameObject(BOOTSTRAP_OBJECT);
         host.Transform.SetParent(framework.Transform, false);
         var bootstrap = host.AddComponent<Bootstrap>();
-        bootstrap.m_serverInterface = host.AddComponent<GameServerInterface>();
+        var serverInterface = host.AddComponent<GameServerInterface>();
+        serverInterface.m_clientAB = ClientABTests.Shipped();
+        bootstrap.m_serverInterface = serverInterface;
         bootstrap.m_saveDataInterface = host.AddComponent<ProjectSaveDataInterface>();
         var ads = host.AddComponent<AdsInterface>();
         bootstrap.m_adsInterface = ads;

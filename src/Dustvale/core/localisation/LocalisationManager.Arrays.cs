@@ -2,13 +2,8 @@ namespace TLLocalisation.Localisation;
 
 public partial class LocalisationManager
 {
-    private string[]? FindArray(string key)
-    {
-        if (m_currentLanguage is not null && m_currentLanguage.Arrays.TryGetValue(key, out var array)) return array;
-        foreach (var fallback in m_fallbacks)
-            if (fallback.Arrays.TryGetValue(key, out var found)) return found;
-        return null;
-    }
+    private string[]? FindArray(string key) =>
+        m_currentLanguage is not null && m_currentLanguage.Arrays.TryGetValue(key, out var array) ? array : null;
 
     public int GetArrayCount(string key) => FindArray(key)?.Length ?? 0;
 

@@ -6,9 +6,8 @@ namespace TLLocalisation.Localisation;
 
 /// <summary>
 /// Loads language files on demand and resolves dotted keys in the current language. A key the current
-/// language lacks is looked up in its base language ("pt" for "pt_BR") and then in "en", so a regional file
-/// only needs the texts that differ; a key found nowhere answers <see cref="FALLBACK_TEXT"/> and is
-/// logged once.
+/// language lacks answers <see cref="FALLBACK_TEXT"/> and is logged once, so every shipped file holds
+/// every key of "en" (a test checks it).
 /// </summary>
 public partial class LocalisationManager
 {
@@ -23,7 +22,6 @@ public partial class LocalisationManager
     private LocalisedLanguage? m_currentLanguage;
 
     private readonly Func<string, string?> m_readText;
-    private readonly List<LocalisedLanguage> m_fallbacks = [];
     private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
 
     /// <param name="readText">Reads the file text of a resource path, or null when there is none; the shipped files by default.</param>
@@ -53,7 +51,6 @@ public partial class LocalisationManager
         }
         m_currentLanguageID = chosen;
         if (m_languages.TryGetValue(chosen, out var language)) m_currentLanguage = language;
-        RebuildFallbacks();
     }
 
     // A file whose own locale differs from its name is kept under that locale; its name alone must not
@@ -62,22 +59,6 @@ public partial class LocalisationManager
     {
         ReadLanguageFile(id);
         return DoLanguageExist(id);
-    }
-
-    private void RebuildFallbacks()
-    {
-        m_fallbacks.Clear();
-        if (m_currentLanguage is null) return;
-        var id = m_currentLanguage.ID;
-        int cut = id.IndexOf('_');
-        if (cut > 0 && LoadedOrRead(id[..cut]) is { } baseLanguage) m_fallbacks.Add(baseLanguage);
-        if (id != DEFAULT_LANGUAGE_ID && LoadedOrRead(DEFAULT_LANGUAGE_ID) is { } english && !m_fallbacks.Contains(english)) m_fallbacks.Add(english);
-    }
-
-    private LocalisedLanguage? LoadedOrRead(string id)
-    {
-        if (!m_languages.ContainsKey(id)) ReadLanguageFile(id);
-        return m_languages.GetValueOrDefault(id);
     }
 
     public bool DoLanguageExist(string languageID) => m_languages.ContainsKey(languageID);
@@ -106,24 +87,13 @@ public partial class LocalisationManager
         if (language.ID.Length == 0) return false;
         if (m_languages.TryGetValue(language.ID, out var loaded) && loaded.Version >= language.Version) return false;
         m_languages[language.ID] = language;
-        if (m_currentLanguage is not null && m_currentLanguage.ID == language.ID)
-        {
-            m_currentLanguage = language;
-            RebuildFallbacks();
-        }
-        else
-        {
-            for (int i = 0; i < m_fallbacks.Count; i++)
-                if (m_fallbacks[i].ID == language.ID) m_fallbacks[i] = language;
-        }
+        if (m_currentLanguage is not null && m_currentLanguage.ID == language.ID) m_currentLanguage = language;
         return true;
     }
 
     public string GetString(string key)
     {
         if (m_currentLanguage?.GetString(key) is { } text) return text;
-        foreach (var fallback in m_fallbacks)
-            if (fallback.GetString(key) is { } found) return found;
         ReportMissing(key);
         return FALLBACK_TEXT;
     }
@@ -135,7 +105,7 @@ public partial class LocalisationManager
     {
         key ??= "(none)";
         if (m_reportedMissing.Add(key))
-            Log.Warning($"Localisation: key \"{key}\" not found in \"{m_currentLanguage?.ID ?? "(no language)"}\" or its fallbacks");
+            Log.Warning($"Localisation: key \"{key}\" not found in \"{m_currentLanguage?.ID ?? "(no language)"}\"");
     }
 
     private static bool IsPlainId(string id)

@@ -43,7 +43,9 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
             SyncRun();
             if (s_instance.Exists()) return s_instance;
             s_instance = null;
-            if (s_isQuitting.quitting) return null;
+            // The type's own flag is set only by a live instance hearing the quit; a type never made before
+            // the quit has none to hear it, so the run's own quitting state decides for it.
+            if (s_isQuitting.quitting || Runtime.Current.IsQuitting) return null;
 
             var found = GameObject.FindFirstObjectByType<T>();
             if (found is not null)

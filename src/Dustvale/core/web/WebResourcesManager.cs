@@ -71,9 +71,7 @@ public class WebResourcesManager : IWebResourcesService
             del?.Invoke(true);
             return;
         }
-        int dot = url.LastIndexOf('.');
-        string format = dot >= 0 ? url[(dot + 1)..] : "";
-        IEnumerator task = Download(url, format, del);
+        IEnumerator task = Download(url, FormatOf(url), del);
         if (CoroutineHelper.Instance is { } host)
         {
             host.Run(task);
@@ -121,6 +119,18 @@ public class WebResourcesManager : IWebResourcesService
         }
         m_downloadingResources.Remove(fullUrl);
         del?.Invoke(succeeded);
+    }
+
+    /// <summary>
+    /// The text after the last "." of the address's path: a query or fragment ("img/c.png?v=2") names no
+    /// extension, so it is left out, or such an address could never be stored and would download on every ask.
+    /// </summary>
+    internal static string FormatOf(string url)
+    {
+        int end = url.IndexOfAny(['?', '#']);
+        string path = end >= 0 ? url[..end] : url;
+        int dot = path.LastIndexOf('.');
+        return dot >= 0 ? path[(dot + 1)..] : "";
     }
 
     /// <summary>The extension becomes part of a file name: letters and digits only.</summary>

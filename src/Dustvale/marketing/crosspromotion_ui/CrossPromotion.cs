@@ -4,6 +4,7 @@ using Platform.Device;
 using Platform.UI;
 using Platform.Video;
 using TLAds.Ads;
+using TLCore.UI;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
 using TLServer.Requests;
@@ -21,7 +22,8 @@ public class CrossPromotion : BaseBehaviour
 
     public RawImage? m_image;
     public GameObject? m_visualContainer;
-    public GameObject? m_loadingSpinner;
+    /// <summary>Shown while the ad's picture or clip loads; may be none.</summary>
+    public LoadingSpinnerWidget? m_loadingSpinner;
     private VideoPlayer? m_videoPlayer;
     private bool m_audioMuted;
     private CrossPromotionLocation? m_adLocation;
@@ -66,6 +68,8 @@ public class CrossPromotion : BaseBehaviour
     {
         StopAllCoroutines();
         m_task = null;
+        // The stopped loads will not take their spinner requests back.
+        if (m_loadingSpinner.Exists()) m_loadingSpinner!.Clear();
     }
 
     private void MuteForOtherAd() => m_audioMuted = true;
@@ -160,15 +164,18 @@ public class CrossPromotion : BaseBehaviour
             m_imageLoading = false;
             return;
         }
+        if (m_loadingSpinner.Exists()) m_loadingSpinner!.AddRequest();
         long wait = CrossPromotionManager.MaxWaitTime;
         ImageRequest(address, image =>
         {
             m_texture = image.texture;
             m_imageLoading = false;
+            ReleaseSpinner();
         }, _ =>
         {
             m_texture = null;
             m_imageLoading = false;
+            ReleaseSpinner();
         }, null, "xpromo_" + InstanceId, wait > 0 ? wait : -1f);
     }
 
@@ -183,6 +190,10 @@ public class CrossPromotion : BaseBehaviour
         m_videoPlayer.Url = path;
         m_videoPlayer.TargetImage = m_image;
         m_videoPlayer.Prepare();
+        // Each load holds the spinner while it runs: the picture's until it arrives or fails, the clip's until it
+        // is prepared or given up for the picture.
+        bool spinning = !m_videoPlayer.IsPrepared && m_loadingSpinner.Exists();
+        if (spinning) m_loadingSpinner!.AddRequest();
         float waited = 0f;
         while (!m_videoPlayer.IsPrepared)
         {
@@ -190,11 +201,13 @@ public class CrossPromotion : BaseBehaviour
             if (waited > CrossPromotionManager.MaxWaitTime)
             {
                 m_videoPlayer.Stop();
+                if (spinning) ReleaseSpinner();
                 Run(ShowImage());
                 yield break;
             }
             yield return null;
         }
+        if (spinning) ReleaseSpinner();
         Show();
         Showing = "video";
         if (m_image != null)
@@ -219,6 +232,11 @@ public class CrossPromotion : BaseBehaviour
         m_videoPlayer.LoopPointReached -= OnEnded;
         m_videoPlayedCallback?.Invoke();
         Next();
+    }
+
+    private void ReleaseSpinner()
+    {
+        if (m_loadingSpinner.Exists()) m_loadingSpinner!.RemoveRequest();
     }
 
     private IEnumerator ShowImage()

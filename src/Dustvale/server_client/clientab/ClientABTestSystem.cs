@@ -11,6 +11,9 @@ public class ClientABTestSystem : IClientABTestSystem
 {
     public const string AB_TEST_GROUP = "AB_TEST_GROUP";
 
+    /// <summary>The draws of the systems made without one of their own; a scripted run seeds it.</summary>
+    public static Func<double> s_draw = Random.Shared.NextDouble;
+
     internal ClientABTestScriptable? m_clientAB;
     private readonly Func<string, string?> m_read;
     private readonly Action<string, string> m_write;
@@ -20,7 +23,7 @@ public class ClientABTestSystem : IClientABTestSystem
     public ClientABTestSystem()
         : this(testID => Vidodide.Core?.GetString(AB_TEST_GROUP, "", testID),
             (testID, group) => Vidodide.Core?.SetString(AB_TEST_GROUP, group, testID),
-            Random.Shared.NextDouble)
+            () => s_draw())
     {
     }
 

@@ -7,7 +7,7 @@ namespace TLServer.Server;
 
 public partial class Server
 {
-    /// <summary>Non-zero while a reply has stopped the queue until the next start (426, 423).</summary>
+    /// <summary>Non-zero while a reply has stopped the queue until the next start (426, 423); the waiting entries then fail with it.</summary>
     private int m_permanentPauseCode;
     private bool m_upgradePopupShown;
     private int m_pauseSerial;
@@ -181,6 +181,10 @@ public partial class Server
                 ProcessRedirect();
                 RetryQueueItem(entry, true);
                 return true;
+            // 426 and 423 stop the queue until the next start and are never retried. The entry still ends with
+            // its error callback (code 426 or 423), and so do the entries waiting behind it (see
+            // FailWaitingEntries): a caller left without any answer would wait for ever, its loading cover or
+            // button held. Entries kept for the next start (retry from disk) stay queued.
             case VERSION_ERROR:
                 ProcessUpdateAvailable();
                 QueueItemError(entry, ErrorTable(VERSION_ERROR, "Upgrade required"));

@@ -17,13 +17,15 @@ public static class ListExtensions
     public static T? GetRandom<T>(this IList<T> list) =>
         list.Count == 0 ? default : list[TLGameplay.ToolkitRandom.Range(0, list.Count)];
 
-    /// <summary>Removes and answers the last element; the default for a missing or empty list.</summary>
+    /// <summary>
+    /// Answers the last element and removes the first element equal to it, which need not be the last one:
+    /// [1, 2, 1] answers 1 and leaves [2, 1]. The default for a missing or empty list, which stays as it was.
+    /// </summary>
     public static T? Pop<T>(this IList<T>? list)
     {
         if (list is null || list.Count == 0) return default;
         var last = list[^1];
-        // Removing by position: removing the first equal element would take an earlier duplicate instead.
-        list.RemoveAt(list.Count - 1);
+        list.Remove(last);
         return last;
     }
 

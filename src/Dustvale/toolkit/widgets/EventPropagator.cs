@@ -3,8 +3,11 @@ using Platform.Core;
 /// <summary>Relays a named call (an animation event, say) to the calls bound to its event.</summary>
 public sealed class EventPropagator : Behaviour
 {
-    /// <summary>Calls bound in scene data; each receives the event name.</summary>
-    public sealed class StringEvent
+    /// <summary>
+    /// Calls bound in scene data; each receives the event name. A copy of the object relays to the copy's
+    /// components, not to the template's.
+    /// </summary>
+    public sealed class StringEvent : ICopyOnInstantiate
     {
         private readonly List<Action<string>> m_calls = [];
 
@@ -15,6 +18,13 @@ public sealed class EventPropagator : Behaviour
         public void Invoke(string value)
         {
             foreach (var call in m_calls.ToArray()) call(value);
+        }
+
+        public object CopyForInstance(InstanceRemap remap)
+        {
+            var copy = new StringEvent();
+            foreach (var call in m_calls) copy.m_calls.Add((Action<string>)remap.MapDelegate(call)!);
+            return copy;
         }
     }
 

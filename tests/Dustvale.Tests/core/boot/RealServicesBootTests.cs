@@ -141,6 +141,7 @@ public sealed class RealServicesBootTests : IDisposable
     {
         using var server = new Web.LoopbackImageServer();
         server.Serve("art/banner.png", [1, 2, 3, 4]);
+        server.Serve("art/versioned.png", [5, 6]);
         ContentDelivery.BaseUrl = server.BaseUrl;
         HeadlessHost host = Launch();
         var results = new List<bool>();
@@ -149,8 +150,12 @@ public sealed class RealServicesBootTests : IDisposable
         Assert.True(RealTimeWait.Step(host, () => results.Count == 1), "the banner's download did not end within " + RealTimeWait.MAX_WAIT);
         Vidodide.Core.CacheResource("art/missing.png", "missing", results.Add);
         Assert.True(RealTimeWait.Step(host, () => results.Count == 2), "the missing picture's download did not end within " + RealTimeWait.MAX_WAIT);
+        // A query after the extension is no part of the file's name.
+        Vidodide.Core.CacheResource("art/versioned.png?v=2", "versioned", results.Add);
+        Assert.True(RealTimeWait.Step(host, () => results.Count == 3), "the versioned picture's download did not end within " + RealTimeWait.MAX_WAIT);
 
-        Assert.Equal(new[] { true, false }, results);
+        Assert.Equal(new[] { true, false, true }, results);
+        Assert.EndsWith(".png", Vidodide.Core.GetCachedResource("art/versioned.png?v=2"));
         Assert.True(Vidodide.Core.IsResourceCached("art/banner.png"));
         Assert.False(Vidodide.Core.IsResourceCached("art/missing.png"));
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, File.ReadAllBytes(Vidodide.Core.GetCachedResource("art/banner.png")!));
@@ -160,9 +165,11 @@ public sealed class RealServicesBootTests : IDisposable
         host = Launch();
         int before = server.Hits("art/banner.png") + server.Hits("art/missing.png");
         Vidodide.Core!.CacheResource("art/banner.png", "banner", results.Add);
-        Assert.True(results[^1]);
-        Assert.Equal(3, results.Count);
+        Vidodide.Core.CacheResource("art/versioned.png?v=2", "versioned", results.Add);
+        Assert.Equal(new[] { true, true }, results.Skip(3));
+        Assert.Equal(5, results.Count);
         Assert.Equal(before, server.Hits("art/banner.png") + server.Hits("art/missing.png"));
+        Assert.Equal(1, server.Hits("art/versioned.png"));
     }
 
     [Fact]

@@ -43,10 +43,10 @@ public class LocalisationManagerTests
 
     [Theory]
     [InlineData("LoadingScreen.Loading", "Carregando...")]
-    [InlineData("GDPR.Title", "Privacidade")]
-    [InlineData("Only.En", "english only")]
+    [InlineData("GDPR.Title", LocalisationManager.FALLBACK_TEXT)]
+    [InlineData("Only.En", LocalisationManager.FALLBACK_TEXT)]
     [InlineData("Missing.Key", LocalisationManager.FALLBACK_TEXT)]
-    public void GetString_RegionalFile_FallsBackToBaseThenEnglish(string key, string expected)
+    public void GetString_KeyTheCurrentLanguageLacks_AnswersMarkerNotAnotherLanguage(string key, string expected)
     {
         var manager = AllThree().Manager();
         manager.SetLanguage("pt_BR");

@@ -89,6 +89,15 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
+    public void Instance_FirstAskedDuringQuit_AnswersNullAndCreatesNothing()
+    {
+        m_host.Runtime.Quit();
+        Assert.Null(CountingSingleton.Instance);
+        Assert.Equal(0, CountingSingleton.InitCalls);
+        Assert.Empty(GameObject.FindObjectsByType<CountingSingleton>(includeInactive: true));
+    }
+
+    [Fact]
     public void OwnCreationStep_CopiesStayAndFirstAccessInitialisesSceneComponent()
     {
         var a = new GameObject("a").AddComponent<OwnAwakeSingleton>();

@@ -1,3 +1,4 @@
+using Platform.UI;
 using Platform.Cameras;
 using Platform.Core;
 using Platform.Hosting;
@@ -142,6 +143,33 @@ public sealed class GameFlowEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void Flow_StageResult_ItsTextShowsBetweenTheCoinsAndTheButtons()
+    {
+        Boot();
+        PlayAndWinStage();
+        var result = (StageCompleteScreen)Top!;
+        // Past the intro's pop-in and the buttons' claim delay.
+        m_host.Step(240);
+        var text = result.m_flavourText!;
+        Assert.True(text.GameObject.ActiveInHierarchy);
+        Assert.False(string.IsNullOrWhiteSpace(text.Content));
+        Assert.DoesNotContain("KEY NOT FOUND", text.Content);
+
+        text.RectTransform.ForceLayout();
+        var box = text.RectTransform.ScreenRect;
+        var coins = result.m_earnedText!.RectTransform.ScreenRect;
+        var buttons = result.m_videoEarningsButtons!.GetComponentsInChildren<Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.GameObject.Name, Rect: b.GameObject.GetRectTransform().ScreenRect))
+            .ToList();
+        Assert.NotEmpty(buttons);
+        // Screen pixels, origin bottom-left: below the coins, above every button.
+        Assert.True(box.YMax <= coins.Y, $"result text {box} overlaps the coins {coins}");
+        foreach (var (name, rect) in buttons)
+            Assert.True(box.Y >= rect.YMax, $"result text {box} overlaps {name} {rect}");
+    }
+
+    [Fact]
     public void Flow_ShopAfterAStage_OpensOverTheCityWithTheCatalogueAndComesBackToTheStartScreen()
     {
         Boot();
@@ -159,6 +187,14 @@ public sealed class GameFlowEndToEndTests : IDisposable
         Assert.True(m_host.Runtime.Scenes.GetSceneByName(ShopScene.NAME) is not null);
         Assert.NotEmpty(shop.SpawnedButtons);
         Assert.Equal(4, GameObject.FindObjectsByType<ShopParkingSpawn>().Count);
+        // A locked video item's button carries its offer report, opened through the real analytics.
+        var videoItem = Assert.Single(shop.SpawnedButtons, b => b.Data!.isRewardVideo);
+        var report = videoItem.m_videoRewardButton!.GameObject.GetComponent<InGameRVOfferedAnalytics>();
+        Assert.NotNull(report);
+        Assert.Equal("truck_cosmetic_" + videoItem.Data!.clientID, report!.m_offerReward);
+        Assert.True(report.m_evKey >= 0);
+        Assert.All(shop.SpawnedButtons.Where(b => !b.Data!.isRewardVideo),
+            b => Assert.Null(b.m_videoRewardButton?.GameObject.GetComponent<InGameRVOfferedAnalytics>()));
 
         shop.OnBackPressed();
         Assert.True(m_host.RunUntil(() => Top is StartScreen && m_host.Runtime.Scenes.GetSceneByName(ShopScene.NAME) is null, 300), "back from the shop");

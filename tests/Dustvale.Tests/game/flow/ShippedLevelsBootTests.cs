@@ -3,6 +3,7 @@ using Platform.Device;
 using Platform.Hosting;
 using TLGameplay;
 using TLUserInterface;
+using Bench;
 using Dustvale.Tests.server_client;
 using static Dustvale.Tests.game.flow.FlowTestSupport;
 

@@ -125,7 +125,17 @@ public sealed class CrossPromotionBootTests : IDisposable
         var popUp = Find<CrossPromotionInterstitialPopup>();
         Assert.NotNull(popUp);
         TLCrossPromotion.UI.CrossPromotion player = popUp!.m_crossPromotion!;
-        Assert.True(StepUntil(host, () => player.Showing == "video" && player.Video?.CurrentFrame != null), "video playing: " + player.Showing);
+        // The spinner turns while the picture and the clip load, and goes once the clip plays.
+        var spinner = player.m_loadingSpinner!;
+        bool spun = spinner.GameObject.ActiveSelf;
+        Assert.True(StepUntil(host, () =>
+        {
+            spun |= spinner.GameObject.ActiveSelf;
+            return player.Showing == "video" && player.Video?.CurrentFrame != null;
+        }), "video playing: " + player.Showing);
+        Assert.True(spun, "the spinner showed while the ad loaded");
+        Assert.False(spinner.GameObject.ActiveSelf);
+        Assert.Equal(0, spinner.PendingRequests);
         Assert.Equal("Brightwater Ferry", player.GetCurrentAdAnalyticName());
         host.Step(60);
         Assert.Equal(3, VideoDownloads(log));

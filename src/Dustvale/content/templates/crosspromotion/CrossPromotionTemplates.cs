@@ -19,6 +19,7 @@ public static class CrossPromotionTemplates
     public static readonly Vector2 AMBIENT_SIZE = new(270, 480);
 
     private static readonly UIColor FRAME = UIColor.FromHex("#14161C");
+    private const float SPINNER_SIZE = 120f;
 
     public static void Register()
     {
@@ -107,6 +108,8 @@ public static class CrossPromotionTemplates
         var player = host.AddComponent<Player>();
         player.m_image = picture;
         player.m_visualContainer = container;
+        // Beside the container, which stays hidden until the picture or clip is there.
+        player.m_loadingSpinner = LoadingSpinnerTemplate.Build(host.Transform, SPINNER_SIZE, UIColor.White);
         container.SetActive(false);
         return player;
     }

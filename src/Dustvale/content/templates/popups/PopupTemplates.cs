@@ -10,6 +10,7 @@ public static class PopupTemplates
     public const string GDPR = "Prefabs/Popups/PopUpGDPR";
     public const string RATE = "Prefabs/Popups/RatePopUp";
     public const string REWARD_AD_BLOCKER = "Prefabs/Popups/RewardAdBlocker";
+    public const string TOLVANE_IDFA = "Prefabs/Popups/TLIDFAPopUp";
     public const string GDPR_DATA = "Configs/GDPR/GDPRData";
 
     public static void Register()
@@ -20,6 +21,7 @@ public static class PopupTemplates
         Resources.RegisterTemplate(GDPR, GDPRPopupTemplate.Build);
         Resources.RegisterTemplate(RATE, RatePopupTemplate.Build);
         Resources.RegisterTemplate(REWARD_AD_BLOCKER, RewardAdBlockerTemplate.Build);
+        Resources.RegisterTemplate(TOLVANE_IDFA, IDFAPopupTemplate.Build);
         Resources.RegisterTemplate(TLGameplay.PopupClearInterstitial.PREFAB_NAME, PopupClearInterstitialTemplate.Build);
         Resources.RegisterTemplate(TLServer.UI.PopupForceUpgrade.PREFAB_NAME, ForceUpgradeTemplate.Build);
         Resources.RegisterTemplate(TLMarket.UI.SpecialOfferPopup.PREFAB_NAME, SpecialOfferTemplate.Build);

@@ -39,7 +39,7 @@ public static class StageCompleteTemplate
         for (int i = 0; i < STAR_SLOTS; i++) screen.m_stars.Add(BuildStar(stars.Transform, i));
 
         var earned = UIBuilder.CreateRect("Earned", panel.Transform).StretchHorizontally(top: true, height: 150, inset: 160);
-        earned.AnchoredPosition = new Vector2(0, -470);
+        earned.AnchoredPosition = new Vector2(0, -450);
         var coin = UIBuilder.CreateImage("Coin", earned.Transform, ScreenKit.COIN_GOLD, cornerRadius: 55);
         coin.EdgeHeight = 8;
         coin.EdgeColor = ScreenKit.COIN_EDGE;
@@ -51,8 +51,9 @@ public static class StageCompleteTemplate
         screen.m_earnedText = amount;
 
         var flavour = ScreenKit.PanelText("ResultText", panel.Transform, "", ScreenKit.BODY_SIZE + 4);
-        flavour.RectTransform.StretchHorizontally(top: true, height: 80, inset: 60);
-        flavour.RectTransform.AnchoredPosition = new Vector2(0, -640);
+        flavour.RectTransform.StretchHorizontally(top: true, height: 70, inset: 60);
+        // Between the coins and the reward buttons, clear of both.
+        flavour.RectTransform.AnchoredPosition = new Vector2(0, -600);
         screen.m_flavourText = flavour;
 
         screen.m_videoEarningsButtons = BuildButtons(panel.Transform);
@@ -100,15 +101,15 @@ public static class StageCompleteTemplate
         var area = UIBuilder.CreateRect("RewardButtons", panel);
         var buttons = area.GameObject.AddComponent<VideoEarningsButtons>();
         var doubleButton = ScreenKit.Video("DoubleButton", area.Transform, "x2", new Vector2(680, 150), out var doubleText);
-        doubleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 330));
+        doubleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 265));
         doubleButton.OnClick.AddListener(buttons.OnDoublePressed);
         doubleButton.GameObject.AddComponent<TLGameplay.AndroidAdIcon>();
         var tripleButton = ScreenKit.Video("TripleButton", area.Transform, "x3", new Vector2(680, 150), out var tripleText);
-        tripleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 330));
+        tripleButton.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(680, 150), new Vector2(0, 265));
         tripleButton.OnClick.AddListener(buttons.OnTriplePressed);
         tripleButton.GameObject.SetActive(false);
         var collect = ScreenKit.Primary("CollectButton", area.Transform, "Collect", new Vector2(480, 130));
-        collect.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0, 140));
+        collect.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(480, 130), new Vector2(0, 95));
         collect.OnClick.AddListener(buttons.OnCollectPressed);
         collect.GameObject.SetActive(false);
         buttons.m_collectButton = VideoEarningsButtons.ButtonConfig.For(collect, collect.Transform.Find("Label")!.GameObject.GetComponent<Text>());

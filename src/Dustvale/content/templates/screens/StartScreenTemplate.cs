@@ -26,6 +26,7 @@ public static class StartScreenTemplate
         var start = ScreenKit.Primary("StartButton", content.Transform, "Play", new Vector2(640, 180));
         start.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(640, 180), new Vector2(0, 420));
         start.OnClick.AddListener(screen.StartGame);
+        start.GameObject.AddComponent<StartButtonLabel>().m_label = start.Transform.Find("Label")!.GetComponent<Text>();
 
         var shop = ScreenKit.Secondary("ShopButton", content.Transform, "Shop", new Vector2(420, 140));
         shop.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(420, 140), new Vector2(0, 200));

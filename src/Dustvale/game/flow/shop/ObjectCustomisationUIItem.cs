@@ -17,6 +17,8 @@ public class ObjectCustomisationUIItem : BaseBehaviour
     public const string ANIM_RV_LOCKED = "RVLocked";
     public const string ANIM_CANT_AFFORD = "CantAfford";
     public const string ANIM_PURCHASE = "Purchase";
+    /// <summary>The offered reward of a locked video item's report: this prefix and the item's id.</summary>
+    public const string OFFER_REWARD_PREFIX = "truck_cosmetic_";
 
     public Image? m_icon;
     public Image? m_lockedImage;
@@ -60,7 +62,11 @@ public class ObjectCustomisationUIItem : BaseBehaviour
         UpdateButton();
         var manager = ObjectCustomisationManager.Instance;
         if (manager is not null && !manager.HasUnlocked(m_upgradeCategory, m_clientId) && data.isRewardVideo)
+        {
+            if (m_videoRewardButton.Exists())
+                m_videoRewardButton!.GameObject.AddComponent<InGameRVOfferedAnalytics>().m_offerReward = OFFER_REWARD_PREFIX + m_clientId;
             Tolvane.IncreaseRewardAdOfferedCount();
+        }
     }
 
     public void UpdateButton()

@@ -100,6 +100,28 @@ public sealed class TLUnitTestRunnerTests : IDisposable
         var callback = new TLUnitTestCallback();
         callback.Success();
         callback.Failed();
+
+        // Nothing was kept back for a delegate that comes later: it hears only what is reported to it.
+        var heard = new RecordingDelegate();
+        callback.Initialise(heard);
+        callback.Failed();
+        int line = ReportLine();
+        callback.Success();
+
+        Assert.Equal(
+            [("failure", nameof(Callback_WithoutDelegate_IgnoresReports)), ("success", nameof(Callback_WithoutDelegate_IgnoresReports))],
+            heard.Reports.Select(r => (r.Kind, r.Name)));
+        Assert.Equal(line + 1, heard.Reports[1].Line);
+        Assert.EndsWith(nameof(TLUnitTestRunnerTests) + ".cs", heard.Reports[1].Path);
+    }
+
+    private static int ReportLine([System.Runtime.CompilerServices.CallerLineNumber] int line = 0) => line;
+
+    private sealed class RecordingDelegate : ITLUnitTestDelegate
+    {
+        public List<(string Kind, string Name, string Path, int Line)> Reports { get; } = [];
+        public void OnSuccess(string callerName, string callerPath, int callerLineNumber) => Reports.Add(("success", callerName, callerPath, callerLineNumber));
+        public void OnFailure(string callerName, string callerPath, int callerLineNumber) => Reports.Add(("failure", callerName, callerPath, callerLineNumber));
     }
 
     [Fact]

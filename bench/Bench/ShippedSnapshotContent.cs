@@ -1,11 +1,12 @@
 using TLServer.Server;
 
-namespace Dustvale.Tests.server_client;
+namespace Bench;
 
 /// <summary>
 /// What the shipped snapshot holds: the level list (played as levels with stages, each stage naming its scene)
-/// and the authored default settings. <see cref="ShippedSnapshotWriterTests"/> writes it with the client's own
-/// snapshot writer; the loading test checks the committed file against the same recipe.
+/// and the authored default settings. <see cref="ShippedSnapshot"/> writes it with the client's own snapshot
+/// writer (`dotnet run --project bench/Bench -- shipped-snapshot`); the tests check the committed file against
+/// the same recipe.
 /// </summary>
 public static class ShippedSnapshotContent
 {
