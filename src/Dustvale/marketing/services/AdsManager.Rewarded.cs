@@ -54,12 +54,16 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
         m_userRequestedVideoCallback = onFinish;
         AdEvents.SendAdStartedShowEvent();
         var blockerSettings = Settings?.GetAdSettings()?.rewardAdBlockerSettings;
+        bool available = provider.IsRewardedVideoAvailable(location!);
         if (blockerSettings is { enabled: true } && m_delegate?.GetRewardAdBlocker() is { } template)
         {
+            // One blocker at a time: a second one would be left on screen with nobody to remove it.
+            RemoveRewardAdBlocker();
             m_rewardAdBlocker = PopUpBase.ShowPopup<RewardAdBlocker>(template);
-            m_rewardAdBlocker?.Init(this);
+            // Without a video no show is asked now, so no answer is awaited and the first retry comes on time.
+            m_rewardAdBlocker?.Init(this, showAttempted: available);
         }
-        if (provider.IsRewardedVideoAvailable(location!))
+        if (available)
         {
             provider.ShowRewardedVideo(m_currentAdRewardLocation!);
         }
@@ -131,7 +135,11 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
     {
         if (!m_rewardAdBlocker.Exists()) return;
         m_rewardAdBlocker!.AdLoaded();
-        if (m_rewardAdBlocker.IsFinished()) RemoveRewardAdBlocker();
+        if (!m_rewardAdBlocker.IsFinished()) return;
+        // The answer came after the blocker's time was up: the request ends as when the blocker gives up, so the
+        // caller hears its one result and the game does not stay behind an ad that will never show.
+        RemoveRewardAdBlocker();
+        EndRewardRequest(VideoResult.Failed);
     }
 
     public void RewardedVideoStartEvent() => RemoveRewardAdBlocker();
