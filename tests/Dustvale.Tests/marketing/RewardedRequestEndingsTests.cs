@@ -17,33 +17,8 @@ namespace Dustvale.Tests.marketing;
 /// and the blocker's end arrive: through the real start-up, the shipped blocker settings (5 s, retry every 1 s,
 /// 3 s overtime) and the simulated ad network, on the headless host's fixed clock.
 /// </summary>
-public sealed class RewardedRequestEndingsTests : IDisposable
+public sealed class RewardedRequestEndingsTests : StartupAdsTestBase
 {
-    private const string LOCATION = "stage_complete_double";
-
-    private readonly HeadlessHost m_host;
-    private readonly List<Result> m_results = new();
-    private readonly string? m_previousDataDir = Environment.GetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE);
-    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "dustvale-rv-" + Guid.NewGuid().ToString("N"));
-
-    public RewardedRequestEndingsTests()
-    {
-        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_dataDir);
-        Directory.CreateDirectory(m_dataDir);
-        ResetStatics();
-        ((RecordingNativeDevice)DevicePlatform.Current.Native).Country = "US";
-        m_host = new HeadlessHost();
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        TLInputController.ButtonSource = PlatformPointerButtons.Instance;
-        RestoreStatics();
-        Environment.SetEnvironmentVariable(Platform.Storage.DataPaths.ROOT_OVERRIDE_VARIABLE, m_previousDataDir);
-        if (Directory.Exists(m_dataDir)) Directory.Delete(m_dataDir, true);
-    }
-
     public enum Before
     {
         /// <summary>The request is made at once, loaded or not.</summary>
@@ -59,44 +34,6 @@ public sealed class RewardedRequestEndingsTests : IDisposable
         Waits,
         WatchesToTheEnd,
         ClosesEarly,
-    }
-
-    private static Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
-
-    private static SimulatedAdNetwork Network => SimulatedAdNetwork.Current;
-
-    private static AdsManager Manager => GameObject.FindFirstObjectByType<AdsManager>()!;
-
-    private StageCompleteScreen Boot(string networkSettings)
-    {
-        File.WriteAllText(Path.Combine(m_dataDir, AdNetworkSettings.FILE_NAME), networkSettings);
-        StartupScene.Register();
-        SampleStageScenes.RegisterSample(MiniGameType.HOOVER_TRUCK, MiniGameType.Type.HOOVER);
-        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
-        m_host.Step(2);
-        var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
-        source.RebuildTables(new[] { Level("level_a", MiniGameType.HOOVER_TRUCK, MiniGameType.HOOVER_TRUCK) });
-        Assert.True(m_host.RunUntil(() => Top is StartScreen, 300), "start screen after boot");
-        ((StartScreen)Top!).StartGame();
-        m_host.Step();
-        ((GameScreenSample3)Top!).OnPressedComplete();
-        var result = Assert.IsType<StageCompleteScreen>(Top);
-        m_host.Step(2);
-        return result;
-    }
-
-    private void WaitForVideo(int seconds) =>
-        Assert.True(m_host.RunUntil(() => TLCore.Vidodide.Ads!.CanShowRewardAd(LOCATION), seconds * 60 + 120), "a rewarded video loaded");
-
-    private void SkipAFirstVideo(int loadSeconds)
-    {
-        WaitForVideo(loadSeconds);
-        var first = new List<Result>();
-        TLCore.Vidodide.Ads!.ShowRewardAd(LOCATION, first.Add);
-        Assert.True(m_host.RunUntil(() => Network.CanClose, 120), "the first video's close");
-        Network.CloseAd();
-        m_host.StepSeconds(2.1f);
-        Assert.Equal(new[] { Result.Skipped }, first);
     }
 
     private void Play(Player player)

@@ -176,19 +176,25 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
             FinishRewardedVideo();
             return;
         }
+        StartSkippedWait(sendNamedEvent: true);
+    }
+
+    private void StartSkippedWait(bool sendNamedEvent)
+    {
         m_rewardAdClosed = true;
-        m_skippedWaitCoroutine = SkippedWait(m_currentAdRewardLocation);
+        m_skippedWaitCoroutine = SkippedWait(m_currentAdRewardLocation, sendNamedEvent);
         if (CoroutineHelper.Instance is { } host) host.Run(m_skippedWaitCoroutine);
         else StartCoroutine(m_skippedWaitCoroutine);
     }
 
-    private void FinishRewardedVideo()
+    /// <summary>The video was watched: hub events with <paramref name="location"/>, then <see cref="VideoResult.Finished"/>.</summary>
+    private void FinishRewardedVideo(string? location = null, bool countWatched = true)
     {
-        string location = LocationText;
+        location ??= LocationText;
         try
         {
             AdEvents.SendRewardAdShownEvent(location);
-            m_adsCrashTracker?.AdWatchedEvent();
+            if (countWatched) m_adsCrashTracker?.AdWatchedEvent();
             AdEvents.SendAdShownEvent(location);
         }
         catch (Exception)
@@ -201,7 +207,7 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
         CallRewardCallback(VideoResult.Finished);
     }
 
-    private IEnumerator SkippedWait(string? location)
+    private IEnumerator SkippedWait(string? location, bool sendNamedEvent)
     {
         yield return new WaitForSeconds(REWARD_FAILED_WAIT);
         var callback = m_userRequestedVideoCallback;
@@ -214,7 +220,7 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
             string where = location ?? "";
             AdEvents.SendRewardAdSkipped(where);
             AdEvents.SendAdShownEvent(where);
-            SendEvent(EVENT_REWARD_SKIPPED, (PARAM_LOCATION, where));
+            if (sendNamedEvent) SendEvent(EVENT_REWARD_SKIPPED, (PARAM_LOCATION, where));
             m_adStarted = false;
         }
         m_skippedWaitCoroutine = null;
@@ -238,6 +244,12 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
     {
         AddRewardSchema(s => s.SetInteractionFailed());
         SendEvent(EVENT_REWARD_FAILED, (PARAM_LOCATION, LocationText), ("message", errorCode.ToString(CultureInfo.InvariantCulture) + error));
+        EndFailedShow(errorCode);
+    }
+
+    /// <summary>A failed show: at once with no internet, else once the blocker (if any) has given up.</summary>
+    private void EndFailedShow(int errorCode)
+    {
         VideoResult result;
         if (errorCode == ERROR_CODE_NO_INTERNET)
         {
