@@ -111,6 +111,16 @@ public sealed class RealServicesBootTests : IDisposable
     }
 
     [Fact]
+    public void Launch_TheAnalyticsComponent_TakesTheCrashReportServiceOnceItsDependenciesAnswer()
+    {
+        using var log = new LogCapture();
+        HeadlessHost host = Launch();
+
+        Assert.True(host.RunUntil(() => Platform.Reporting.CrashReporter.IsDefaultInstanceTaken, 120), "the crash-report service taken");
+        Assert.False(log.Has(LogLevel.Error, "crash-report dependencies"));
+    }
+
+    [Fact]
     public void Launch_InputController_ReadsThePointerAndIsBlockedByAnOpenBlockingPopUp()
     {
         HeadlessHost host = Launch();
