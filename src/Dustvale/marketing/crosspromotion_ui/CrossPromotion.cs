@@ -21,7 +21,7 @@ public class CrossPromotion : BaseBehaviour
 
     public RawImage? m_image;
     public GameObject? m_visualContainer;
-    public GameObject? m_loadingSpinner;
+    public TLCore.UI.LoadingSpinnerWidget? m_loadingSpinner;
     private VideoPlayer? m_videoPlayer;
     private bool m_audioMuted;
     private CrossPromotionLocation? m_adLocation;
@@ -72,10 +72,12 @@ public class CrossPromotion : BaseBehaviour
 
     private void UnmuteAfterOtherAd(string location) => m_audioMuted = false;
 
+    /// <summary>Hands the player its location; a widget that shows house ads keeps the app running in the background.</summary>
     public void Initialize(CrossPromotionLocation? location, List<VisualDependency>? dependencies)
     {
         m_adLocation = location;
         m_visualDependencies = dependencies ?? new List<VisualDependency>();
+        Runtime.Current.RunInBackground = true;
     }
 
     public void PlayAd(Action? played, Action? error, bool continuedPlay)
@@ -160,6 +162,7 @@ public class CrossPromotion : BaseBehaviour
             m_imageLoading = false;
             return;
         }
+        m_loadingSpinner?.AddRequest();
         long wait = CrossPromotionManager.MaxWaitTime;
         ImageRequest(address, image =>
         {
@@ -183,6 +186,10 @@ public class CrossPromotion : BaseBehaviour
         m_videoPlayer.Url = path;
         m_videoPlayer.TargetImage = m_image;
         m_videoPlayer.Prepare();
+        if (m_loadingSpinner != null && !m_imageLoading && m_image?.Texture == null)
+        {
+            m_loadingSpinner.AddRequest();
+        }
         float waited = 0f;
         while (!m_videoPlayer.IsPrepared)
         {
@@ -204,6 +211,7 @@ public class CrossPromotion : BaseBehaviour
         bool ended = false;
         void OnEnded(VideoPlayer _) => ended = true;
         m_videoPlayer.LoopPointReached += OnEnded;
+        m_loadingSpinner?.RemoveRequest();
         m_videoPlayer.Play();
         float halfSecondFrames = 0.5f / Time.FixedDeltaTime;
         while (!ended)
@@ -227,6 +235,7 @@ public class CrossPromotion : BaseBehaviour
         {
             yield return null;
         }
+        m_loadingSpinner?.RemoveRequest();
         if (m_texture == null)
         {
             Hide();

@@ -147,5 +147,32 @@ public sealed class CrossPromotionBootTests : IDisposable
         Assert.True(StepUntil(host, () => !popUp.Exists()));
     }
 
+    [Fact]
+    public void TheHouseBanner_ShowsItsSpinnerWhileTheCreativeLoads_ThenTheAd_AndKeepsTheAppRunningInTheBackground()
+    {
+        using EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0);
+        ContentDelivery.BaseUrl = server.BaseAddress.GetLeftPart(UriPartial.Authority) + "/content/";
+        HeadlessHost host = Launch();
+        Assert.False(host.Runtime.RunInBackground);
+
+        // Five seconds in, the ads code asks for its first banner and the house banner takes its place.
+        CrossPromotionBanner? banner = null;
+        Assert.True(StepUntil(host, () => (banner = Find<CrossPromotionBanner>()) != null), "the house banner");
+        var player = banner!.m_crossPromotion!;
+        var spinner = player.m_loadingSpinner!;
+        bool spunWhileLoading = false;
+        Assert.True(StepUntil(host, () =>
+        {
+            if (player.Showing == "" && spinner.GameObject.ActiveInHierarchy) spunWhileLoading = true;
+            return player.Showing != "" || !banner.Exists();
+        }), "the banner's creative on screen");
+
+        Assert.True(spunWhileLoading, "the spinner showed while the creative loaded");
+        Assert.NotEqual("", player.Showing);
+        Assert.False(spinner.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, spinner.PendingRequests);
+        Assert.True(host.Runtime.RunInBackground);
+    }
+
     private static T? Find<T>() where T : class => GameObject.FindFirstObjectByType<T>();
 }

@@ -96,7 +96,10 @@ public static class CrossPromotionTemplates
         return root.GameObject;
     }
 
-    /// <summary>The player on <paramref name="host"/> with its picture under <paramref name="container"/>, hidden until an ad shows.</summary>
+    /// <summary>
+    /// The player on <paramref name="host"/> with its picture under <paramref name="container"/>, hidden until an ad
+    /// shows, and its loading spinner beside the container (shown while the creative loads).
+    /// </summary>
     private static Player AddPlayer(GameObject host, GameObject container, out RawImage picture)
     {
         var rect = UIBuilder.CreateRect("Picture", container.Transform);
@@ -107,7 +110,25 @@ public static class CrossPromotionTemplates
         var player = host.AddComponent<Player>();
         player.m_image = picture;
         player.m_visualContainer = container;
+        player.m_loadingSpinner = AddSpinner(container.Transform.Parent ?? host.Transform);
         container.SetActive(false);
         return player;
+    }
+
+    private static TLCore.UI.LoadingSpinnerWidget AddSpinner(Transform parent)
+    {
+        var disc = UIBuilder.CreateImage("LoadingSpinner", parent, new UIColor(0f, 0f, 0f, 0.55f), 60f);
+        disc.RaycastTarget = false;
+        disc.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(200, 120));
+        var dots = new Image[3];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = UIBuilder.CreateImage("Dot" + i, disc.Transform, UIColor.White, 15f);
+            dots[i].RaycastTarget = false;
+            dots[i].RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(30, 30), new Vector2((i - 1) * 50f, 0));
+        }
+        disc.GameObject.AddComponent<LoadingSpinnerDots>().m_dots = dots;
+        // The widget hides itself when it wakes: it shows only while a load is pending.
+        return disc.GameObject.AddComponent<TLCore.UI.LoadingSpinnerWidget>();
     }
 }
