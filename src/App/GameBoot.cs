@@ -29,6 +29,7 @@ public static class GameBoot
         GraffitiPreviewScene.Register();
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
+        HouseAdVideoPreviewScene.Register();
         CPIScene.Register();
     }
 

@@ -33,6 +33,7 @@ public class CrossPromotion : BaseBehaviour
     private bool m_imageLoading;
     private List<VisualDependency> m_visualDependencies = new();
     private Coroutine? m_task;
+    private bool m_spinnerAsked;
 
     /// <summary>Opens a link through the platform's checked opener; web pages (http and https) only.</summary>
     public static bool OpenLink(string url) =>
@@ -66,6 +67,23 @@ public class CrossPromotion : BaseBehaviour
     {
         StopAllCoroutines();
         m_task = null;
+        ReleaseSpinner();
+    }
+
+    // One spinner request per load, whether the still, the clip or both are loading: asked when a load starts,
+    // given back when the ad shows, fails or the player stops.
+    private void AskSpinner()
+    {
+        if (m_spinnerAsked || m_loadingSpinner == null) return;
+        m_spinnerAsked = true;
+        m_loadingSpinner.AddRequest();
+    }
+
+    private void ReleaseSpinner()
+    {
+        if (!m_spinnerAsked) return;
+        m_spinnerAsked = false;
+        if (m_loadingSpinner.Exists()) m_loadingSpinner!.RemoveRequest();
     }
 
     private void MuteForOtherAd() => m_audioMuted = true;
@@ -162,7 +180,7 @@ public class CrossPromotion : BaseBehaviour
             m_imageLoading = false;
             return;
         }
-        m_loadingSpinner?.AddRequest();
+        AskSpinner();
         long wait = CrossPromotionManager.MaxWaitTime;
         ImageRequest(address, image =>
         {
@@ -186,10 +204,7 @@ public class CrossPromotion : BaseBehaviour
         m_videoPlayer.Url = path;
         m_videoPlayer.TargetImage = m_image;
         m_videoPlayer.Prepare();
-        if (m_loadingSpinner != null && !m_imageLoading && m_image?.Texture == null)
-        {
-            m_loadingSpinner.AddRequest();
-        }
+        AskSpinner();
         float waited = 0f;
         while (!m_videoPlayer.IsPrepared)
         {
@@ -211,7 +226,7 @@ public class CrossPromotion : BaseBehaviour
         bool ended = false;
         void OnEnded(VideoPlayer _) => ended = true;
         m_videoPlayer.LoopPointReached += OnEnded;
-        m_loadingSpinner?.RemoveRequest();
+        ReleaseSpinner();
         m_videoPlayer.Play();
         float halfSecondFrames = 0.5f / Time.FixedDeltaTime;
         while (!ended)
@@ -235,7 +250,7 @@ public class CrossPromotion : BaseBehaviour
         {
             yield return null;
         }
-        m_loadingSpinner?.RemoveRequest();
+        ReleaseSpinner();
         if (m_texture == null)
         {
             Hide();

@@ -5,6 +5,7 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Storage;
 using TLCore;
+using TLAds.Ads;
 using TLCore.Events;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
@@ -46,7 +47,7 @@ public sealed class CrossPromotionBootTests : IDisposable
         Directory.Delete(m_dataDir, recursive: true);
     }
 
-    private HeadlessHost Launch()
+    private HeadlessHost Launch(string scene = StartupScene.NAME)
     {
         m_host?.Dispose();
         HubEventRegistry.ResetAll();
@@ -55,7 +56,8 @@ public sealed class CrossPromotionBootTests : IDisposable
             new FakeNetworkReachability { IsReachable = true }, new JsonFilePreferenceStore(Path.Combine(m_dataDir, JsonFilePreferenceStore.FILE_NAME)));
         m_host = new HeadlessHost();
         StartupScene.Register();
-        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        HouseAdVideoPreviewScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(scene, LoadSceneMode.Single);
         m_host.Step(2);
         return m_host;
     }
@@ -173,6 +175,36 @@ public sealed class CrossPromotionBootTests : IDisposable
         Assert.Equal(0, spinner.PendingRequests);
         Assert.True(host.Runtime.RunInBackground);
     }
+
+    [Fact]
+    public void HouseRewardedVideoPreview_PlaysTheSisterGamesClipThenItsEndCard_TheWatchedClipEarnsTheReward()
+    {
+        using EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0);
+        ContentDelivery.BaseUrl = server.BaseAddress.GetLeftPart(UriPartial.Authority) + "/content/";
+        var shown = new List<string>();
+        HeadlessHost host = Launch(HouseAdVideoPreviewScene.NAME);
+        var preview = Find<HouseAdVideoPreview>()!;
+        Assert.True(StepUntil(host, () => preview.StageOnScreen == 1), "the clip stage");
+        AdEvents.AdShown += shown.Add;
+        Assert.Contains(preview.GameName, TLCrossPromotionNames);
+        Assert.True(TLCore.Vidodide.Ads!.IsAdShowing(), "the ads manager holds the game behind the house ad");
+
+        host.StepSeconds(HouseAdVideoPreview.CLIP_MS / 1000f + 0.2f);
+        Assert.Equal(2, preview.StageOnScreen);
+        Assert.True(preview.Rewarded);
+        host.StepSeconds(HouseAdVideoPreview.CLOSE_MS / 1000f + 0.2f);
+        Assert.True(GameObject.Find("CloseIcon")!.ActiveInHierarchy);
+        TLXPromo.Events.XPromoDisplayDriverEvents.SendExitButtonPressedEvent();
+        host.Step();
+
+        Assert.Equal(0, preview.StageOnScreen);
+        Assert.Equal("watched, reward earned", preview.Outcome);
+        Assert.False(TLCore.Vidodide.Ads.IsAdShowing());
+        // Completed by the close after the reward: the hub names the request's location (none here).
+        Assert.Equal(new[] { "" }, shown);
+    }
+
+    private static readonly string[] TLCrossPromotionNames = { "Brightwater Ferry", "Copper Kiln", "Lantern Orchard" };
 
     private static T? Find<T>() where T : class => GameObject.FindFirstObjectByType<T>();
 }
