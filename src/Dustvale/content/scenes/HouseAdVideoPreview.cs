@@ -194,12 +194,12 @@ public sealed class HouseAdVideoPreview : Behaviour
     {
         var panel = UIBuilder.CreateRect("Clip", parent);
         var frame = UIBuilder.CreateRect("Frame", panel.Transform);
-        frame.Anchor(new Vector2(0.5f, 0.52f), new Vector2(900, 1600));
+        // The creative carries its own "AD" mark; the controls sit above it and the call to action below.
+        frame.Anchor(new Vector2(0.5f, 0.5f), new Vector2(810, 1440));
         m_clipPlayer = AddPlayer(frame);
-        AdTag(panel.Transform, "Ad", new Vector2(0, 1), new Vector2(150, 80), new Vector2(110, -150));
 
         var skip = UIBuilder.CreateRect("Skip", panel.Transform);
-        skip.Anchor(new Vector2(1, 1), new Vector2(220, 110), new Vector2(-160, -150));
+        skip.Anchor(new Vector2(1, 1), new Vector2(220, 110), new Vector2(-135, -100));
         var counter = skip.GameObject.AddComponent<SkipCounterController>();
         var ring = UIBuilder.CreateImage("Countdown", skip.Transform, new UIColor(0f, 0f, 0f, 0.6f), 55f);
         ring.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(110, 110));
@@ -212,7 +212,7 @@ public sealed class HouseAdVideoPreview : Behaviour
         counter.m_button = skipButton.GameObject;
 
         var sound = UIBuilder.CreateRect("Sound", panel.Transform);
-        sound.Anchor(new Vector2(0, 1), new Vector2(120, 120), new Vector2(290, -150));
+        sound.Anchor(new Vector2(0, 1), new Vector2(120, 120), new Vector2(135, -100));
         var audio = sound.GameObject.AddComponent<AdAudioController>();
         var on = UIBuilder.CreateButton("SoundOn", sound.Transform, "♪", PopupKit.SECONDARY, PopupKit.SECONDARY_EDGE, new Vector2(110, 110), 56f, 55f, 8f);
         var off = UIBuilder.CreateButton("SoundOff", sound.Transform, "×", PopupKit.MUTED, PopupKit.MUTED_EDGE, new Vector2(110, 110), 56f, 55f, 8f);
@@ -223,7 +223,7 @@ public sealed class HouseAdVideoPreview : Behaviour
         audio.m_AudioOffGB = off.GameObject;
 
         var info = UIBuilder.CreateRect("Info", panel.Transform);
-        info.Anchor(new Vector2(0, 1), new Vector2(120, 120), new Vector2(430, -150));
+        info.Anchor(new Vector2(0, 1), new Vector2(120, 120), new Vector2(275, -100));
         var infoController = info.GameObject.AddComponent<InfoButtonController>();
         var infoButton = UIBuilder.CreateButton("InfoButton", info.Transform, "i", PopupKit.MUTED, PopupKit.MUTED_EDGE, new Vector2(110, 110), 56f, 55f, 8f);
         infoButton.OnClick.AddListener(infoController.OpenPolicy);
@@ -237,7 +237,7 @@ public sealed class HouseAdVideoPreview : Behaviour
         infoController.m_policyClickButton = infoButton;
 
         var cta = PopupKit.Button("PlayNow", panel.Transform, "Play now", PopupKit.PRIMARY, PopupKit.PRIMARY_EDGE, "CrossPromotion.PlayNow", new Vector2(640, 150));
-        cta.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0), new Vector2(640, 150), new Vector2(0, 170));
+        cta.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0), new Vector2(640, 150), new Vector2(0, 60));
         cta.OnClick.AddListener(OpenLink);
         return panel.GameObject;
     }
@@ -307,13 +307,5 @@ public sealed class HouseAdVideoPreview : Behaviour
         player.m_visualContainer = container.GameObject;
         container.GameObject.SetActive(false);
         return player;
-    }
-
-    private static void AdTag(Transform parent, string text, Vector2 anchor, Vector2 size, Vector2 offset)
-    {
-        var tag = UIBuilder.CreateImage("AdTag", parent, PopupKit.GOLD, 16f);
-        tag.RectTransform.Anchor(anchor, size, offset);
-        var label = UIBuilder.CreateText("Label", tag.Transform, text, 48f, PopupKit.INK);
-        label.RectTransform.Stretch();
     }
 }
