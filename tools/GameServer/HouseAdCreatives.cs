@@ -142,7 +142,7 @@ public sealed class HouseAdCreatives
 
     /// <summary>A still of <paramref name="width"/>×<paramref name="height"/> over the colour, drawn by the filter.</summary>
     public string? MakeStill(string path, int width, int height, int background, string filter) =>
-        Run(path, "image2", "-f", "lavfi", "-i", $"color=c={Hex(background)}:s={width}x{height}:d=1", "-frames:v", "1", "-vf", filter);
+        Run(path, "image2", "-f", "lavfi", "-i", $"color=c={Hex(background)}:s={width}x{height}:d=1", "-frames:v", "1", "-vf", filter, "-c:v", "png");
 
     /// <summary>A clip of a still: a slow push-in at <see cref="CLIP_FPS"/> with the jingle as its sound track.</summary>
     public string? MakeClip(string path, string still, int width, int height, double[] jingle)
