@@ -12,11 +12,11 @@ namespace TLAds.Ads;
 // reconciled in either order.
 public partial class AdsManager : RewardAdBlocker.IDelegate
 {
-    public const string EVENT_REWARD_DISPLAYED = "ad_reward_displayed";
-    public const string EVENT_REWARD_REWARDED = "ad_reward_rewarded";
-    public const string EVENT_REWARD_CLOSED = "ad_reward_closed";
-    public const string EVENT_REWARD_SKIPPED = "ad_reward_skipped";
-    public const string EVENT_REWARD_FAILED = "ad_reward_failed";
+    public const string EVENT_REWARD_DISPLAYED = Events.AD_REWARD_DISPLAYED;
+    public const string EVENT_REWARD_REWARDED = Events.AD_REWARD_REWARDED;
+    public const string EVENT_REWARD_CLOSED = Events.AD_REWARD_CLOSED;
+    public const string EVENT_REWARD_SKIPPED = Events.AD_REWARD_SKIPPED;
+    public const string EVENT_REWARD_FAILED = Events.AD_REWARD_FAILED;
 
     private Action<VideoResult>? m_userRequestedVideoCallback;
     private string? m_currentAdRewardLocation;

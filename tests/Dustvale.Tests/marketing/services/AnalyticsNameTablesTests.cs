@@ -38,7 +38,7 @@ public sealed partial class AnalyticsNameTablesTests
         return Path.Combine(folder!.FullName, "src", "Dustvale");
     }
 
-    [GeneratedRegex("""const string (\w+)\s*=\s*"([^"]*)"\s*;""")]
+    [GeneratedRegex("""const string (\w+)\s*=\s*(?:"(?<text>[^"]*)"|(?<tabled>Events\.\w+))\s*;""")]
     private static partial Regex ConstantPattern();
 
     [GeneratedRegex("""SendEvent\(\s*(?:"(?<literal>[^"]*)"|(?<name>[A-Za-z_][\w.]*))""")]
@@ -57,7 +57,11 @@ public sealed partial class AnalyticsNameTablesTests
             if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar) || file.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar)) continue;
             string text = File.ReadAllText(file);
             var local = new Dictionary<string, string>();
-            foreach (Match m in ConstantPattern().Matches(text)) local.TryAdd(m.Groups[1].Value, m.Groups[2].Value);
+            foreach (Match m in ConstantPattern().Matches(text))
+            {
+                if (m.Groups["text"].Success) local.TryAdd(m.Groups[1].Value, m.Groups["text"].Value);
+                else if (tables.TryGetValue(m.Groups["tabled"].Value, out var named)) local.TryAdd(m.Groups[1].Value, named);
+            }
             foreach (Match m in SendPattern().Matches(text))
             {
                 string where = Path.GetFileName(file);
