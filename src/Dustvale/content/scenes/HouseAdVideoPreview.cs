@@ -21,7 +21,7 @@ public sealed class HouseAdVideoPreview : Behaviour
     public const int CLIP_MS = 6000;
     public const int SKIP_MS = 3000;
     public const int CLOSE_MS = 3000;
-    public const float WAIT_FOR_LIST_SECONDS = 15f;
+    public const float WAIT_FOR_LIST_SECONDS = 120f;
     private static readonly string[] LOCATIONS = { "Interstitial", "Ambient", "Banner", "Boot" };
     private static readonly UIColor CARD = UIColor.FromHex("#14161C");
 

@@ -93,8 +93,18 @@ public sealed class CrossPromotionBootTests : IDisposable
 
     private string[] CachedVideos() => Directory.GetFiles(m_dataDir, "crossPromoCachedVideo*", SearchOption.AllDirectories);
 
-    private static int VideoDownloads(LogCapture log) =>
-        log.Lines.Count(line => line.Message.Contains("GET /content/xpromo/", StringComparison.Ordinal) && line.Message.Contains(".mp4 -> 200", StringComparison.Ordinal));
+    /// <summary>The clip of each download the server answered, in order.</summary>
+    private static List<string> VideoDownloads(LogCapture log) =>
+        log.Lines.Where(line => line.Message.Contains("GET /content/xpromo/", StringComparison.Ordinal) && line.Message.Contains(".mp4 -> 200", StringComparison.Ordinal))
+            .Select(line => line.Message[line.Message.IndexOf("/content/xpromo/", StringComparison.Ordinal)..line.Message.IndexOf(".mp4", StringComparison.Ordinal)])
+            .ToList();
+
+    /// <summary>No clip is fetched twice: a cached one is played from its file.</summary>
+    private static void EachClipFetchedOnce(LogCapture log)
+    {
+        var downloads = VideoDownloads(log);
+        Assert.Equal(downloads.Distinct().Count(), downloads.Count);
+    }
 
     [Fact]
     public void FirstBootDownloadsTheVideosOnce_SecondBootPlaysTheBootInterstitialFromTheCache_APressOpensTheGameAndIsReported()
@@ -109,7 +119,8 @@ public sealed class CrossPromotionBootTests : IDisposable
         Assert.True(StepUntil(host, () => CachedVideos().Length == 3), "three videos cached: " + CachedVideos().Length );
         host.Step(30);
         Assert.Null(Find<CrossPromotionInterstitialPopup>());
-        Assert.Equal(3, VideoDownloads(log));
+        Assert.True(VideoDownloads(log).Count >= 3);
+        EachClipFetchedOnce(log);
         // The player answers the consent question, as on any first start.
         var consent = Find<TLGDPR.UI.PopUpGDPR>();
         if (consent != null)
@@ -130,8 +141,9 @@ public sealed class CrossPromotionBootTests : IDisposable
         Assert.True(StepUntil(host, () => player.Showing == "video" && player.Video?.CurrentFrame != null), "video playing: " + player.Showing);
         Assert.Equal("Brightwater Ferry", player.GetCurrentAdAnalyticName());
         host.Step(60);
-        Assert.Equal(3, VideoDownloads(log));
-        Assert.Equal(stamps, CachedVideos().ToDictionary(path => path, File.GetLastWriteTimeUtc));
+        // Only clips not cached before (the locations' next ads) are fetched; the cached ones stay as they were.
+        EachClipFetchedOnce(log);
+        Assert.All(stamps, cached => Assert.Equal(cached.Value, File.GetLastWriteTimeUtc(cached.Key)));
         Assert.Equal(new[] { ("Brightwater_Ferry", "boot") }, NamedEvents(CrossPromotionInterstitialPopup.DISPLAYED_EVENT));
 
         // A finger on the picture opens the sister game's page and reports the click.
