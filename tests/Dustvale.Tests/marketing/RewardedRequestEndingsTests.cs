@@ -120,6 +120,26 @@ public sealed class RewardedRequestEndingsTests : StartupAdsTestBase
         Assert.Same(result, Top);
     }
 
+    [Fact]
+    public void ASecondRequestWhileTheBlockerWaits_LeavesOneBlocker_WhichEndsTheLaterRequest()
+    {
+        Boot("""{ "SilentLoads": true }""");
+        var first = new List<Result>();
+        TLCore.Vidodide.Ads!.ShowRewardAd(LOCATION, first.Add);
+        m_host.StepSeconds(2f);
+        TLCore.Vidodide.Ads.ShowRewardAd(LOCATION, m_results.Add);
+        m_host.Step();
+        Assert.Single(GameObject.FindObjectsByType<RewardAdBlocker>());
+
+        m_host.StepSeconds(12f);
+
+        // The earlier callback was replaced, as a new request replaces a pending one; the later one hears Failed.
+        Assert.Empty(first);
+        Assert.Equal(new[] { Result.Failed }, m_results);
+        Assert.Empty(GameObject.FindObjectsByType<RewardAdBlocker>());
+        Assert.False(TLCore.Vidodide.Ads.IsAdShowing());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
