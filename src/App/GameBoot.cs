@@ -30,6 +30,7 @@ public static class GameBoot
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
         HouseAdVideoPreviewScene.Register();
+        AnalyticsDebugPreviewScene.Register();
         CPIScene.Register();
     }
 

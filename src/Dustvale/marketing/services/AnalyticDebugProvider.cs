@@ -98,6 +98,7 @@ public class AnalyticDebugProvider : Provider
             if (canvas is null) return;
             m_text = UIBuilder.CreateText(OBJECT_NAME, canvas.Transform, "", FONT_SIZE, UIColor.Black, TextAnchor.UpperLeft);
             m_text.Wrap = true;
+            m_text.RectTransform.Stretch(new RectOffset(24, 24, 24, 24));
             m_text.GameObject.AddComponent<LineExpiry>().m_provider = this;
         }
         m_text!.Content = string.Join("\n", m_firedEvents.Select(e => e.eventName));
