@@ -29,6 +29,8 @@ public static class GameBoot
         GraffitiPreviewScene.Register();
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
+        HouseAdVideoPreviewScene.Register();
+        AnalyticsDebugPreviewScene.Register();
         CPIScene.Register();
         SplinesPreviewScene.Register();
         FrameworkWidgetsPreviewScene.Register();

@@ -46,4 +46,62 @@ public sealed class HouseAdTests : ServerTestBase
         using HttpResponseMessage reply = await Client.Http.GetAsync(new Uri(Host.BaseAddress, path));
         Assert.Equal(HttpStatusCode.NotFound, reply.StatusCode);
     }
+
+    private static bool FfmpegInstalled => HouseAdCreatives.RunFfmpeg(new[] { "-version" }) is null;
+
+    private static (int Width, int Height) PngSize(byte[] png) =>
+        (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4)));
+
+    /// <summary>The streams of a clip as ffprobe reads them: "codec widthxheight" for pictures, "codec" for sound.</summary>
+    private static List<string> Streams(byte[] clip)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "house-ad-clip-" + Guid.NewGuid().ToString("N") + ".mp4");
+        File.WriteAllBytes(path, clip);
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("ffprobe") { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (string a in new[] { "-v", "error", "-show_entries", "stream=codec_type,codec_name,width,height", "-of", "csv=p=0", path }) start.ArgumentList.Add(a);
+            using var probe = System.Diagnostics.Process.Start(start)!;
+            string output = probe.StandardOutput.ReadToEnd();
+            probe.WaitForExit();
+            return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public async Task Creatives_EachGameHasKeyArtABannerAndClipsWithASoundTrack_TheBannerLocationShowsTheBanner()
+    {
+        await Client.CreatePlayer();
+        var (_, envelope) = await Client.Get("cross-promotion");
+        var resources = Envelopes.Resources(envelope);
+        var hits = (Dictionary<string, object?>)resources["hits"]!;
+        var ads = ((List<object?>)resources["order"]!).Select(id => (Dictionary<string, object?>)hits[(string)id!]!).ToList();
+        bool drawn = FfmpegInstalled;
+
+        foreach (var ad in ads)
+        {
+            bool banner = (string)ad["location_id"]! == "xpromo_location_banner";
+            string still = (string)ad["backup_image_url"]!;
+            byte[] png = await Client.Http.GetByteArrayAsync(new Uri(Host.BaseAddress, "content/" + still));
+            string video = (string)ad["video_url"]!;
+            if (!drawn)
+            {
+                Assert.Equal((HouseAds.STILL_WIDTH, HouseAds.STILL_HEIGHT), PngSize(png));
+                Assert.Equal("", video);
+                continue;
+            }
+            Assert.EndsWith(banner ? "-banner.png" : "-keyart.png", still);
+            Assert.Equal(banner ? (HouseAdCreatives.BANNER_WIDTH, HouseAdCreatives.BANNER_HEIGHT) : (HouseAdCreatives.ART_WIDTH, HouseAdCreatives.ART_HEIGHT), PngSize(png));
+            Assert.EndsWith(banner ? "-banner.mp4" : "-keyart.mp4", video);
+            var streams = Streams(await Client.Http.GetByteArrayAsync(video));
+            string size = banner ? $"{HouseAdCreatives.BANNER_WIDTH},{HouseAdCreatives.BANNER_HEIGHT}" : $"{HouseAdCreatives.ART_WIDTH},{HouseAdCreatives.ART_HEIGHT}";
+            Assert.Contains($"mpeg4,video,{size}", streams);
+            Assert.Contains(streams, s => s.StartsWith("aac,audio", StringComparison.Ordinal));
+        }
+        Assert.Equal(10, ads.Count);
+    }
 }

@@ -1,12 +1,11 @@
-using System.Diagnostics;
-
 namespace GameServer;
 
 /// <summary>
 /// The house ads of the sister games: the locations with their settings and, per location, the ads in play order.
-/// Each game has a still picture drawn here and a short video made with the "ffmpeg" program when it is
-/// installed; without it the ads carry no video address and the client shows the still. The media are made
-/// once, into the server's data folder, and served under "content/xpromo/".
+/// Each game's creatives (key art, icon, banner and their clips with a sound track) are drawn with the "ffmpeg"
+/// program when it is installed (<see cref="HouseAdCreatives"/>); without it each game has a flat still without
+/// text and no clips, and the client shows the still. The media are made once, into the server's data folder,
+/// and served under "content/xpromo/"; the banner location shows the wide banner creative, the others the key art.
 /// </summary>
 public sealed class HouseAds
 {
@@ -14,23 +13,43 @@ public sealed class HouseAds
     public const string AD_TYPE = "cross_promotion_ad";
     public const string MEDIA_FOLDER = "xpromo";
     public const string CONTENT_PREFIX = "content/";
-    public const int VIDEO_WIDTH = 144;
-    public const int VIDEO_HEIGHT = 256;
-    public const int VIDEO_SECONDS = 4;
-    public const int VIDEO_FPS = 30;
+    public const string BANNER_LOCATION = "Banner";
     public const int STILL_WIDTH = 180;
     public const int STILL_HEIGHT = 320;
 
-    /// <summary>One made-up sister game: its name, colours (0xRRGGBB) and store page.</summary>
-    public sealed record SisterGame(string Id, string Name, int Background, int Accent, string StoreUrl);
+    /// <summary>One made-up sister game: its name, colours (0xRRGGBB), store page, initials and look.</summary>
+    public sealed record SisterGame(string Id, string Name, int Background, int Accent, string StoreUrl, string Initials, HouseAdCreatives.Look Look);
+
+    private static HouseAdCreatives.Box B(int x, int y, int w, int h, int colour) => new(x, y, w, h, colour);
 
     public static readonly SisterGame[] GAMES =
     {
-        new("brightwater", "Brightwater Ferry", 0x1D3557, 0xF4A261, "https://games.dustvale.example/brightwater-ferry"),
-        new("copperkiln", "Copper Kiln", 0x6D2E46, 0xFFD166, "https://games.dustvale.example/copper-kiln"),
-        new("lantern", "Lantern Orchard", 0x2D6A4F, 0xE9F5DB, "https://games.dustvale.example/lantern-orchard"),
+        new("brightwater", "Brightwater Ferry", 0x1D3557, 0xF4A261, "https://games.dustvale.example/brightwater-ferry", "BF",
+            new(0x1D3557, 0xC97B63, (180, 262, 92, 0xF4A261), new[]
+            {
+                // The bay, its ripples, and the ferry crossing the setting sun.
+                B(0, 330, 360, 310, 0x2A6F97), B(0, 358, 360, 6, 0x8FC1E3), B(36, 398, 120, 5, 0x8FC1E3), B(214, 428, 110, 5, 0x8FC1E3),
+                B(70, 300, 220, 46, 0xF1FAEE), B(82, 340, 196, 10, 0x1D3557), B(96, 264, 150, 36, 0xE63946),
+                B(118, 272, 22, 14, 0xF1FAEE), B(160, 272, 22, 14, 0xF1FAEE), B(202, 272, 22, 14, 0xF1FAEE), B(204, 226, 24, 38, 0x1D3557),
+            }, "Brightwater", "FERRY", "Sail the bright bay", new[] { 523.25, 659.25, 783.99, 1046.5 })),
+        new("copperkiln", "Copper Kiln", 0x6D2E46, 0xFFD166, "https://games.dustvale.example/copper-kiln", "CK",
+            new(0x3D1A2A, 0xA4485C, (180, 330, 96, 0xFFD166), new[]
+            {
+                // The brick kiln glowing on its hill, a chimney, and the day's pots cooling in front.
+                B(0, 420, 360, 220, 0x4A1F30), B(92, 262, 176, 158, 0xB5542C), B(92, 262, 176, 12, 0x8C3B1F), B(208, 196, 30, 66, 0x8C3B1F),
+                B(146, 328, 68, 92, 0xFFD166), B(158, 340, 44, 80, 0xF08A24),
+                B(52, 436, 40, 30, 0xC9733A), B(118, 428, 34, 38, 0xE29A5B), B(214, 432, 44, 34, 0xC9733A), B(282, 438, 30, 28, 0xE29A5B),
+            }, "Copper", "KILN", "Fire up your pottery", new[] { 392.0, 493.88, 587.33, 783.99 })),
+        new("lantern", "Lantern Orchard", 0x2D6A4F, 0xE9F5DB, "https://games.dustvale.example/lantern-orchard", "LO",
+            new(0x10261C, 0x2D6A4F, (272, 236, 44, 0xE9F5DB), new[]
+            {
+                // An orchard at dusk under the moon, lanterns hanging from its trees.
+                B(0, 410, 360, 230, 0x1B4332), B(58, 330, 16, 90, 0x7A5236), B(170, 312, 18, 108, 0x7A5236), B(286, 336, 16, 84, 0x7A5236),
+                B(20, 262, 92, 76, 0x40916C), B(126, 236, 106, 84, 0x52B788), B(248, 270, 92, 72, 0x40916C),
+                B(40, 336, 14, 18, 0xFFD166), B(92, 326, 14, 18, 0xFFD166), B(146, 318, 14, 18, 0xFFD166), B(206, 322, 14, 18, 0xFFD166),
+                B(262, 340, 14, 18, 0xFFD166), B(316, 334, 14, 18, 0xFFD166),
+            }, "Lantern", "ORCHARD", "Grow a glowing grove", new[] { 440.0, 554.37, 659.25, 880.0 })),
     };
-
     /// <summary>Location name, its settings and the games it shows in order.</summary>
     private static readonly (string Name, Dictionary<string, object?> Custom, string[] Games)[] LOCATIONS =
     {
@@ -76,11 +95,14 @@ public sealed class HouseAds
                 ad["location_id"] = locationId;
                 ad["name"] = game.Name;
                 ad["ad_index"] = i;
-                ad["video_url"] = media.ContainsKey(VideoFile(game)) ? origin + "/" + CONTENT_PREFIX + MEDIA_FOLDER + "/" + VideoFile(game) : "";
+                bool banner = name == BANNER_LOCATION;
+                string clip = banner ? BannerClipFile(game) : VideoFile(game);
+                ad["video_url"] = media.ContainsKey(clip) ? origin + "/" + CONTENT_PREFIX + MEDIA_FOLDER + "/" + clip : "";
                 ad["loop_count"] = 0;
                 ad["status"] = "active";
                 ad["actioned_url"] = game.StoreUrl;
-                ad["backup_image_url"] = MEDIA_FOLDER + "/" + StillFile(game);
+                string still = banner && media.ContainsKey(BannerFile(game)) ? BannerFile(game) : StillFile(game);
+                ad["backup_image_url"] = MEDIA_FOLDER + "/" + still;
                 ad["timer_ms"] = 4000L;
                 ads.Add(ad);
             }
@@ -108,32 +130,51 @@ public sealed class HouseAds
         }
     }
 
-    public static string StillFile(SisterGame game) => game.Id + ".png";
+    /// <summary>The key art (or, without ffmpeg, the flat still).</summary>
+    public static string StillFile(SisterGame game) => game.Id + "-keyart.png";
 
-    public static string VideoFile(SisterGame game) => game.Id + ".mp4";
+    /// <summary>The key art's clip.</summary>
+    public static string VideoFile(SisterGame game) => game.Id + "-keyart.mp4";
+
+    public static string IconFile(SisterGame game) => game.Id + "-icon.png";
+
+    public static string BannerFile(SisterGame game) => game.Id + "-banner.png";
+
+    public static string BannerClipFile(SisterGame game) => game.Id + "-banner.mp4";
 
     /// <summary>File name → path of every medium made.</summary>
     private Dictionary<string, string> MakeMedia()
     {
         var made = new Dictionary<string, string>(StringComparer.Ordinal);
         Directory.CreateDirectory(m_folder);
-        bool videos = true;
+        var creatives = new HouseAdCreatives(HouseAdCreatives.RunFfmpeg);
+        bool drawing = true;
         foreach (SisterGame game in GAMES)
         {
+            var look = game.Look;
+            var steps = new (string File, Func<string, string?> Make)[]
+            {
+                (StillFile(game), path => creatives.MakeStill(path, HouseAdCreatives.ART_WIDTH, HouseAdCreatives.ART_HEIGHT, look.SkyTop, HouseAdCreatives.KeyArtFilter(look))),
+                (IconFile(game), path => creatives.MakeStill(path, HouseAdCreatives.ICON_SIZE, HouseAdCreatives.ICON_SIZE, game.Background, HouseAdCreatives.IconFilter(look, game.Initials))),
+                (BannerFile(game), path => creatives.MakeStill(path, HouseAdCreatives.BANNER_WIDTH, HouseAdCreatives.BANNER_HEIGHT, look.SkyTop, HouseAdCreatives.BannerFilter(look, game.Name, game.Initials))),
+                (VideoFile(game), path => creatives.MakeClip(path, Path.Combine(m_folder, StillFile(game)), HouseAdCreatives.ART_WIDTH, HouseAdCreatives.ART_HEIGHT, look.Jingle)),
+                (BannerClipFile(game), path => creatives.MakeClip(path, Path.Combine(m_folder, BannerFile(game)), HouseAdCreatives.BANNER_WIDTH, HouseAdCreatives.BANNER_HEIGHT, look.Jingle)),
+            };
+            foreach (var (file, make) in steps)
+            {
+                string path = Path.Combine(m_folder, file);
+                if (!File.Exists(path) && drawing && make(path) is { } failure)
+                {
+                    m_log("House-ad creatives off: " + failure + "; the ads show flat stills.");
+                    drawing = false;
+                }
+                if (File.Exists(path)) made[file] = path;
+            }
             string still = Path.Combine(m_folder, StillFile(game));
-            if (!File.Exists(still))
+            if (!made.ContainsKey(StillFile(game)))
             {
                 File.WriteAllBytes(still, PngWriter.Encode(STILL_WIDTH, STILL_HEIGHT, StillPixels(game)));
-            }
-            made[StillFile(game)] = still;
-            string video = Path.Combine(m_folder, VideoFile(game));
-            if (videos && (File.Exists(video) || MakeVideo(game, video)))
-            {
-                made[VideoFile(game)] = video;
-            }
-            else
-            {
-                videos = false;
+                made[StillFile(game)] = still;
             }
         }
         return made;
@@ -159,42 +200,5 @@ public sealed class HouseAds
             }
         }
         return pixels;
-    }
-
-    /// <summary>A square in the accent colour bouncing over the game's colour, MPEG-4 in an MP4 file.</summary>
-    private bool MakeVideo(SisterGame game, string path)
-    {
-        string graph = $"color=c=0x{game.Background:X6}:s={VIDEO_WIDTH}x{VIDEO_HEIGHT}:r={VIDEO_FPS}:d={VIDEO_SECONDS}[bg];"
-            + $"color=c=0x{game.Accent:X6}:s=48x48:r={VIDEO_FPS}[fg];"
-            + "[bg][fg]overlay=x='mod(t*60\\,144)-24':y='104+48*sin(t*3)':shortest=1,format=yuv420p";
-        string partial = path + ".part";
-        var start = new ProcessStartInfo("ffmpeg")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (string argument in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", graph, "-c:v", "mpeg4", "-q:v", "4", "-f", "mp4", partial })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        try
-        {
-            using Process process = Process.Start(start)!;
-            string errors = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            if (process.ExitCode != 0)
-            {
-                m_log("House-ad videos off: ffmpeg failed: " + errors.Trim());
-                return false;
-            }
-            File.Move(partial, path, overwrite: true);
-            return true;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            m_log("House-ad videos off: ffmpeg not available (" + e.Message + "); the ads show their stills.");
-            return false;
-        }
     }
 }

@@ -3,6 +3,12 @@ namespace Platform.Core;
 public sealed partial class Runtime
 {
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// Asks the host to keep running frames while the app is in the background (a phone stops them otherwise).
+    /// The desktop host never stops its frames, so there it changes nothing.
+    /// </summary>
+    public bool RunInBackground { get; set; }
     public bool IsQuitting { get; private set; }
 
     private volatile bool m_quitRequested;

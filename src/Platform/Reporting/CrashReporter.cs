@@ -26,6 +26,37 @@ public static class CrashReporter
     /// <summary>A non-fatal error record.</summary>
     public static void RecordError(string message) => Append("error", message);
 
+    /// <summary>A named analytics event of the service, without parameters.</summary>
+    public static void LogEvent(string name) => Append("event", name);
+
+    /// <summary>True once the default instance was taken after a dependency check answered available.</summary>
+    public static bool IsDefaultInstanceTaken { get; private set; }
+
+    /// <summary>
+    /// Checks, off the main thread, that what the service needs is in place (its data folder can be made and
+    /// written) and fixes what it can by making the folder. The caller polls the task.
+    /// </summary>
+    public static Task<CrashReporterDependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(CheckAndFixDependencies);
+
+    /// <summary>Takes the service's default instance: from then on it counts as running.</summary>
+    public static void TakeDefaultInstance() => IsDefaultInstanceTaken = true;
+
+    private static CrashReporterDependencyStatus CheckAndFixDependencies()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataPaths.Root);
+            string probe = Path.Combine(DataPaths.Root, FILE_NAME + ".probe");
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return CrashReporterDependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CrashReporterDependencyStatus.UnavailableOther;
+        }
+    }
+
     private static void Append(string kind, string text)
     {
         var record = new Dictionary<string, object>

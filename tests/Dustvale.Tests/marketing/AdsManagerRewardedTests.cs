@@ -174,4 +174,50 @@ public sealed class AdsManagerRewardedTests : IDisposable
         Assert.Equal(new[] { Result.Finished }, m_results);
         Assert.False(m_ads.Manager.AdStarted);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HouseVideo_ReportsItsSchemasAsTolvane_WithoutNamedEventsOrAWatchedAdCount(bool clickedAndSkipped)
+    {
+        // The blocker keeps the request waiting while no mediated video loads.
+        Start(new AdNetworkSettings { SilentLoads = true }, blocker: true);
+        Request();
+        var namedBefore = m_ads.Events.Names.ToList();
+
+        TLXPromo.Events.XPromoEvents.SendRewardAdOpenedEvent();
+        if (clickedAndSkipped)
+        {
+            TLXPromo.Events.XPromoEvents.SendRewardAdClickedEvent();
+            TLXPromo.Events.XPromoEvents.SendRewardAdSkippedEvent();
+        }
+        else
+        {
+            TLXPromo.Events.XPromoEvents.SendRewardAdRewardedEvent();
+            TLXPromo.Events.XPromoEvents.SendRewardAdClosedEvent();
+        }
+
+        Assert.Equal(new[] { clickedAndSkipped ? Result.Skipped : Result.Finished }, m_results);
+        Assert.Equal(clickedAndSkipped ? new[] { "shown", "clicked", "skipped" } : new[] { "shown", "rewarded", "closed" }, m_ads.Interactions("ad_reward"));
+        Assert.All(m_ads.Analytics.Delivered.Where(s => s.EventName == "ad_reward"), s =>
+        {
+            Assert.Equal(AdsManager.TOLVANE_XPROMO_ANALYTICS_NAME, s.Parameters["app_ad_context"]);
+            Assert.False(s.Parameters.ContainsKey("app_ad_unique_id"));
+        });
+        Assert.Equal(namedBefore, m_ads.Events.Names);
+        Assert.Equal(0, TLCore.Vidodide.Core!.GetInt(TLCore.SaveData.BucketAds.CUSTOM_FIREBASE_AD, 0));
+        Assert.False(m_ads.Manager.AdStarted);
+    }
+
+    [Fact]
+    public void HouseVideo_ShowFailedWithNoInternet_EndsAtOnce()
+    {
+        Start(new AdNetworkSettings { SilentLoads = true }, blocker: true);
+        Request();
+        TLXPromo.Events.XPromoEvents.SendRewardAdShowFailedEvent(AdsManager.ERROR_CODE_NO_INTERNET, "offline");
+
+        Assert.Equal(new[] { Result.FailedNoInternet }, m_results);
+        Assert.Null(m_ads.Manager.ActiveRewardAdBlocker);
+        Assert.Equal(new[] { "failed" }, m_ads.Interactions("ad_reward"));
+    }
 }

@@ -99,15 +99,25 @@ public sealed class MediationProviderTests : IDisposable
     [Theory]
     [InlineData(9, "ads_watched_10")]
     [InlineData(10, null)]
-    public void CrashTracker_ReportsEveryFifthWatchedAd(int saved, string? reported)
+    public void CrashTracker_ReportsEveryFifthWatchedAdToTheCrashReportServiceOnly(int saved, string? reported)
     {
         m_ads = new AdsFixture();
         Vidodide.Core!.SetInt(BucketAds.CUSTOM_FIREBASE_AD, saved);
+        string name = AdsCrashTracker.EVENT_PREFIX + (saved + 1);
+        int before = CrashReportEvents(name);
         new AdsCrashTracker().AdWatchedEvent();
 
-        Assert.Equal(reported is null ? Array.Empty<string>() : new[] { reported }, m_ads.Events.Names);
+        Assert.Equal(reported is null ? 0 : 1, CrashReportEvents(name) - before);
+        // The named-event providers (game server, social, progression) hear nothing of it.
+        Assert.Empty(m_ads.Events.Names);
         Assert.Equal(saved + 1, Vidodide.Core.GetInt(BucketAds.CUSTOM_FIREBASE_AD, 0));
     }
+
+    private static int CrashReportEvents(string name) =>
+        !File.Exists(Platform.Reporting.CrashReporter.FilePath) ? 0
+        : File.ReadAllLines(Platform.Reporting.CrashReporter.FilePath)
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Count(e => e.GetProperty("kind").GetString() == "event" && e.GetProperty("text").GetString() == name);
 
     [Fact]
     public void RewardAmount_TruncatedToAWholeNumber()

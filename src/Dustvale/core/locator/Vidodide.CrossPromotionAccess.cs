@@ -23,6 +23,10 @@ public partial class Vidodide
         public bool TryShowCrossPromotionAmbient(TLCrossPromotion.UI.CrossPromotionAmbient ambientBehaviour) =>
             m_crossPromotionDisplay?.TryShowCrossPromotionAmbient(ambientBehaviour) ?? false;
 
+        /// <summary>The house-ad location of that name from the last list, or null.</summary>
+        public TLCrossPromotion.CrossPromotion.CrossPromotionLocation? GetLocationSettings(string name) =>
+            m_crossPromotionManager?.GetLocationSettings(name);
+
         public bool TryShowCrossPromotionBootInterstitial() => m_crossPromotionDisplay?.TryShowBootPromotionInterstitial(null) ?? false;
     }
 }

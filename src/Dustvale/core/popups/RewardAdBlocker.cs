@@ -24,7 +24,20 @@ public partial class RewardAdBlocker : PopUpBase
 
     public void Init(IDelegate? del) => m_delegate = del;
 
+    /// <summary>
+    /// As <see cref="Init(IDelegate?)"/>; <paramref name="showAttempted"/> false when the request found no video and
+    /// asked no show, so no answer is awaited and the first retry comes after one retry interval.
+    /// </summary>
+    public void Init(IDelegate? del, bool showAttempted)
+    {
+        m_delegate = del;
+        m_waitingOnShowAttemptCallback = showAttempted;
+    }
+
     public bool IsFinished() => m_finished;
+
+    /// <summary>A show attempt was asked and neither a load nor a failed show has answered it yet.</summary>
+    internal bool IsWaitingOnShowAttempt => m_waitingOnShowAttemptCallback;
 
     protected override void Update() => Tick(Time.UnscaledDeltaTime);
 

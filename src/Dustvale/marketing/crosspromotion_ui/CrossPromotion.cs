@@ -4,7 +4,6 @@ using Platform.Device;
 using Platform.UI;
 using Platform.Video;
 using TLAds.Ads;
-using TLCore.UI;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
 using TLServer.Requests;
@@ -22,8 +21,7 @@ public class CrossPromotion : BaseBehaviour
 
     public RawImage? m_image;
     public GameObject? m_visualContainer;
-    /// <summary>Shown while the ad's picture or clip loads; may be none.</summary>
-    public LoadingSpinnerWidget? m_loadingSpinner;
+    public TLCore.UI.LoadingSpinnerWidget? m_loadingSpinner;
     private VideoPlayer? m_videoPlayer;
     private bool m_audioMuted;
     private CrossPromotionLocation? m_adLocation;
@@ -35,6 +33,7 @@ public class CrossPromotion : BaseBehaviour
     private bool m_imageLoading;
     private List<VisualDependency> m_visualDependencies = new();
     private Coroutine? m_task;
+    private bool m_spinnerAsked;
 
     /// <summary>Opens a link through the platform's checked opener; web pages (http and https) only.</summary>
     public static bool OpenLink(string url) =>
@@ -68,18 +67,35 @@ public class CrossPromotion : BaseBehaviour
     {
         StopAllCoroutines();
         m_task = null;
-        // The stopped loads will not take their spinner requests back.
-        if (m_loadingSpinner.Exists()) m_loadingSpinner!.Clear();
+        ReleaseSpinner();
+    }
+
+    // One spinner request per load, whether the still, the clip or both are loading: asked when a load starts,
+    // given back when the ad shows, fails or the player stops.
+    private void AskSpinner()
+    {
+        if (m_spinnerAsked || m_loadingSpinner == null) return;
+        m_spinnerAsked = true;
+        m_loadingSpinner.AddRequest();
+    }
+
+    private void ReleaseSpinner()
+    {
+        if (!m_spinnerAsked) return;
+        m_spinnerAsked = false;
+        if (m_loadingSpinner.Exists()) m_loadingSpinner!.RemoveRequest();
     }
 
     private void MuteForOtherAd() => m_audioMuted = true;
 
     private void UnmuteAfterOtherAd(string location) => m_audioMuted = false;
 
+    /// <summary>Hands the player its location; a widget that shows house ads keeps the app running in the background.</summary>
     public void Initialize(CrossPromotionLocation? location, List<VisualDependency>? dependencies)
     {
         m_adLocation = location;
         m_visualDependencies = dependencies ?? new List<VisualDependency>();
+        Runtime.Current.RunInBackground = true;
     }
 
     public void PlayAd(Action? played, Action? error, bool continuedPlay)
@@ -164,18 +180,16 @@ public class CrossPromotion : BaseBehaviour
             m_imageLoading = false;
             return;
         }
-        if (m_loadingSpinner.Exists()) m_loadingSpinner!.AddRequest();
+        AskSpinner();
         long wait = CrossPromotionManager.MaxWaitTime;
         ImageRequest(address, image =>
         {
             m_texture = image.texture;
             m_imageLoading = false;
-            ReleaseSpinner();
         }, _ =>
         {
             m_texture = null;
             m_imageLoading = false;
-            ReleaseSpinner();
         }, null, "xpromo_" + InstanceId, wait > 0 ? wait : -1f);
     }
 
@@ -190,10 +204,7 @@ public class CrossPromotion : BaseBehaviour
         m_videoPlayer.Url = path;
         m_videoPlayer.TargetImage = m_image;
         m_videoPlayer.Prepare();
-        // Each load holds the spinner while it runs: the picture's until it arrives or fails, the clip's until it
-        // is prepared or given up for the picture.
-        bool spinning = !m_videoPlayer.IsPrepared && m_loadingSpinner.Exists();
-        if (spinning) m_loadingSpinner!.AddRequest();
+        AskSpinner();
         float waited = 0f;
         while (!m_videoPlayer.IsPrepared)
         {
@@ -201,13 +212,11 @@ public class CrossPromotion : BaseBehaviour
             if (waited > CrossPromotionManager.MaxWaitTime)
             {
                 m_videoPlayer.Stop();
-                if (spinning) ReleaseSpinner();
                 Run(ShowImage());
                 yield break;
             }
             yield return null;
         }
-        if (spinning) ReleaseSpinner();
         Show();
         Showing = "video";
         if (m_image != null)
@@ -217,6 +226,7 @@ public class CrossPromotion : BaseBehaviour
         bool ended = false;
         void OnEnded(VideoPlayer _) => ended = true;
         m_videoPlayer.LoopPointReached += OnEnded;
+        ReleaseSpinner();
         m_videoPlayer.Play();
         float halfSecondFrames = 0.5f / Time.FixedDeltaTime;
         while (!ended)
@@ -234,17 +244,13 @@ public class CrossPromotion : BaseBehaviour
         Next();
     }
 
-    private void ReleaseSpinner()
-    {
-        if (m_loadingSpinner.Exists()) m_loadingSpinner!.RemoveRequest();
-    }
-
     private IEnumerator ShowImage()
     {
         while (m_imageLoading)
         {
             yield return null;
         }
+        ReleaseSpinner();
         if (m_texture == null)
         {
             Hide();

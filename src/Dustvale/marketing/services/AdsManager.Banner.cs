@@ -10,7 +10,7 @@ namespace TLAds.Ads;
 // timed re-check of that preference while a provider banner shows.
 public partial class AdsManager
 {
-    public const string EVENT_BANNER_CLICKED = "ad_banner_clicked";
+    public const string EVENT_BANNER_CLICKED = Events.AD_BANNER_CLICKED;
 
     private bool m_bannerAdsEnabled;
     private bool m_bannerLoadingOrShowing;

@@ -8,12 +8,12 @@ namespace TLAds.Ads;
 // The interstitial request and its outcomes.
 public partial class AdsManager
 {
-    public const string EVENT_INTERSTITIAL_DISPLAYED = "ad_interstitial_displayed";
-    public const string EVENT_INTERSTITIAL_CLICKED = "ad_interstitial_clicked";
-    public const string EVENT_INTERSTITIAL_CLOSED = "ad_interstitial_closed";
-    public const string EVENT_INTERSTITIAL_SHOW_FAILED = "ad_interstitial_show_failed";
-    public const string EVENT_INTERSTITIAL_NOT_LOADED = "ad_interstitial_not_loaded";
-    public const string PARAM_LOCATION = "location";
+    public const string EVENT_INTERSTITIAL_DISPLAYED = Events.AD_INTERSTITIAL_DISPLAYED;
+    public const string EVENT_INTERSTITIAL_CLICKED = Events.AD_INTERSTITIAL_CLICKED;
+    public const string EVENT_INTERSTITIAL_CLOSED = Events.AD_INTERSTITIAL_CLOSED;
+    public const string EVENT_INTERSTITIAL_SHOW_FAILED = Events.AD_INTERSTITIAL_SHOW_FAILED;
+    public const string EVENT_INTERSTITIAL_NOT_LOADED = Events.AD_INTERSTITIAL_NOT_LOADED;
+    public const string PARAM_LOCATION = Params.LOCATION;
 
     /// <summary>
     /// Shows an interstitial at <paramref name="location"/> when the rules and the provider allow it; then

@@ -12,11 +12,11 @@ namespace TLAds.Ads;
 // reconciled in either order.
 public partial class AdsManager : RewardAdBlocker.IDelegate
 {
-    public const string EVENT_REWARD_DISPLAYED = "ad_reward_displayed";
-    public const string EVENT_REWARD_REWARDED = "ad_reward_rewarded";
-    public const string EVENT_REWARD_CLOSED = "ad_reward_closed";
-    public const string EVENT_REWARD_SKIPPED = "ad_reward_skipped";
-    public const string EVENT_REWARD_FAILED = "ad_reward_failed";
+    public const string EVENT_REWARD_DISPLAYED = Events.AD_REWARD_DISPLAYED;
+    public const string EVENT_REWARD_REWARDED = Events.AD_REWARD_REWARDED;
+    public const string EVENT_REWARD_CLOSED = Events.AD_REWARD_CLOSED;
+    public const string EVENT_REWARD_SKIPPED = Events.AD_REWARD_SKIPPED;
+    public const string EVENT_REWARD_FAILED = Events.AD_REWARD_FAILED;
 
     private Action<VideoResult>? m_userRequestedVideoCallback;
     private string? m_currentAdRewardLocation;
@@ -54,12 +54,16 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
         m_userRequestedVideoCallback = onFinish;
         AdEvents.SendAdStartedShowEvent();
         var blockerSettings = Settings?.GetAdSettings()?.rewardAdBlockerSettings;
+        bool available = provider.IsRewardedVideoAvailable(location!);
         if (blockerSettings is { enabled: true } && m_delegate?.GetRewardAdBlocker() is { } template)
         {
+            // One blocker at a time: a second one would be left on screen with nobody to remove it.
+            RemoveRewardAdBlocker();
             m_rewardAdBlocker = PopUpBase.ShowPopup<RewardAdBlocker>(template);
-            m_rewardAdBlocker?.Init(this);
+            // Without a video no show is asked now, so no answer is awaited and the first retry comes on time.
+            m_rewardAdBlocker?.Init(this, showAttempted: available);
         }
-        if (provider.IsRewardedVideoAvailable(location!))
+        if (available)
         {
             provider.ShowRewardedVideo(m_currentAdRewardLocation!);
         }
@@ -131,7 +135,11 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
     {
         if (!m_rewardAdBlocker.Exists()) return;
         m_rewardAdBlocker!.AdLoaded();
-        if (m_rewardAdBlocker.IsFinished()) RemoveRewardAdBlocker();
+        if (!m_rewardAdBlocker.IsFinished()) return;
+        // The answer came after the blocker's time was up: the request ends as when the blocker gives up, so the
+        // caller hears its one result and the game does not stay behind an ad that will never show.
+        RemoveRewardAdBlocker();
+        EndRewardRequest(VideoResult.Failed);
     }
 
     public void RewardedVideoStartEvent() => RemoveRewardAdBlocker();
@@ -168,19 +176,25 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
             FinishRewardedVideo();
             return;
         }
+        StartSkippedWait(sendNamedEvent: true);
+    }
+
+    private void StartSkippedWait(bool sendNamedEvent)
+    {
         m_rewardAdClosed = true;
-        m_skippedWaitCoroutine = SkippedWait(m_currentAdRewardLocation);
+        m_skippedWaitCoroutine = SkippedWait(m_currentAdRewardLocation, sendNamedEvent);
         if (CoroutineHelper.Instance is { } host) host.Run(m_skippedWaitCoroutine);
         else StartCoroutine(m_skippedWaitCoroutine);
     }
 
-    private void FinishRewardedVideo()
+    /// <summary>The video was watched: hub events with <paramref name="location"/>, then <see cref="VideoResult.Finished"/>.</summary>
+    private void FinishRewardedVideo(string? location = null, bool countWatched = true)
     {
-        string location = LocationText;
+        location ??= LocationText;
         try
         {
             AdEvents.SendRewardAdShownEvent(location);
-            m_adsCrashTracker?.AdWatchedEvent();
+            if (countWatched) m_adsCrashTracker?.AdWatchedEvent();
             AdEvents.SendAdShownEvent(location);
         }
         catch (Exception)
@@ -193,7 +207,7 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
         CallRewardCallback(VideoResult.Finished);
     }
 
-    private IEnumerator SkippedWait(string? location)
+    private IEnumerator SkippedWait(string? location, bool sendNamedEvent)
     {
         yield return new WaitForSeconds(REWARD_FAILED_WAIT);
         var callback = m_userRequestedVideoCallback;
@@ -206,7 +220,7 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
             string where = location ?? "";
             AdEvents.SendRewardAdSkipped(where);
             AdEvents.SendAdShownEvent(where);
-            SendEvent(EVENT_REWARD_SKIPPED, (PARAM_LOCATION, where));
+            if (sendNamedEvent) SendEvent(EVENT_REWARD_SKIPPED, (PARAM_LOCATION, where));
             m_adStarted = false;
         }
         m_skippedWaitCoroutine = null;
@@ -230,6 +244,12 @@ public partial class AdsManager : RewardAdBlocker.IDelegate
     {
         AddRewardSchema(s => s.SetInteractionFailed());
         SendEvent(EVENT_REWARD_FAILED, (PARAM_LOCATION, LocationText), ("message", errorCode.ToString(CultureInfo.InvariantCulture) + error));
+        EndFailedShow(errorCode);
+    }
+
+    /// <summary>A failed show: at once with no internet, else once the blocker (if any) has given up.</summary>
+    private void EndFailedShow(int errorCode)
+    {
         VideoResult result;
         if (errorCode == ERROR_CODE_NO_INTERNET)
         {

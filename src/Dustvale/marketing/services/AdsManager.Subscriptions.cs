@@ -2,7 +2,7 @@ using TLGDPR.GDPR;
 
 namespace TLAds.Ads;
 
-// The manager's subscriptions: consent and every provider report, made once at start-up and dropped when it goes.
+// The manager's subscriptions: consent, every provider report and the house-ad reports, made once at start-up and dropped when it goes.
 public partial class AdsManager
 {
     private void Subscribe()
@@ -33,6 +33,7 @@ public partial class AdsManager
         AdsProviderBase.OnRewardedVideoAdClickedEvent += RewardedVideoClickedEvent;
         AdsProviderBase.OnRewardedVideoAdClosedEvent += RewardedVideoAdClosedEvent;
         AdsProviderBase.OnRewardedVideoAdSkippedEvent += RewardedVideoAdSkippedEvent;
+        SubscribeHouseAds();
     }
 
     private void Unsubscribe()
@@ -63,5 +64,6 @@ public partial class AdsManager
         AdsProviderBase.OnRewardedVideoAdClickedEvent -= RewardedVideoClickedEvent;
         AdsProviderBase.OnRewardedVideoAdClosedEvent -= RewardedVideoAdClosedEvent;
         AdsProviderBase.OnRewardedVideoAdSkippedEvent -= RewardedVideoAdSkippedEvent;
+        UnsubscribeHouseAds();
     }
 }

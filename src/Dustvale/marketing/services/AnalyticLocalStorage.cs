@@ -50,7 +50,11 @@ public class AnalyticLocalStorage
         Preferences.SetInt(NUM_PAGES_KEY, m_numPages);
     }
 
-    /// <summary>Sends every stored page that decodes to a list as one request and deletes every page file.</summary>
+    /// <summary>
+    /// Sends every stored page that decodes to a list as one request and deletes its file once the request is
+    /// queued; a page that does not decode is deleted unsent. While the queue takes nothing (no player yet, no
+    /// server client) the pages stay for a later update.
+    /// </summary>
     public void SendPages()
     {
         for (int page = 0; page < m_numPages; page++)
@@ -67,7 +71,12 @@ public class AnalyticLocalStorage
                 {
                     var options = new ServerAnalytics.AnalyticsOptions();
                     options.m_events.AddRange(records.OfType<Dictionary<string, object?>>());
-                    ServerAnalytics.Send(options, null, null);
+                    string key = ServerAnalytics.Send(options, null, null);
+                    if (!ServerRequestQueue.IsQueued(key))
+                    {
+                        // Not taken: this page and those after it wait, counted, for the next update.
+                        return;
+                    }
                 }
                 File.Delete(path);
             }

@@ -1,4 +1,6 @@
+using Platform.Ads;
 using Platform.Analytics;
+using TLAds.Ads;
 using Platform.Device;
 using TLCore;
 using TLCore.Events;
@@ -35,11 +37,26 @@ public class AttributionConversionValue
 
     private static GameSettings.TenjinAttributionSettings? Settings => Tolvane.GetGameSettings()?.tenjinAttributionSettings;
 
+    private SimulatedAdNetwork? m_mediationSdk;
+
     public void Initialise()
     {
         GameSettingsEvents.GameSettingsUpdated += GameSettingsUpdatedEvent;
+        m_mediationSdk = SimulatedAdNetwork.Current;
+        m_mediationSdk.ImpressionTracked += ImpressionTrackedEvent;
+        MediationEvents.EarlyImpression += EarlyImpressionEvent;
         DeviceSettings.IDFAReceived += HandleIDFAReceived;
         m_instance = AttributionSdk.GetInstance(AttributionProvider.ApiKey);
+    }
+
+    /// <summary>Drops every subscription <see cref="Initialise"/> made.</summary>
+    public void Shutdown()
+    {
+        GameSettingsEvents.GameSettingsUpdated -= GameSettingsUpdatedEvent;
+        if (m_mediationSdk is not null) m_mediationSdk.ImpressionTracked -= ImpressionTrackedEvent;
+        m_mediationSdk = null;
+        MediationEvents.EarlyImpression -= EarlyImpressionEvent;
+        DeviceSettings.IDFAReceived -= HandleIDFAReceived;
     }
 
     public void OnApplicationPause(bool pause)
@@ -82,18 +99,18 @@ public class AttributionConversionValue
     }
 
     /// <summary>An interstitial or rewarded video about to show: its revenue (0 when it has none), then one impression.</summary>
-    public void EarlyImpressionEvent(double? publisherRevenue)
+    public void EarlyImpressionEvent(ImpressionDataWrapper wrapper)
     {
-        AddRevenue((float)(publisherRevenue ?? 0));
+        AddRevenue((float)(wrapper.GetImpressionData?.PublisherRevenue ?? 0));
         AddImpression();
     }
 
     /// <summary>A tracked impression adds revenue only for a banner.</summary>
-    public void ImpressionTrackedEvent(string adUnitId, string? adUnitFormat, double? publisherRevenue)
+    public void ImpressionTrackedEvent(string adUnitId, AdImpressionRecord record)
     {
-        if (adUnitFormat == BANNER_FORMAT)
+        if (record.AdUnitFormat == BANNER_FORMAT)
         {
-            AddRevenue((float)(publisherRevenue ?? 0));
+            AddRevenue((float)(record.PublisherRevenue ?? 0));
         }
     }
 

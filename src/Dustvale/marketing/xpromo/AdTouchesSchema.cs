@@ -7,11 +7,11 @@ public class AdTouchesSchema : ClosedSchema
 
     public AdTouchesSchema(string? appAdId, string? appAdData, int appAdStageIndex, int appAdPartitionIndex) : base(EVENT_NAME)
     {
-        if (appAdId != null)
+        if (!string.IsNullOrEmpty(appAdId))
         {
             SetParameter("app_ad_id", appAdId);
         }
-        if (appAdData != null)
+        if (!string.IsNullOrEmpty(appAdData))
         {
             SetParameter("app_ad_data", appAdData);
         }

@@ -2,7 +2,7 @@ using TLCore.Events;
 
 namespace TLXPromo.Events;
 
-/// <summary>What a house video ad would report to its caller, by kind; nothing raises or hears these yet.</summary>
+/// <summary>What a house video ad reports to its caller, by kind; the ads manager hears them.</summary>
 public static class XPromoEvents
 {
     private static readonly HubEvent<Action> s_interstitialAdOpened = new();

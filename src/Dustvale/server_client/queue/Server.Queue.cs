@@ -63,6 +63,10 @@ public partial class Server
         return entry.cacheKey;
     }
 
+    /// <summary>True while the request under this queue key waits in the queue or is being sent.</summary>
+    public bool IsQueued(string queueKey) =>
+        queueKey.Length > 0 && m_requestQueue.TryGetValue(queueKey, out QueueItem? queued) && queued.IsActive;
+
     /// <summary>HMAC-SHA256 keyed by the address over the argument text; empty when there is no argument text.</summary>
     internal static string CreateQueueKey(string uri, Request request)
     {

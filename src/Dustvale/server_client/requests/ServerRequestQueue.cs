@@ -34,6 +34,9 @@ public static class ServerRequestQueue
         return server.QueueRequest(request, groupId, errorCallback, finishedCallback, cacheCallback, cacheTimeout, responseTimeout);
     }
 
+    /// <summary>True while the request that <see cref="AddRequest"/> answered with this key is in the queue.</summary>
+    public static bool IsQueued(string queueKey) => Current?.IsQueued(queueKey) ?? false;
+
     /// <summary>Lets the options write their arguments, then queues with their group and cache time-out.</summary>
     internal static string Queue(Request request, BaseOptions options, Action<Dictionary<string, object?>>? error,
         Action<ResponseObjectHandler>? finished, Action<ResponseObjectHandler>? cache)

@@ -47,7 +47,7 @@ public sealed class RealServicesBootTests : IDisposable
     }
 
     /// <summary>One launch of the app over the data folder: the real start-up scene, offline.</summary>
-    private HeadlessHost Launch()
+    private HeadlessHost Launch(string scene = StartupScene.NAME)
     {
         m_host?.Dispose();
         ResetStatics();
@@ -55,7 +55,8 @@ public sealed class RealServicesBootTests : IDisposable
             new FakeNetworkReachability { IsReachable = false }, new JsonFilePreferenceStore(Path.Combine(m_dataDir, JsonFilePreferenceStore.FILE_NAME)));
         m_host = new HeadlessHost();
         StartupScene.Register();
-        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        AnalyticsDebugPreviewScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(scene, LoadSceneMode.Single);
         m_host.Step(2);
         Assert.NotNull(Bootstrap.Instance);
         return m_host;
@@ -106,6 +107,36 @@ public sealed class RealServicesBootTests : IDisposable
         Assert.Contains("session_length", parameters);
         // Without a player the game-server recorder keeps its batch as a page for a later settings update.
         Assert.True(File.Exists(TLAnalytics.Analytics.AnalyticLocalStorage.PagePath(0)));
+    }
+
+    [Fact]
+    public void Launch_TheAnalyticsComponent_TakesTheCrashReportServiceOnceItsDependenciesAnswer()
+    {
+        using var log = new LogCapture();
+        HeadlessHost host = Launch();
+
+        Assert.True(host.RunUntil(() => Platform.Reporting.CrashReporter.IsDefaultInstanceTaken, 120), "the crash-report service taken");
+        Assert.False(log.Has(LogLevel.Error, "crash-report dependencies"));
+    }
+
+    [Fact]
+    public void AnalyticsDebugPreview_ShowsEachNamedEventTheGameSendsAsALine()
+    {
+        HeadlessHost host = Launch(AnalyticsDebugPreviewScene.NAME);
+        try
+        {
+            Assert.True(host.RunUntil(() => TLAnalytics.Analytics.AnalyticsHandler.Providers.OfType<TLAnalytics.Analytics.AnalyticDebugProvider>().Any(), 60), "the debug provider joined");
+            Vidodide.Analytics!.SendEvent("settings_pressed");
+            host.Step();
+
+            var text = GameObject.Find(TLAnalytics.Analytics.AnalyticDebugProvider.OBJECT_NAME)?.GetComponent<Platform.UI.Text>();
+            Assert.NotNull(text);
+            Assert.Contains("settings_pressed", text!.Content);
+        }
+        finally
+        {
+            TLAnalytics.Analytics.AnalyticDebugProvider.EnableOnScreenDebug(false);
+        }
     }
 
     [Fact]

@@ -48,6 +48,13 @@ public sealed class SaveKeyRoutingTests
         { "CrossPromotionLocHash", "BUCKET_CROSS_PROMOTION" },
         { "CrossPromotionLocIndex", "BUCKET_CROSS_PROMOTION" },
         { "CrossPromotionLocDay", "BUCKET_CROSS_PROMOTION" },
+        // The day of each location carries its name in the key.
+        { "CrossPromotionLocDayAmbient", "BUCKET_CROSS_PROMOTION" },
+        { "CrossPromotionLocDayInterstitial", "BUCKET_CROSS_PROMOTION" },
+        { "CrossPromotionLocDayBanner", "BUCKET_CROSS_PROMOTION" },
+        { "CrossPromotionLocDayBoot", "BUCKET_CROSS_PROMOTION" },
+        { "CrossPromotionLocDayFeature", "BUCKET_CROSS_PROMOTION" },
+        { "CrossPromotionLocDaySettings Popup", "BUCKET_CROSS_PROMOTION" },
         { "MUSIC_ENABLED", "Audio" },
         { "SFX_ENABLED", "Audio" },
         { "RATING_SHOWN", "BUCKET_RATING" },

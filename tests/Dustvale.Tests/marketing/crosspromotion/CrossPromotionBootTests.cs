@@ -5,6 +5,7 @@ using Platform.Hosting;
 using Platform.Input;
 using Platform.Storage;
 using TLCore;
+using TLAds.Ads;
 using TLCore.Events;
 using TLCore.Utils;
 using TLCrossPromotion.CrossPromotion;
@@ -46,7 +47,7 @@ public sealed class CrossPromotionBootTests : IDisposable
         Directory.Delete(m_dataDir, recursive: true);
     }
 
-    private HeadlessHost Launch()
+    private HeadlessHost Launch(string scene = StartupScene.NAME)
     {
         m_host?.Dispose();
         HubEventRegistry.ResetAll();
@@ -55,7 +56,8 @@ public sealed class CrossPromotionBootTests : IDisposable
             new FakeNetworkReachability { IsReachable = true }, new JsonFilePreferenceStore(Path.Combine(m_dataDir, JsonFilePreferenceStore.FILE_NAME)));
         m_host = new HeadlessHost();
         StartupScene.Register();
-        m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+        HouseAdVideoPreviewScene.Register();
+        m_host.Runtime.Scenes.LoadSceneAsync(scene, LoadSceneMode.Single);
         m_host.Step(2);
         return m_host;
     }
@@ -91,8 +93,18 @@ public sealed class CrossPromotionBootTests : IDisposable
 
     private string[] CachedVideos() => Directory.GetFiles(m_dataDir, "crossPromoCachedVideo*", SearchOption.AllDirectories);
 
-    private static int VideoDownloads(LogCapture log) =>
-        log.Lines.Count(line => line.Message.Contains("GET /content/xpromo/", StringComparison.Ordinal) && line.Message.Contains(".mp4 -> 200", StringComparison.Ordinal));
+    /// <summary>The clip of each download the server answered, in order.</summary>
+    private static List<string> VideoDownloads(LogCapture log) =>
+        log.Lines.Where(line => line.Message.Contains("GET /content/xpromo/", StringComparison.Ordinal) && line.Message.Contains(".mp4 -> 200", StringComparison.Ordinal))
+            .Select(line => line.Message[line.Message.IndexOf("/content/xpromo/", StringComparison.Ordinal)..line.Message.IndexOf(".mp4", StringComparison.Ordinal)])
+            .ToList();
+
+    /// <summary>No clip is fetched twice: a cached one is played from its file.</summary>
+    private static void EachClipFetchedOnce(LogCapture log)
+    {
+        var downloads = VideoDownloads(log);
+        Assert.Equal(downloads.Distinct().Count(), downloads.Count);
+    }
 
     [Fact]
     public void FirstBootDownloadsTheVideosOnce_SecondBootPlaysTheBootInterstitialFromTheCache_APressOpensTheGameAndIsReported()
@@ -107,7 +119,8 @@ public sealed class CrossPromotionBootTests : IDisposable
         Assert.True(StepUntil(host, () => CachedVideos().Length == 3), "three videos cached: " + CachedVideos().Length );
         host.Step(30);
         Assert.Null(Find<CrossPromotionInterstitialPopup>());
-        Assert.Equal(3, VideoDownloads(log));
+        Assert.True(VideoDownloads(log).Count >= 3);
+        EachClipFetchedOnce(log);
         // The player answers the consent question, as on any first start.
         var consent = Find<TLGDPR.UI.PopUpGDPR>();
         if (consent != null)
@@ -138,8 +151,9 @@ public sealed class CrossPromotionBootTests : IDisposable
         Assert.Equal(0, spinner.PendingRequests);
         Assert.Equal("Brightwater Ferry", player.GetCurrentAdAnalyticName());
         host.Step(60);
-        Assert.Equal(3, VideoDownloads(log));
-        Assert.Equal(stamps, CachedVideos().ToDictionary(path => path, File.GetLastWriteTimeUtc));
+        // Only clips not cached before (the locations' next ads) are fetched; the cached ones stay as they were.
+        EachClipFetchedOnce(log);
+        Assert.All(stamps, cached => Assert.Equal(cached.Value, File.GetLastWriteTimeUtc(cached.Key)));
         Assert.Equal(new[] { ("Brightwater_Ferry", "boot") }, NamedEvents(CrossPromotionInterstitialPopup.DISPLAYED_EVENT));
 
         // A finger on the picture opens the sister game's page and reports the click.
@@ -156,6 +170,63 @@ public sealed class CrossPromotionBootTests : IDisposable
         Assert.Equal(new[] { ("Brightwater_Ferry", "boot") }, NamedEvents(CrossPromotionInterstitialPopup.CLICKED_EVENT));
         Assert.True(StepUntil(host, () => !popUp.Exists()));
     }
+
+    [Fact]
+    public void TheHouseBanner_ShowsItsSpinnerWhileTheCreativeLoads_ThenTheAd_AndKeepsTheAppRunningInTheBackground()
+    {
+        using EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0);
+        ContentDelivery.BaseUrl = server.BaseAddress.GetLeftPart(UriPartial.Authority) + "/content/";
+        HeadlessHost host = Launch();
+        Assert.False(host.Runtime.RunInBackground);
+
+        // Five seconds in, the ads code asks for its first banner and the house banner takes its place.
+        CrossPromotionBanner? banner = null;
+        Assert.True(StepUntil(host, () => (banner = Find<CrossPromotionBanner>()) != null), "the house banner");
+        var player = banner!.m_crossPromotion!;
+        var spinner = player.m_loadingSpinner!;
+        bool spunWhileLoading = false;
+        Assert.True(StepUntil(host, () =>
+        {
+            if (player.Showing == "" && spinner.GameObject.ActiveInHierarchy) spunWhileLoading = true;
+            return player.Showing != "" || !banner.Exists();
+        }), "the banner's creative on screen");
+
+        Assert.True(spunWhileLoading, "the spinner showed while the creative loaded");
+        Assert.NotEqual("", player.Showing);
+        Assert.False(spinner.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, spinner.PendingRequests);
+        Assert.True(host.Runtime.RunInBackground);
+    }
+
+    [Fact]
+    public void HouseRewardedVideoPreview_PlaysTheSisterGamesClipThenItsEndCard_TheWatchedClipEarnsTheReward()
+    {
+        using EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0);
+        ContentDelivery.BaseUrl = server.BaseAddress.GetLeftPart(UriPartial.Authority) + "/content/";
+        var shown = new List<string>();
+        HeadlessHost host = Launch(HouseAdVideoPreviewScene.NAME);
+        var preview = Find<HouseAdVideoPreview>()!;
+        Assert.True(StepUntil(host, () => preview.StageOnScreen == 1), "the clip stage");
+        AdEvents.AdShown += shown.Add;
+        Assert.Contains(preview.GameName, TLCrossPromotionNames);
+        Assert.True(TLCore.Vidodide.Ads!.IsAdShowing(), "the ads manager holds the game behind the house ad");
+
+        host.StepSeconds(HouseAdVideoPreview.CLIP_MS / 1000f + 0.2f);
+        Assert.Equal(2, preview.StageOnScreen);
+        Assert.True(preview.Rewarded);
+        host.StepSeconds(HouseAdVideoPreview.CLOSE_MS / 1000f + 0.2f);
+        Assert.True(GameObject.Find("CloseIcon")!.ActiveInHierarchy);
+        TLXPromo.Events.XPromoDisplayDriverEvents.SendExitButtonPressedEvent();
+        host.Step();
+
+        Assert.Equal(0, preview.StageOnScreen);
+        Assert.Equal("watched, reward earned", preview.Outcome);
+        Assert.False(TLCore.Vidodide.Ads.IsAdShowing());
+        // Completed by the close after the reward: the hub names the request's location (none here).
+        Assert.Equal(new[] { "" }, shown);
+    }
+
+    private static readonly string[] TLCrossPromotionNames = { "Brightwater Ferry", "Copper Kiln", "Lantern Orchard" };
 
     private static T? Find<T>() where T : class => GameObject.FindFirstObjectByType<T>();
 }

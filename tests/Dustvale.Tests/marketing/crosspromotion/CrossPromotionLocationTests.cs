@@ -1,3 +1,5 @@
+using TLCore;
+using TLCore.SaveData;
 using TLCrossPromotion.CrossPromotion;
 using static Dustvale.Tests.Marketing.CrossPromotion.CrossPromotionFixture;
 
@@ -80,6 +82,29 @@ public sealed class CrossPromotionLocationTests : IDisposable
         plain = Location(Info("Ambient"), ads);
         Assert.Equal(3, plain.Index);
         Assert.False(plain.CanShow());
+    }
+
+    [Fact]
+    public void Rotation_WithDailyReset_ANewDayStoresIndexZeroForTheNextStart()
+    {
+        var info = Info("Ambient");
+        info.dailyReset = true;
+        var first = Location(info, Ad("a"), Ad("b"), Ad("c"));
+        first.BumpIndex();
+        first.BumpIndex();
+
+        // The first start with an unchanged list stores the day it saw.
+        m_app.Restart();
+        Assert.Equal(2, Location(info, Ad("a"), Ad("b"), Ad("c")).Index);
+        Assert.NotEqual(-1, Vidodide.Core!.GetInt(BucketCrossPromotion.PROMOTION_DAY + "Ambient", -1));
+
+        m_app.Restart();
+        m_app.Host.Clock.Advance(24L * 3600 * 1000);
+        var nextDay = Location(info, Ad("a"), Ad("b"), Ad("c"));
+        Assert.Equal(2, nextDay.Index);
+        m_app.Restart();
+        m_app.Host.Clock.Advance(24L * 3600 * 1000);
+        Assert.Equal(0, Location(info, Ad("a"), Ad("b"), Ad("c")).Index);
     }
 
     [Fact]

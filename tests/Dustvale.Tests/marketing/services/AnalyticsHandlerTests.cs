@@ -1,3 +1,4 @@
+using TLCore;
 using System.Text.Json;
 using Platform.Analytics;
 using Platform.Device;
@@ -35,6 +36,30 @@ public sealed class AnalyticsHandlerTests : AnalyticsDeliveryFixture
         .SelectMany(c => JsonDocument.Parse(JsonDocument.Parse(Text(c.Body)).RootElement.GetProperty("request_data").GetString()!)
             .RootElement.GetProperty("args").GetProperty("events").EnumerateArray().Select(e => e.Clone()))
         .ToList();
+
+    [Fact]
+    public void APageWhoseRequestTheQueueDoesNotTake_StaysUntilAnUpdateAfterThePlayerExists()
+    {
+        m_handler.Initialize(null);
+        m_handler.SendEvent("early");
+        m_handler.FlushSession();
+        // A server client without a player yet: it takes no analytics request.
+        Start();
+        Vidodide.InitialiseServerUmbrella(Server, null, null);
+        GameSettingsEvents.SendGameSettingsUpdatedEvent();
+        Settle();
+
+        Assert.Empty(AnalyticsRequests());
+        Assert.True(File.Exists(AnalyticLocalStorage.PagePath(0)), "the page is kept");
+        Assert.Equal(1, DevicePlatform.Current.Preferences.GetInt(AnalyticLocalStorage.NUM_PAGES_KEY, -1));
+
+        StartServer();
+        GameSettingsEvents.SendGameSettingsUpdatedEvent();
+        Settle();
+        Assert.Equal(["early"], AnalyticsRequests().Select(r => r.GetProperty("event_type").GetString()));
+        Assert.False(File.Exists(AnalyticLocalStorage.PagePath(0)));
+        Assert.Equal(0, DevicePlatform.Current.Preferences.GetInt(AnalyticLocalStorage.NUM_PAGES_KEY, -1));
+    }
 
     [Theory]
     [InlineData("Main Menu/Level-2", "Main_Menu_Level_2")]

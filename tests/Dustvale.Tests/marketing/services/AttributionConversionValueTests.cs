@@ -1,5 +1,6 @@
 using Dustvale.Tests.Core;
 using Dustvale.Tests.Core.Boot;
+using Platform.Ads;
 using Platform.Device;
 using TLAttribution.Attribution;
 using TLCore;
@@ -34,6 +35,7 @@ public sealed class AttributionConversionValueTests : IDisposable
 
     public void Dispose()
     {
+        m_reporter.Shutdown();
         DevicePlatform.Current = null!;
         m_fixture.Dispose();
     }
@@ -41,6 +43,13 @@ public sealed class AttributionConversionValueTests : IDisposable
     private List<(int Value, float Measured, string Method)> Reports() => m_fixture.Analytics.Sent.OfType<AttributionConversionSchema>()
         .Select(s => ((int)s.Parameters["app_attribution_value"], (float)s.Parameters["app_attribution_cummulative"], (string)s.Parameters["app_attribution_context"]))
         .ToList();
+
+    private static TLAds.Ads.ImpressionDataWrapper Loaded(double revenue)
+    {
+        var wrapper = new TLAds.Ads.ImpressionDataWrapper();
+        wrapper.AdLoaded(new AdImpressionRecord { AdUnitFormat = "Rewarded", PublisherRevenue = revenue });
+        return wrapper;
+    }
 
     [Theory]
     [InlineData(0.03f, 1)]
@@ -65,9 +74,9 @@ public sealed class AttributionConversionValueTests : IDisposable
     public void RevenueCountsBannersOnlyAmongTrackedImpressionsAndEveryEarlyOne()
     {
         GameSettingsEvents.SendGameSettingsUpdatedEvent();
-        m_reporter.ImpressionTrackedEvent("unit", "Interstitial", 0.5);
-        m_reporter.ImpressionTrackedEvent("unit", "Banner", null);
-        m_reporter.EarlyImpressionEvent(0.04);
+        m_reporter.ImpressionTrackedEvent("unit", new AdImpressionRecord { AdUnitFormat = "Interstitial", PublisherRevenue = 0.5 });
+        m_reporter.ImpressionTrackedEvent("unit", new AdImpressionRecord { AdUnitFormat = "Banner" });
+        m_reporter.EarlyImpressionEvent(Loaded(0.04));
         Assert.Equal([(0, 0f, "REVENUE"), (0, 0f, "REVENUE"), (1, 0.04f, "REVENUE")], Reports());
         Assert.Equal(1, DevicePlatform.Current.Preferences.GetInt(AttributionConversionValue.TOTAL_IMPRESSIONS_KEY, 0));
         Assert.Equal(1, Platform.Analytics.AttributionSdk.GetInstance(AttributionProvider.ApiKey).ConversionValue);
@@ -76,7 +85,7 @@ public sealed class AttributionConversionValueTests : IDisposable
     [Fact]
     public void BeforeTheSettingsArriveNothingIsSent()
     {
-        m_reporter.EarlyImpressionEvent(1.0);
+        m_reporter.EarlyImpressionEvent(Loaded(1.0));
         m_reporter.OnApplicationPause(false);
         Assert.Empty(Reports());
         Assert.Equal(AttributionConversionValue.ConversionMethod.IMPRESSION, m_reporter.m_conversionMethod);

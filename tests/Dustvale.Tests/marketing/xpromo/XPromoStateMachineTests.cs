@@ -125,4 +125,17 @@ public sealed class XPromoStateMachineTests : IDisposable
         Assert.Equal(new[] { (1, 0) }, Touches());
         Assert.Equal(new[] { "finished" }, m_calls);
     }
+
+    [Theory]
+    [InlineData(null, null, new string[0])]
+    [InlineData("", "", new string[0])]
+    [InlineData("ad-7", "", new[] { "app_ad_id" })]
+    [InlineData("ad-7", "stage data", new[] { "app_ad_id", "app_ad_data" })]
+    public void TouchSchema_SetsTheAdIdAndDataOnlyWhenNotEmpty(string? id, string? data, string[] texts)
+    {
+        var schema = new AdTouchesSchema(id, data, 1, 0);
+        var keys = schema.Parameters.Keys.Where(k => k.StartsWith("app_ad_", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(texts.Concat(new[] { "app_ad_stage_index", "app_ad_partition_index" }), keys);
+    }
 }

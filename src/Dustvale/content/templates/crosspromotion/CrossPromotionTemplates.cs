@@ -17,6 +17,8 @@ public static class CrossPromotionTemplates
     public const string AMBIENT = "Prefabs/CrossPromotion/CrossPromotionAmbient";
     public const float BANNER_HEIGHT = 200f;
     public static readonly Vector2 AMBIENT_SIZE = new(270, 480);
+    /// <summary>The banner's picture: the server's 640×200 banner creatives at the strip's height.</summary>
+    public static readonly Vector2 BANNER_CREATIVE_SIZE = new(576, 180);
 
     private static readonly UIColor FRAME = UIColor.FromHex("#14161C");
     private const float SPINNER_SIZE = 120f;
@@ -73,9 +75,10 @@ public static class CrossPromotionTemplates
         var strip = UIBuilder.CreateImage("Strip", visual.Transform, FRAME);
         strip.RectTransform.Stretch();
         var player = AddPlayer(root.GameObject, visual.GameObject, out RawImage picture);
-        picture.RectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(BANNER_HEIGHT * 0.5625f, BANNER_HEIGHT - 20), new Vector2(30 + BANNER_HEIGHT * 0.28f, 0));
+        // The banner creative (icon, name, tag line) fills the strip left of the button.
+        picture.RectTransform.Anchor(new Vector2(0, 0.5f), BANNER_CREATIVE_SIZE, new Vector2(20, 0));
         var play = PopupKit.Button("PlayNow", visual.Transform, "Play now", PopupKit.PRIMARY, PopupKit.PRIMARY_EDGE, "CrossPromotion.PlayNow", new Vector2(420, 130));
-        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1, 0.5f), new Vector2(420, 130), new Vector2(-250, 0));
+        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1, 0.5f), new Vector2(400, 130), new Vector2(-40, 0));
         play.OnClick.AddListener(banner.PressedButton);
         picture.GameObject.AddComponent<Button>().OnClick.AddListener(banner.PressedButton);
         banner.m_crossPromotion = player;
@@ -97,7 +100,10 @@ public static class CrossPromotionTemplates
         return root.GameObject;
     }
 
-    /// <summary>The player on <paramref name="host"/> with its picture under <paramref name="container"/>, hidden until an ad shows.</summary>
+    /// <summary>
+    /// The player on <paramref name="host"/> with its picture under <paramref name="container"/>, hidden until an ad
+    /// shows, and its loading spinner beside the container (shown while the creative loads).
+    /// </summary>
     private static Player AddPlayer(GameObject host, GameObject container, out RawImage picture)
     {
         var rect = UIBuilder.CreateRect("Picture", container.Transform);
@@ -109,7 +115,7 @@ public static class CrossPromotionTemplates
         player.m_image = picture;
         player.m_visualContainer = container;
         // Beside the container, which stays hidden until the picture or clip is there.
-        player.m_loadingSpinner = LoadingSpinnerTemplate.Build(host.Transform, SPINNER_SIZE, UIColor.White);
+        player.m_loadingSpinner = LoadingSpinnerTemplate.Build(container.Transform.Parent ?? host.Transform, SPINNER_SIZE, UIColor.White);
         container.SetActive(false);
         return player;
     }

@@ -30,5 +30,10 @@ public class BucketCrossPromotion : BucketBase
             PROMOTION_HASH,
             PROMOTION_INDEX,
             PROMOTION_DAY);
+        // The day key carries the location's name in the key itself, so each known location name has its own.
+        foreach (string location in TLCrossPromotion.CrossPromotion.CrossPromotionTypes.ALL)
+        {
+            RegisterKeys(keyBucketDict, PROMOTION_DAY + location);
+        }
     }
 }

@@ -15,7 +15,7 @@ public class AdsCrashTracker
     public void AdWatchedEvent()
     {
         count = (Vidodide.Core?.GetInt(BucketAds.CUSTOM_FIREBASE_AD, 0) ?? 0) + 1;
-        if (count % REPORT_EVERY == 0) Vidodide.Analytics?.SendEvent(EVENT_PREFIX + count.ToString(CultureInfo.InvariantCulture));
+        if (count % REPORT_EVERY == 0) Platform.Reporting.CrashReporter.LogEvent(EVENT_PREFIX + count.ToString(CultureInfo.InvariantCulture));
         Vidodide.Core?.SetInt(BucketAds.CUSTOM_FIREBASE_AD, count);
     }
 }
