@@ -8,6 +8,10 @@ public sealed record Reply(int Status, string Body)
     public const int REQUEST_SUCCESS = 200;
     public const int CREATE_SUCCESS = 201;
     public const int UPDATE_SUCCESS = 203;
+    /// <summary>An envelope code: a journal entry the economy cannot apply; the upload it came in is refused whole.</summary>
+    public const int CONFLICT = 409;
+    /// <summary>An envelope code: a journal upload that does not follow the last handled index; nothing changed.</summary>
+    public const int FAILED_DEPENDENCY = 424;
 
     /// <summary>HTTP 200 with {"response": envelope text}; the envelope carries the code, the resources and the server clock.</summary>
     public static Reply Envelope(int? code, string message, Dictionary<string, object?> resources, long time)
