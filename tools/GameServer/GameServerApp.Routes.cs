@@ -70,14 +70,16 @@ public sealed partial class GameServerApp
 
     /// <summary>
     /// Whether the request was signed longer ago than the replay window: its signed time, moved onto the server's
-    /// clock by the offset the client reports, is older than the window; or it is no later than the player's
-    /// replay floor, so its first answer may be forgotten (which holds whatever offset is claimed).
+    /// clock by the player's known clock offset (as its last applied request showed it) and by the offset the
+    /// client reports, is older than the window either way; or it is no later than the player's replay floor, so
+    /// its first answer may be forgotten (which holds whatever offset is claimed).
     /// </summary>
     private bool Expired(IncomingRequest request, PlayerRecord player)
     {
         long signed = request.SignedTime!.Value;
-        long onServerClock = signed + request.ClockOffset;
-        return signed <= player.ReplayFloor || m_clock.Now - onServerClock > (long)m_options.ReplayWindow.TotalMilliseconds;
+        long window = (long)m_options.ReplayWindow.TotalMilliseconds;
+        long now = m_clock.Now;
+        return signed <= player.ReplayFloor || (now - (signed + player.ClockOffset) > window && now - (signed + request.ClockOffset) > window);
     }
 
     /// <summary>The endpoints the client calls, with the method each is called with; object ids only where the client sends one.</summary>

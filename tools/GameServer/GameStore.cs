@@ -22,7 +22,7 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
         CREATE TABLE IF NOT EXISTS meta (name TEXT PRIMARY KEY, value TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS players (player_id TEXT PRIMARY KEY, creation_key TEXT NOT NULL,
             version BIGINT NOT NULL DEFAULT 0, mutation_index BIGINT NOT NULL DEFAULT 0, analytics_events BIGINT NOT NULL DEFAULT 0, impressions BIGINT NOT NULL DEFAULT 0,
-            replay_floor BIGINT NOT NULL DEFAULT 0);
+            replay_floor BIGINT NOT NULL DEFAULT 0, clock_offset BIGINT NOT NULL DEFAULT 0);
         CREATE TABLE IF NOT EXISTS documents (player_id TEXT NOT NULL REFERENCES players (player_id), kind TEXT NOT NULL,
             body TEXT NOT NULL, PRIMARY KEY (player_id, kind));
         CREATE TABLE IF NOT EXISTS applied_requests (player_id TEXT NOT NULL, signature TEXT NOT NULL, status BIGINT NOT NULL,
@@ -38,13 +38,14 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
     private static readonly (string table, string column, string definition)[] ADDED_COLUMNS =
     {
         ("players", "replay_floor", "BIGINT NOT NULL DEFAULT 0"),
+        ("players", "clock_offset", "BIGINT NOT NULL DEFAULT 0"),
         ("applied_requests", "signed_time", "BIGINT NOT NULL DEFAULT 0"),
     };
 
     private const string INDEXES = "CREATE INDEX IF NOT EXISTS applied_requests_applied_on ON applied_requests (applied_on)";
 
     private const string SELECT_PLAYER = """
-        SELECT p.creation_key, p.version, p.mutation_index, p.analytics_events, p.impressions, p.replay_floor, d.kind, d.body
+        SELECT p.creation_key, p.version, p.mutation_index, p.analytics_events, p.impressions, p.replay_floor, p.clock_offset, d.kind, d.body
         FROM players p LEFT JOIN documents d ON d.player_id = p.player_id WHERE p.player_id = @id
         """;
 
@@ -186,9 +187,9 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
                 await ExecuteAsync(connection, transaction, UPSERT_DOCUMENT, ("@id", player.PlayerId), ("@kind", kind), ("@body", text));
             }
             await ExecuteAsync(connection, transaction,
-                "UPDATE players SET version = version + 1, mutation_index = @index, analytics_events = @events, impressions = @impressions WHERE player_id = @id",
+                "UPDATE players SET version = version + 1, mutation_index = @index, analytics_events = @events, impressions = @impressions, clock_offset = @offset WHERE player_id = @id",
                 ("@index", (long)outcome.Player.MutationIndex), ("@events", outcome.Player.AnalyticsEventCount),
-                ("@impressions", outcome.Player.ImpressionCount), ("@id", player.PlayerId));
+                ("@impressions", outcome.Player.ImpressionCount), ("@offset", now - signedTime), ("@id", player.PlayerId));
             await ExecuteAsync(connection, transaction,
                 "INSERT INTO applied_requests (player_id, signature, status, body, applied_on, signed_time) VALUES (@id, @signature, @status, @body, @now, @time)",
                 ("@id", player.PlayerId), ("@signature", signature), ("@status", (long)outcome.Reply.Status), ("@body", outcome.Reply.Body),
@@ -340,8 +341,8 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
     {
         string conflict = ignoreExisting ? " ON CONFLICT (player_id) DO NOTHING" : "";
         DbCommand player = Command(connection, transaction,
-            "INSERT INTO players (player_id, creation_key, mutation_index, analytics_events, impressions) VALUES (@id, @key, @index, @events, @impressions)" + conflict,
-            ("@id", record.PlayerId), ("@key", record.CreationKey), ("@index", (long)record.MutationIndex),
+            "INSERT INTO players (player_id, creation_key, mutation_index, analytics_events, impressions, clock_offset) VALUES (@id, @key, @index, @events, @impressions, @offset)" + conflict,
+            ("@id", record.PlayerId), ("@key", record.CreationKey), ("@index", (long)record.MutationIndex), ("@offset", record.ClockOffset),
             ("@events", record.AnalyticsEventCount), ("@impressions", record.ImpressionCount));
         {
             if (await player.ExecuteNonQueryAsync() == 0)
@@ -371,13 +372,14 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
                 AnalyticsEventCount = Convert.ToInt64(reader.GetValue(3)),
                 ImpressionCount = Convert.ToInt64(reader.GetValue(4)),
                 ReplayFloor = Convert.ToInt64(reader.GetValue(5)),
+                ClockOffset = Convert.ToInt64(reader.GetValue(6)),
             };
-            if (reader.IsDBNull(6))
+            if (reader.IsDBNull(7))
             {
                 continue;
             }
-            string kind = reader.GetString(6);
-            string text = reader.GetString(7);
+            string kind = reader.GetString(7);
+            string text = reader.GetString(8);
             if (JSON.JsonDecode(text) is Dictionary<string, object?> document)
             {
                 record.SetDocument(kind, document);

@@ -41,6 +41,8 @@ public sealed class PlayerRecord
     public long AnalyticsEventCount { get; set; }
     /// <summary>The latest signed time among the player's forgotten requests: nothing signed at or before it is applied.</summary>
     public long ReplayFloor { get; set; }
+    /// <summary>The server clock minus the player's device clock, as its creation or its last applied request showed it, ms.</summary>
+    public long ClockOffset { get; set; }
     public long ImpressionCount { get; set; }
 
     public string BankId => "bank-" + PlayerId;
