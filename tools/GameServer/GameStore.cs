@@ -182,18 +182,18 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
             {
                 return Undo(outcome.Reply);
             }
+            var statements = new List<(string, (string, object?)[])>();
             foreach (var (kind, text) in outcome.Changed)
             {
-                await ExecuteAsync(connection, transaction, UPSERT_DOCUMENT, ("@id", player.PlayerId), ("@kind", kind), ("@body", text));
+                statements.Add((UPSERT_DOCUMENT, [("@id", player.PlayerId), ("@kind", kind), ("@body", text)]));
             }
-            await ExecuteAsync(connection, transaction,
-                "UPDATE players SET version = version + 1, mutation_index = @index, analytics_events = @events, impressions = @impressions, clock_offset = @offset WHERE player_id = @id",
-                ("@index", (long)outcome.Player.MutationIndex), ("@events", outcome.Player.AnalyticsEventCount),
-                ("@impressions", outcome.Player.ImpressionCount), ("@offset", now - signedTime), ("@id", player.PlayerId));
-            await ExecuteAsync(connection, transaction,
-                "INSERT INTO applied_requests (player_id, signature, status, body, applied_on, signed_time) VALUES (@id, @signature, @status, @body, @now, @time)",
-                ("@id", player.PlayerId), ("@signature", signature), ("@status", (long)outcome.Reply.Status), ("@body", outcome.Reply.Body),
-                ("@now", now), ("@time", signedTime));
+            statements.Add(("UPDATE players SET version = version + 1, mutation_index = @index, analytics_events = @events, impressions = @impressions, clock_offset = @offset WHERE player_id = @id",
+                [("@index", (long)outcome.Player.MutationIndex), ("@events", outcome.Player.AnalyticsEventCount),
+                ("@impressions", outcome.Player.ImpressionCount), ("@offset", now - signedTime), ("@id", player.PlayerId)]));
+            statements.Add(("INSERT INTO applied_requests (player_id, signature, status, body, applied_on, signed_time) VALUES (@id, @signature, @status, @body, @now, @time)",
+                [("@id", player.PlayerId), ("@signature", signature), ("@status", (long)outcome.Reply.Status), ("@body", outcome.Reply.Body),
+                ("@now", now), ("@time", signedTime)]));
+            await ExecuteAllAsync(connection, transaction, statements);
             if (alsoWrite != null)
             {
                 await alsoWrite(connection, transaction);
@@ -417,6 +417,37 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
 
     /// <summary>Whether connections live long enough to keep their prepared commands.</summary>
     protected virtual bool KeepsCommands => false;
+
+    /// <summary>
+    /// Runs the statements in order: in one round trip where the database takes a batch of them, else one by one.
+    /// </summary>
+    protected async Task ExecuteAllAsync(DbConnection connection, DbTransaction transaction, List<(string sql, (string name, object? value)[] parameters)> statements)
+    {
+        if (!connection.CanCreateBatch)
+        {
+            foreach (var (sql, parameters) in statements)
+            {
+                await ExecuteAsync(connection, transaction, sql, parameters);
+            }
+            return;
+        }
+        await using DbBatch batch = connection.CreateBatch();
+        batch.Transaction = transaction;
+        foreach (var (sql, parameters) in statements)
+        {
+            DbBatchCommand command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in parameters)
+            {
+                DbParameter parameter = command.CreateParameter();
+                parameter.ParameterName = name;
+                parameter.Value = value ?? DBNull.Value;
+                command.Parameters.Add(parameter);
+            }
+            batch.BatchCommands.Add(command);
+        }
+        await batch.ExecuteNonQueryAsync();
+    }
 
     protected async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)
     {

@@ -17,6 +17,10 @@ public sealed class SqliteGameStore : GameStore
     public const string FILE_NAME = "gameserver.db";
     private const int BUSY_TIMEOUT_MS = 10_000;
     private const int CHECKPOINT_PERIOD_MS = 500;
+    /// <summary>Pages (4 KB) the write-ahead log may reach before the writer copies it into the database itself.</summary>
+    private const int WAL_BACKSTOP_PAGES = 4096;
+    /// <summary>Bytes the log file is cut back to once it has been copied.</summary>
+    private const long WAL_SIZE_LIMIT = 16L * 1024 * 1024;
     /// <summary>Most writes one commit takes; the rest wait for the next.</summary>
     private const int MAX_GROUP = 256;
     private const string SAVEPOINT = "one_write";
@@ -52,8 +56,11 @@ public sealed class SqliteGameStore : GameStore
         Pragmas(m_writer, "PRAGMA journal_mode = WAL; PRAGMA synchronous = " + synchronous + "; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
         if (file != null)
         {
-            // The log is copied into the database beside the writes, not inside one of them (see Checkpoint).
-            Pragmas(m_writer, "PRAGMA wal_autocheckpoint = 0");
+            // The log is copied into the database beside the writes, not inside one of them (see Checkpoint). Under
+            // writes that never pause that copy never catches up, and the log would grow without end: once it holds
+            // WAL_BACKSTOP_PAGES the writer copies it itself after a commit, so the next write starts it afresh,
+            // and the file is cut back to WAL_SIZE_LIMIT.
+            Pragmas(m_writer, "PRAGMA wal_autocheckpoint = " + WAL_BACKSTOP_PAGES + "; PRAGMA journal_size_limit = " + WAL_SIZE_LIMIT);
             m_checkpointer = new SqliteConnection(m_connectionString);
             m_checkpointer.Open();
             Pragmas(m_checkpointer, "PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
