@@ -33,7 +33,7 @@ public sealed partial class GameServerApp
         }
         if (Expired(request, player))
         {
-            return GameStore.EXPIRED;
+            return Reply.Expired(m_clock.Now);
         }
         if (RequestShapes.Check(request) is { } problem)
         {

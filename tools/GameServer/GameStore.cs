@@ -171,7 +171,7 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
             }
             if (signedTime <= floor)
             {
-                return Undo(EXPIRED);
+                return Undo(Reply.Expired(now));
             }
             if (version != readVersion)
             {
@@ -201,9 +201,6 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
             return Keep(outcome.Reply);
         });
     }
-
-    /// <summary>The answer to a request signed too long ago for the server to tell whether it was applied.</summary>
-    public static readonly Reply EXPIRED = Reply.Error(401, "Request expired: signed longer ago than the server keeps requests");
 
     /// <summary>
     /// Forgets applied requests the server received before <paramref name="before"/>: each player's replay floor

@@ -32,6 +32,13 @@ public sealed record Reply(int Status, string Body)
         return new Reply(200, JSON.JsonEncode(new Dictionary<string, object?> { ["response"] = text })!);
     }
 
+    /// <summary>
+    /// The refusal of a request signed longer ago than the replay window: HTTP 401 around an envelope of code 401
+    /// that carries the server clock, so the client learns how far its clock is off and its next requests pass.
+    /// </summary>
+    public static Reply Expired(long time) =>
+        new(401, Envelope(401, "Request expired: signed longer ago than the server keeps requests", Resources(Array.Empty<Dictionary<string, object?>>()), time).Body);
+
     /// <summary>The error object the client reads as {"code": status, "status": message}.</summary>
     public static Reply Error(int status, string message) =>
         new(status, JSON.JsonEncode(new Dictionary<string, object?> { ["status"] = status, ["message"] = message })!);

@@ -106,7 +106,8 @@ public sealed class RequestBoundsTests
         await client.CreatePlayer();
 
         client.Time = now - window - 1;
-        var (tooOld, _) = await client.Post("mopub-impressions", new());
+        var (tooOld, refusal) = await client.Post("mopub-impressions", new());
+        long refusedAt = now;
         var (behindButOffset, _) = await PostWithOffset(client, "mopub-impressions", new(), offset: window);
         client.Time = now;
         Dictionary<string, object?> captured = client.Payload(new() { ["name"] = "Ada" }, host.BaseAddress + "users/" + client.PlayerId);
@@ -122,6 +123,8 @@ public sealed class RequestBoundsTests
         var (forged, _) = await client.PostWith("users/" + client.PlayerId, captured, HttpMethod.Put);
 
         Assert.Equal((HttpStatusCode.Unauthorized, HttpStatusCode.OK), (tooOld, behindButOffset));
+        // The refusal carries the server clock, from which the client takes its offset for the next requests.
+        Assert.Equal((401, refusedAt), (Envelopes.Code(refusal), Convert.ToInt64(refusal!["time"])));
         Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK, JSON.JsonEncode(first)), (applied, repeated, JSON.JsonEncode(again)));
         Assert.Equal(0, keptInsideTheWindow);
         Assert.True(pruned >= 2, "the applied requests past the window were not pruned: " + pruned);
