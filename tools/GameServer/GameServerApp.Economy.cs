@@ -32,11 +32,12 @@ public sealed partial class GameServerApp
     /// <summary>
     /// Applies a journal upload, the server being the authority over the bank and inventory. Entries at or below
     /// the last handled index are replays: an exact one of an applied entry changes nothing; a different one under
-    /// a remembered index, or one of a refused entry, is refused again. The new entries must follow that index without a gap and are applied in order, all or none:
-    /// one that would take a balance below zero or past the largest count, names a code the catalogue lacks or is
-    /// no transaction refuses the upload whole (409), and its indices count as handled, so the client drops them
-    /// and takes the server's bank and inventory from the reply. A gap (424) changes nothing: the client sends
-    /// its unacknowledged journal again. Only a wholly applied upload is acknowledged (203).
+    /// a remembered index, or one of a refused entry, is refused again. The new entries must follow that index
+    /// without a gap and are applied in order, all or none: one that would take a balance below zero or past the
+    /// largest count, names a code the catalogue lacks or is no transaction refuses the upload whole (409), and
+    /// its indices count as handled, so the client drops them and takes the server's bank and inventory from the
+    /// reply. A gap (424) changes nothing: the client sends its unacknowledged journal again. Only a wholly
+    /// applied upload is acknowledged (203).
     /// </summary>
     private Reply ApplyMutations(IncomingRequest request, PlayerRecord player)
     {
