@@ -160,10 +160,6 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
         Outcome outcome = Work(player, change);
         return await WriteAsync(async (connection, transaction) =>
         {
-            if (LockStatement != null)
-            {
-                await ExecuteAsync(connection, transaction, LockStatement, ("@id", player.PlayerId));
-            }
             (long? version, long floor, Reply? first) = await StateAsync(connection, transaction, player.PlayerId, signature);
             if (version == null || first != null)
             {
@@ -247,21 +243,55 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
         return new Outcome(player, reply, changed);
     }
 
-    /// <summary>The player's version (null for no such player), its replay floor and the answer of this request when it was applied before.</summary>
+    /// <summary>
+    /// The player's version (null for no such player), its replay floor and the answer of this request when it was
+    /// applied before; first taking the player's row where the database needs it (<see cref="LockStatement"/>).
+    /// The lock and the read go in one batch where the database takes one: the read is a statement of its own,
+    /// so it still sees what a write that held the row before committed.
+    /// </summary>
     private async Task<(long?, long, Reply?)> StateAsync(DbConnection connection, DbTransaction transaction, string playerId, string signature)
     {
-        DbCommand command = Command(connection, transaction, """
+        const string STATE = """
             SELECT p.version, p.replay_floor, a.status, a.body FROM players p
             LEFT JOIN applied_requests a ON a.player_id = p.player_id AND a.signature = @signature WHERE p.player_id = @id
-            """, ("@id", playerId), ("@signature", signature));
-        await using DbDataReader reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync())
+            """;
+        DbDataReader reader;
+        DbBatch? batch = null;
+        if (LockStatement != null && connection.CanCreateBatch)
         {
-            return (null, 0, null);
+            batch = connection.CreateBatch();
+            batch.Transaction = transaction;
+            batch.BatchCommands.Add(BatchCommand(batch, LockStatement, ("@id", playerId)));
+            batch.BatchCommands.Add(BatchCommand(batch, STATE, ("@id", playerId), ("@signature", signature)));
+            reader = await batch.ExecuteReaderAsync();
+            await reader.NextResultAsync();
         }
-        long version = Convert.ToInt64(reader.GetValue(0));
-        long floor = Convert.ToInt64(reader.GetValue(1));
-        return (version, floor, reader.IsDBNull(2) ? null : new Reply(Convert.ToInt32(reader.GetValue(2)), reader.GetString(3)));
+        else
+        {
+            if (LockStatement != null)
+            {
+                await ExecuteAsync(connection, transaction, LockStatement, ("@id", playerId));
+            }
+            reader = await Command(connection, transaction, STATE, ("@id", playerId), ("@signature", signature)).ExecuteReaderAsync();
+        }
+        try
+        {
+            if (!await reader.ReadAsync())
+            {
+                return (null, 0, null);
+            }
+            long version = Convert.ToInt64(reader.GetValue(0));
+            long floor = Convert.ToInt64(reader.GetValue(1));
+            return (version, floor, reader.IsDBNull(2) ? null : new Reply(Convert.ToInt32(reader.GetValue(2)), reader.GetString(3)));
+        }
+        finally
+        {
+            await reader.DisposeAsync();
+            if (batch != null)
+            {
+                await batch.DisposeAsync();
+            }
+        }
     }
 
     /// <summary>Makes the tables when they are missing and reads when the database was made.</summary>
@@ -432,18 +462,23 @@ public abstract partial class GameStore : IAsyncDisposable, IDisposable
         batch.Transaction = transaction;
         foreach (var (sql, parameters) in statements)
         {
-            DbBatchCommand command = batch.CreateBatchCommand();
-            command.CommandText = sql;
-            foreach (var (name, value) in parameters)
-            {
-                DbParameter parameter = command.CreateParameter();
-                parameter.ParameterName = name;
-                parameter.Value = value ?? DBNull.Value;
-                command.Parameters.Add(parameter);
-            }
-            batch.BatchCommands.Add(command);
+            batch.BatchCommands.Add(BatchCommand(batch, sql, parameters));
         }
         await batch.ExecuteNonQueryAsync();
+    }
+
+    private static DbBatchCommand BatchCommand(DbBatch batch, string sql, params (string name, object? value)[] parameters)
+    {
+        DbBatchCommand command = batch.CreateBatchCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            DbParameter parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
     }
 
     protected async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string name, object? value)[] parameters)

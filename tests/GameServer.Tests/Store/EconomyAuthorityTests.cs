@@ -206,4 +206,27 @@ public sealed class EconomyAuthorityTests
         Assert.Equal(coins, stored.MutationIndex);
         Assert.True(coins >= 1, "no upload was applied");
     }
+
+    [Theory]
+    [OnSqlite]
+    [OnPostgres]
+    public async Task OneSignedUploadSentManyTimesAtOnce_ThroughTwoServers_IsAppliedOnceAndAnsweredAlike(StoreKind kind)
+    {
+        await using TestStore store = await TestStore.Create(kind);
+        // Two servers behind one public address, as behind a load balancer.
+        const string PUBLIC = "https://games.example:8443/";
+        GameServerHost first = await store.Start(options => options.PublicAddresses = [PUBLIC]);
+        GameServerHost second = await store.Start(options => options.PublicAddresses = [PUBLIC]);
+        using var viaFirst = new SignedClient(first);
+        await viaFirst.CreatePlayer();
+        using var viaSecond = new SignedClient(second) { PlayerId = viaFirst.PlayerId, CreationKey = viaFirst.CreationKey, Time = viaFirst.Time };
+        Dictionary<string, object?> payload = viaFirst.Payload(Upload(Journal.Coins(1, 25)), PUBLIC + "partial-online-data");
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => Task.Run(() =>
+            (i % 2 == 0 ? viaFirst : viaSecond).PostWith("partial-online-data", payload))));
+
+        Assert.All(replies, reply => Assert.Equal((HttpStatusCode.OK, 203), (reply.Item1, Envelopes.Code(reply.Item2))));
+        PlayerRecord stored = (await first.Players.FindAsync(viaFirst.PlayerId))!;
+        Assert.Equal((1, 25), (stored.MutationIndex, (int)((Dictionary<string, object?>)stored.Bank["balances"]!)["coin"]!));
+    }
 }
