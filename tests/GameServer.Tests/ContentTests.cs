@@ -96,7 +96,7 @@ public sealed class ContentTests : ServerTestBase
         await Client.CreatePlayer();
         var args = new Dictionary<string, object?>
         {
-            ["queue"] = new List<object?> { Journal.Coins(1, 50), Journal.Entry(2, "base_inventory", "item_code", "hat", 1) },
+            ["queue"] = new List<object?> { Journal.Coins(1, 50), Journal.Entry(2, "base_inventory", "item_code", "hat_cap", 1) },
             ["returned_object_types"] = new List<object?> { "bank", "base_inventory" },
         };
 
@@ -106,25 +106,8 @@ public sealed class ContentTests : ServerTestBase
         Assert.Equal(2, Envelopes.Hit(again)["current_mutation_index"]);
         var bank = Envelopes.Helper(again, "bank-" + Client.PlayerId);
         Assert.Equal(50, ((Dictionary<string, object?>)bank["balances"]!)["coin"]);
-        Assert.Equal(1, ((Dictionary<string, object?>)Envelopes.Helper(again, "inventory-" + Client.PlayerId)["balances"]!)["hat"]);
+        Assert.Equal(1, ((Dictionary<string, object?>)Envelopes.Helper(again, "inventory-" + Client.PlayerId)["balances"]!)["hat_cap"]);
         Assert.Equal(Envelopes.UpdatedOn(Envelopes.Helper(first, "bank-" + Client.PlayerId)), Envelopes.UpdatedOn(bank));
-    }
-
-    [Fact]
-    public async Task PartialOnlineData_SpendBelowZero_FloorsTheBalanceAndGrowsUpdatedOn()
-    {
-        await Client.CreatePlayer();
-        var (_, before) = await Client.Get("bank");
-
-        var (_, after) = await Client.Post("partial-online-data", new()
-        {
-            ["queue"] = new List<object?> { Journal.Coins(1, 20), Journal.Coins(2, -70) },
-            ["returned_object_types"] = new List<object?> { "bank" },
-        });
-
-        var bank = Envelopes.Helper(after, "bank-" + Client.PlayerId);
-        Assert.Equal(0, ((Dictionary<string, object?>)bank["balances"]!)["coin"]);
-        Assert.True(Envelopes.UpdatedOn(bank) > Envelopes.UpdatedOn(Envelopes.Hit(before)));
     }
 }
 

@@ -63,23 +63,6 @@ public sealed class ShapeTests : ServerTestBase
         Assert.Equal(HttpStatusCode.BadRequest, status);
     }
 
-    [Fact]
-    public async Task Journal_OneCodePastWhatABankHolds_Refused400AndTheBankKept()
-    {
-        await Client.CreatePlayer();
-        // The bank starts with "coin"; these fill it to the limit.
-        var full = Journal.Upload(Enumerable.Range(1, RequestShapes.MAX_BALANCES - 1).Select(i => Journal.Entry(i, "bank", "currency_code", "c" + i, 1)));
-        var (filled, _) = await Client.Post("partial-online-data", full);
-        Client.Time++;
-
-        var (status, _) = await Client.Post("partial-online-data", Journal.Upload([Journal.Entry(RequestShapes.MAX_BALANCES, "bank", "currency_code", "one-more", 1)]));
-
-        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.BadRequest), (filled, status));
-        PlayerRecord stored = Host.Players.Find(Client.PlayerId)!;
-        Assert.Equal(RequestShapes.MAX_BALANCES, ((Dictionary<string, object?>)stored.Bank["balances"]!).Count);
-        Assert.Equal(RequestShapes.MAX_BALANCES - 1, stored.MutationIndex);
-    }
-
     private string Stored()
     {
         PlayerRecord record = Host.Players.Find(Client.PlayerId)!;

@@ -24,7 +24,8 @@ public sealed class SignedClient : IDisposable
 
     public string? PlayerId { get; set; }
     public string? CreationKey { get; set; }
-    public long Time { get; set; } = 1_700_000_000_000;
+    /// <summary>The signed time of the next request; now by default, so it lies inside the server's replay window.</summary>
+    public long Time { get; set; } = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     public HttpClient Http => m_http;
 

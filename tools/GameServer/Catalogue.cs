@@ -30,6 +30,12 @@ public static class Catalogue
         ("horn_siren", "Siren horn", "horns", "rare"),
     ];
 
+    /// <summary>Whether the economy holds a currency of this code.</summary>
+    public static bool IsCurrency(string code) => code is COIN or GEM;
+
+    /// <summary>Whether the economy holds an inventory item of this code.</summary>
+    public static bool IsItem(string code) => Array.Exists(ITEMS, item => item.code == code);
+
     /// <summary>The inventory items as hits, their groups, categories and rarities as helpers.</summary>
     public static (List<Dictionary<string, object?>> hits, List<Dictionary<string, object?>> helpers) InventoryItems()
     {

@@ -65,23 +65,30 @@ public sealed partial class GameServerApp
         return events.Count == 0 ? null : events;
     }
 
-    /// <summary>The named events of a signed "analytics_events" request: counted on the player, then each one kept.</summary>
+    /// <summary>
+    /// The named events of a signed "analytics_events" request: counted on the player and kept, in the one
+    /// transaction of the change, so the count is what is stored. A request of more events than one body may
+    /// carry (413) or with an entry that is not an object (400) is refused whole.
+    /// </summary>
     private async Task<Reply> ReceiveAnalyticsEvents(IncomingRequest request, PlayerRecord player)
     {
-        Reply reply = await Change(request, player, record => CountAnalytics(request, record));
-        if (reply.Status is >= 200 and < 300 && request.Args.GetValueOrDefault("events") is List<object?> events)
+        var events = request.Args.GetValueOrDefault("events") as List<object?> ?? new List<object?>();
+        if (events.Count > MAX_EVENTS_PER_BODY)
         {
-            var kept = new List<(string, string)>();
-            foreach (var entry in events.Take(MAX_EVENTS_PER_BODY))
-            {
-                if (entry is Dictionary<string, object?> table)
-                {
-                    kept.Add((table.GetValueOrDefault("event_type") as string ?? "", JSON.JsonEncode(table) ?? "{}"));
-                }
-            }
-            await m_players.StoreEventsAsync(player.PlayerId, ANALYTICS_EVENTS_SOURCE, RequestSignature.Canonical(request.RequestDataHash!), kept, m_clock.Now);
+            return Reply.Error(413, "Too many events in one request: at most " + MAX_EVENTS_PER_BODY);
         }
-        return reply;
+        var kept = new List<(string, string)>(events.Count);
+        foreach (object? entry in events)
+        {
+            if (entry is not Dictionary<string, object?> table)
+            {
+                return Reply.Error(400, "Each event must be an object");
+            }
+            kept.Add((table.GetValueOrDefault("event_type") as string ?? "", JSON.JsonEncode(table) ?? "{}"));
+        }
+        string signature = RequestSignature.Canonical(request.RequestDataHash!);
+        return await Change(request, player, record => CountAnalytics(kept.Count, record),
+            (connection, transaction) => m_players.InsertEventsAsync(connection, transaction, player.PlayerId, ANALYTICS_EVENTS_SOURCE, signature, kept, m_clock.Now));
     }
 
     /// <summary>The analytics events kept for the player, oldest first; for tests and for a developer looking at a session.</summary>

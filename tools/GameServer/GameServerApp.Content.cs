@@ -22,9 +22,9 @@ public sealed partial class GameServerApp
         return Hits();
     }
 
-    private Reply CountAnalytics(IncomingRequest request, PlayerRecord player)
+    private Reply CountAnalytics(int events, PlayerRecord player)
     {
-        player.AnalyticsEventCount += (request.Args.GetValueOrDefault("events") as List<object?>)?.Count ?? 0;
+        player.AnalyticsEventCount += events;
         return Hits();
     }
 }

@@ -23,6 +23,8 @@ public sealed partial class GameServerApp
             Bounded(request.Payload.GetValueOrDefault("locale")),
             Bounded(request.Payload.GetValueOrDefault("vendor_id")),
             request.Payload.GetValueOrDefault("client_ab_groups") as Dictionary<string, object?>);
+        // The creation's time is not signed (no key exists yet); it only tells how far the device's clock is off.
+        player.ClockOffset = request.SignedTime is long time ? m_clock.Now - time : 0;
         if (!await m_players.CreateAsync(player, address, m_clock.Now, m_options.MaxPlayerCreationsPerMinute))
         {
             return Reply.Error(429, "Too many players created from this address; try again in a minute");

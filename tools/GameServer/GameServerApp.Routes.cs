@@ -31,6 +31,10 @@ public sealed partial class GameServerApp
         {
             return Reply.Error(401, "Request signature invalid");
         }
+        if (Expired(request, player))
+        {
+            return Reply.Expired(m_clock.Now);
+        }
         if (RequestShapes.Check(request) is { } problem)
         {
             return Reply.Error(400, problem);
@@ -45,7 +49,7 @@ public sealed partial class GameServerApp
             ("GET", "currencies") => Hits(Currencies(), Catalogue.Gem()),
             ("GET", "inventory-items") => Listing(Catalogue.InventoryItems()),
             ("GET", "products") => Listing(Catalogue.Products()),
-            ("GET", "cross-promotion") => await CrossPromotion(request),
+            ("GET", "cross-promotion") => await CrossPromotion(),
             ("GET", "xpromo/query") => Hits(),
             ("GET", "games-settings") => GameSettings(),
             ("GET", "dustvale/levels") => Levels(),
@@ -60,8 +64,23 @@ public sealed partial class GameServerApp
     /// One signed change, applied at most once: the store holds the player, and a request it has already applied
     /// (the same signature) gets the answer it got then.
     /// </summary>
-    private Task<Reply> Change(IncomingRequest request, PlayerRecord player, Func<PlayerRecord, Reply> change) =>
-        m_players.ApplyAsync(player, RequestSignature.Canonical(request.RequestDataHash!), change);
+    private Task<Reply> Change(IncomingRequest request, PlayerRecord player, Func<PlayerRecord, Reply> change,
+        Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, Task>? alsoWrite = null) =>
+        m_players.ApplyAsync(player, RequestSignature.Canonical(request.RequestDataHash!), request.SignedTime!.Value, m_clock.Now, change, alsoWrite);
+
+    /// <summary>
+    /// Whether the request was signed longer ago than the replay window: its signed time, moved onto the server's
+    /// clock by the player's known clock offset (as its last applied request showed it) and by the offset the
+    /// client reports, is older than the window either way; or it is no later than the player's replay floor, so
+    /// its first answer may be forgotten (which holds whatever offset is claimed).
+    /// </summary>
+    private bool Expired(IncomingRequest request, PlayerRecord player)
+    {
+        long signed = request.SignedTime!.Value;
+        long window = (long)m_options.ReplayWindow.TotalMilliseconds;
+        long now = m_clock.Now;
+        return signed <= player.ReplayFloor || (now - (signed + player.ClockOffset) > window && now - (signed + request.ClockOffset) > window);
+    }
 
     /// <summary>The endpoints the client calls, with the method each is called with; object ids only where the client sends one.</summary>
     private static bool KnownRoute(IncomingRequest request, out bool methodAllowed)
@@ -80,23 +99,24 @@ public sealed partial class GameServerApp
     }
 
     /// <summary>
-    /// The known player whose creation key signed exactly this request for exactly this path; null otherwise.
+    /// The known player whose creation key signed exactly this request, with its time, for exactly this path on
+    /// one of the server's own addresses; null otherwise.
     /// Every endpoint but the creation of a player needs one.
     /// </summary>
     private async Task<PlayerRecord?> Authenticate(IncomingRequest request)
     {
         PlayerRecord? player = await m_players.FindAsync(request.AuthPlayerId);
-        if (player == null || !RequestSignature.Verify(player.CreationKey, request.RequestData, request.RequestDataHash))
+        if (player == null || request.SignedTime == null || !RequestSignature.Verify(player.CreationKey, request.RequestData, request.RequestDataHash))
         {
             return null;
         }
-        return request.SignedUriMatchesPath() ? player : null;
+        return request.SignedUriMatches(PublicOrigins) ? player : null;
     }
 
     /// <summary>The house ads as hits, in play order per location, with their locations as helper objects.</summary>
-    private async Task<Reply> CrossPromotion(IncomingRequest request)
+    private async Task<Reply> CrossPromotion()
     {
-        var (ads, locations) = await m_houseAds.DocumentsAsync(request.Origin, m_staticStamp);
+        var (ads, locations) = await m_houseAds.DocumentsAsync(PublicAddress, m_staticStamp);
         return Success(Reply.REQUEST_SUCCESS, Reply.Resources(ads, locations));
     }
 

@@ -34,6 +34,26 @@ public sealed partial class GameServerApp
         m_houseAds = new HouseAds(Path.Combine(mediaRoot, HouseAds.MEDIA_FOLDER), log);
     }
 
+    /// <summary>
+    /// The server's own addresses in the spelling of <see cref="IncomingRequest.Origin"/>: those of
+    /// <see cref="GameServerOptions.PublicAddresses"/>, or else the loopback address listened on (by number and by
+    /// name). Set by the host once it listens.
+    /// </summary>
+    public IReadOnlyCollection<string> PublicOrigins { get; private set; } = Array.Empty<string>();
+
+    /// <summary>The first public address, without a trailing "/": replies make their addresses under it.</summary>
+    public string PublicAddress { get; private set; } = "";
+
+    /// <summary>Takes the address the server listens on, for the public addresses when the options name none.</summary>
+    internal void Listening(int port)
+    {
+        var addresses = m_options.PublicAddresses.Count > 0
+            ? m_options.PublicAddresses.Select(address => new Uri(address, UriKind.Absolute)).ToList()
+            : new List<Uri> { new("https://127.0.0.1:" + port + "/"), new("https://localhost:" + port + "/") };
+        PublicOrigins = addresses.Select(IncomingRequest.Origin).ToHashSet(StringComparer.Ordinal);
+        PublicAddress = addresses[0].GetLeftPart(UriPartial.Authority);
+    }
+
     /// <summary>What the server received, when asked to keep it (<see cref="GameServerOptions.KeepReceived"/>); empty otherwise.</summary>
     public IReadOnlyList<ReceivedRequest> Received => m_received?.Snapshot() ?? Array.Empty<ReceivedRequest>();
 
@@ -97,10 +117,6 @@ public sealed partial class GameServerApp
                 await Write(context, ScriptedReply(scripted), path, request?.AuthPlayerId);
                 return;
             }
-        }
-        if (request != null)
-        {
-            request.Origin = http.Scheme + "://" + http.Host.Value;
         }
         Reply reply = request == null ? Reply.Error(400, error ?? "Bad request") : await Answer(request, context.Connection.RemoteIpAddress?.ToString() ?? "");
         await Write(context, reply, path, request?.AuthPlayerId);

@@ -88,7 +88,9 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
         await app.StartAsync();
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         m_port = new Uri(address).Port;
+        App.Listening(m_port);
         m_app = app;
+        App.StartPruning();
         m_log("Game server listening on " + BaseAddress + " certificate SHA-256 " + Thumbprint);
     }
 
@@ -101,6 +103,7 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
         m_app = null;
         if (app != null)
         {
+            await App.StopPruningAsync();
             await app.StopAsync();
             await app.DisposeAsync();
         }

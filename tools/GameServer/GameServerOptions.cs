@@ -20,6 +20,21 @@ public sealed class GameServerOptions
     /// <summary>A PostgreSQL connection string: every player lives there, shared by all servers given the same one.</summary>
     public string? Database { get; set; }
 
+    /// <summary>How the SQLite store commits; anything but the default is for the benchmark's comparison only.</summary>
+    public SqliteCommitMode SqliteCommits { get; set; } = SqliteCommitMode.GroupedFull;
+
+    /// <summary>
+    /// The addresses ("https://host:port") clients reach this server at: a signed request must name one of them,
+    /// and the addresses in replies are made under the first. Empty means the address the server listens on.
+    /// </summary>
+    public List<string> PublicAddresses { get; set; } = new();
+
+    /// <summary>
+    /// How long a signed request stays valid after its signed time (on the server's clock, with the clock offset
+    /// the client reports): an older one is refused, and applied requests older than this are forgotten.
+    /// </summary>
+    public TimeSpan ReplayWindow { get; set; } = TimeSpan.FromHours(1);
+
     /// <summary>Players one address may create per minute; 0 allows any number.</summary>
     public int MaxPlayerCreationsPerMinute { get; set; } = 20;
 

@@ -29,10 +29,12 @@ public sealed class IncomingRequest
     public string? RequestDataHash { get; private set; }
     public string? AuthPlayerId { get; private set; }
     public Dictionary<string, object?> Args { get; private set; } = new();
-    /// <summary>Scheme and authority the call came to ("https://127.0.0.1:7430"); media addresses are made under it.</summary>
-    public string Origin { get; set; } = "";
     /// <summary>The address inside the signed data.</summary>
     public string? SignedUri { get; private set; }
+    /// <summary>When the client made the request, epoch ms on its own clock, as signed; null when the signed data has none.</summary>
+    public long? SignedTime { get; private set; }
+    /// <summary>The client's view of the server clock minus its own ("utc_offset"); not signed.</summary>
+    public long ClockOffset { get; private set; }
 
     private static readonly string[] TWO_SEGMENT_ENDPOINTS = { "xpromo/query", "dustvale/levels" };
 
@@ -82,19 +84,38 @@ public sealed class IncomingRequest
             }
             request.Args = data.GetValueOrDefault("args") as Dictionary<string, object?> ?? new Dictionary<string, object?>();
             request.SignedUri = data.GetValueOrDefault("uri") as string;
+            request.SignedTime = data.GetValueOrDefault("time") switch
+            {
+                long value => value,
+                int value => value,
+                _ => null,
+            };
         }
+        request.ClockOffset = request.Payload.GetValueOrDefault("utc_offset") switch
+        {
+            long value => value,
+            int value => value,
+            string text when long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long value) => value,
+            _ => 0,
+        };
         return request;
     }
 
-    /// <summary>Whether the signed address names this very path, so a signature cannot be replayed to another endpoint or player.</summary>
-    public bool SignedUriMatchesPath()
+    /// <summary>
+    /// Whether the signed address names this very path on one of <paramref name="origins"/> (the server's own
+    /// addresses, see <see cref="Origin"/>), so a signature cannot be replayed to another endpoint, player or server.
+    /// </summary>
+    public bool SignedUriMatches(IReadOnlyCollection<string> origins)
     {
-        if (SignedUri == null || !Uri.TryCreate(SignedUri, UriKind.Absolute, out Uri? uri))
+        if (SignedUri == null || !Uri.TryCreate(SignedUri, UriKind.Absolute, out Uri? uri) || !origins.Contains(Origin(uri)))
         {
             return false;
         }
         return string.Equals(Uri.UnescapeDataString(uri.AbsolutePath).TrimStart('/'), Path, StringComparison.Ordinal);
     }
+
+    /// <summary>The scheme, host and port of an address in one spelling ("https://127.0.0.1:7430"), for comparing addresses.</summary>
+    public static string Origin(Uri uri) => uri.Scheme.ToLowerInvariant() + "://" + uri.IdnHost.ToLowerInvariant() + ":" + uri.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void SplitPath()
     {

@@ -13,6 +13,8 @@ public sealed class PlayerRecord
     public const string INVENTORY_DOCUMENT = "inventory";
     public const string CONSENT_DOCUMENT = "gdpr";
     public const string MUTATIONS_DOCUMENT = "mutations";
+    /// <summary>The server's own note of the last journal entries it handled; never sent to the client.</summary>
+    public const string JOURNAL_DOCUMENT = "journal";
     public const string STARTING_CURRENCY = "coin";
 
     public PlayerRecord(string playerId, string creationKey)
@@ -28,13 +30,19 @@ public sealed class PlayerRecord
     public Dictionary<string, object?> Bank { get; set; } = new();
     public Dictionary<string, object?> Inventory { get; set; } = new();
     public Dictionary<string, object?>? Consent { get; set; }
-    /// <summary>Highest journal index applied; uploads at or below it are acknowledged again without effect.</summary>
+    /// <summary>Highest journal index handled (applied, or refused with its whole upload); the next upload starts above it.</summary>
     public int MutationIndex { get; set; }
     /// <summary>The acknowledgement document of the journal; made again when the index moves.</summary>
     public Dictionary<string, object?>? Mutations { get; set; }
+    /// <summary>What the last handled journal entries were, by index, so a replay can be told from a different entry.</summary>
+    public Dictionary<string, object?>? Journal { get; set; }
     /// <summary>How many changes the player has had; a change worked out on an older version is worked out again.</summary>
     public long Version { get; set; }
     public long AnalyticsEventCount { get; set; }
+    /// <summary>The latest signed time among the player's forgotten requests: nothing signed at or before it is applied.</summary>
+    public long ReplayFloor { get; set; }
+    /// <summary>The server clock minus the player's device clock, as its creation or its last applied request showed it, ms.</summary>
+    public long ClockOffset { get; set; }
     public long ImpressionCount { get; set; }
 
     public string BankId => "bank-" + PlayerId;
@@ -59,6 +67,10 @@ public sealed class PlayerRecord
         {
             yield return (MUTATIONS_DOCUMENT, Mutations);
         }
+        if (Journal != null)
+        {
+            yield return (JOURNAL_DOCUMENT, Journal);
+        }
     }
 
     /// <summary>Puts a stored document back in its place; unknown names are ignored.</summary>
@@ -80,6 +92,9 @@ public sealed class PlayerRecord
                 break;
             case MUTATIONS_DOCUMENT:
                 Mutations = document;
+                break;
+            case JOURNAL_DOCUMENT:
+                Journal = document;
                 break;
         }
     }

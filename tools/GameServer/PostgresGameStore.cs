@@ -57,7 +57,23 @@ public sealed class PostgresGameStore : GameStore
 
     protected override Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work) => WithConnection(work);
 
-    protected override Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work) => WithConnection(work);
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<Written<T>>> work) => WithConnection(async connection =>
+    {
+        await using DbTransaction transaction = await connection.BeginTransactionAsync();
+        Written<T> written = await work(connection, transaction);
+        if (written.Commit)
+        {
+            await transaction.CommitAsync();
+        }
+        else
+        {
+            await transaction.RollbackAsync();
+        }
+        return written.Value;
+    });
+
+    protected override string ColumnExists =>
+        "SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = @table AND column_name = @column";
 
     private async Task<T> WithConnection<T>(Func<DbConnection, Task<T>> work)
     {

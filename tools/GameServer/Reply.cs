@@ -8,6 +8,10 @@ public sealed record Reply(int Status, string Body)
     public const int REQUEST_SUCCESS = 200;
     public const int CREATE_SUCCESS = 201;
     public const int UPDATE_SUCCESS = 203;
+    /// <summary>An envelope code: a journal entry the economy cannot apply; the upload it came in is refused whole.</summary>
+    public const int CONFLICT = 409;
+    /// <summary>An envelope code: a journal upload that does not follow the last handled index; nothing changed.</summary>
+    public const int FAILED_DEPENDENCY = 424;
 
     /// <summary>HTTP 200 with {"response": envelope text}; the envelope carries the code, the resources and the server clock.</summary>
     public static Reply Envelope(int? code, string message, Dictionary<string, object?> resources, long time)
@@ -27,6 +31,13 @@ public sealed record Reply(int Status, string Body)
         string text = JSON.JsonEncode(envelope) ?? throw new InvalidOperationException("A reply document could not be written.");
         return new Reply(200, JSON.JsonEncode(new Dictionary<string, object?> { ["response"] = text })!);
     }
+
+    /// <summary>
+    /// The refusal of a request signed longer ago than the replay window: HTTP 401 around an envelope of code 401
+    /// that carries the server clock, so the client learns how far its clock is off and its next requests pass.
+    /// </summary>
+    public static Reply Expired(long time) =>
+        new(401, Envelope(401, "Request expired: signed longer ago than the server keeps requests", Resources(Array.Empty<Dictionary<string, object?>>()), time).Body);
 
     /// <summary>The error object the client reads as {"code": status, "status": message}.</summary>
     public static Reply Error(int status, string message) =>

@@ -7,21 +7,31 @@ namespace GameServer;
 /// <summary>
 /// The store in one SQLite file in the data folder (or in memory without one). The file is in write-ahead-log
 /// mode: readers use connections of their own and never wait; writers take turns on one connection, in this
-/// process, so they queue here instead of spinning on the database's busy lock. The folder is the owner's only
-/// (0700) and so are the database and its log files (0600): they hold the creation keys.
+/// process, so they queue here instead of spinning on the database's busy lock. The writes waiting in the queue
+/// when the writer comes round are committed together, one sync for all of them, each in a savepoint of its own
+/// so one that is undone or fails leaves the others whole; none is answered before that commit is on disk. The
+/// folder is the owner's only (0700) and so are the database and its log files (0600): they hold the creation keys.
 /// </summary>
 public sealed class SqliteGameStore : GameStore
 {
     public const string FILE_NAME = "gameserver.db";
     private const int BUSY_TIMEOUT_MS = 10_000;
     private const int CHECKPOINT_PERIOD_MS = 500;
+    /// <summary>Pages (4 KB) the write-ahead log may reach before the writer copies it into the database itself.</summary>
+    private const int WAL_BACKSTOP_PAGES = 4096;
+    /// <summary>Bytes the log file is cut back to once it has been copied.</summary>
+    private const long WAL_SIZE_LIMIT = 16L * 1024 * 1024;
+    /// <summary>Most writes one commit takes; the rest wait for the next.</summary>
+    private const int MAX_GROUP = 256;
+    private const string SAVEPOINT = "one_write";
     private const UnixFileMode PRIVATE_FILE = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode PRIVATE_FOLDER = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     private readonly string? m_file;
     private readonly string m_connectionString;
     private readonly SqliteConnection m_writer;
-    private readonly BlockingCollection<Action> m_writes = new();
+    private readonly BlockingCollection<PendingWrite> m_writes = new();
+    private readonly SqliteCommitMode m_mode;
     private readonly Thread m_writerThread;
     private readonly ConcurrentBag<SqliteConnection> m_readers = new();
     private readonly SqliteConnection? m_checkpointer;
@@ -29,9 +39,10 @@ public sealed class SqliteGameStore : GameStore
     private int m_checkpointing;
     private bool m_disposed;
 
-    private SqliteGameStore(string? file, Action<string> log) : base(log)
+    private SqliteGameStore(string? file, SqliteCommitMode mode, Action<string> log) : base(log)
     {
         m_file = file;
+        m_mode = mode;
         m_connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = file ?? ":memory:",
@@ -40,12 +51,16 @@ public sealed class SqliteGameStore : GameStore
         }.ToString();
         m_writer = new SqliteConnection(m_connectionString);
         m_writer.Open();
-        // Committed transactions survive the process being killed at any moment; a power cut may lose the last ones.
-        Pragmas(m_writer, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
+        // FULL: a commit is synced to disk before it returns, so an acknowledged write survives a power cut.
+        string synchronous = mode == SqliteCommitMode.GroupedFull ? "FULL" : "NORMAL";
+        Pragmas(m_writer, "PRAGMA journal_mode = WAL; PRAGMA synchronous = " + synchronous + "; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
         if (file != null)
         {
-            // The log is copied into the database beside the writes, not inside one of them (see Checkpoint).
-            Pragmas(m_writer, "PRAGMA wal_autocheckpoint = 0");
+            // The log is copied into the database beside the writes, not inside one of them (see Checkpoint). Under
+            // writes that never pause that copy never catches up, and the log would grow without end: once it holds
+            // WAL_BACKSTOP_PAGES the writer copies it itself after a commit, so the next write starts it afresh,
+            // and the file is cut back to WAL_SIZE_LIMIT.
+            Pragmas(m_writer, "PRAGMA wal_autocheckpoint = " + WAL_BACKSTOP_PAGES + "; PRAGMA journal_size_limit = " + WAL_SIZE_LIMIT);
             m_checkpointer = new SqliteConnection(m_connectionString);
             m_checkpointer.Open();
             Pragmas(m_checkpointer, "PRAGMA busy_timeout = " + BUSY_TIMEOUT_MS);
@@ -59,12 +74,14 @@ public sealed class SqliteGameStore : GameStore
 
     protected override bool KeepsCommands => true;
 
+    protected override string ColumnExists => "SELECT COUNT(*) FROM pragma_table_info(@table) WHERE name = @column";
+
     public override string Description => m_file != null ? "SQLite file " + m_file : "SQLite in memory";
 
     /// <summary>The database file; null for a store in memory.</summary>
     public string? File => m_file;
 
-    public static async Task<SqliteGameStore> OpenAsync(string? dataDirectory, long now, Action<string> log)
+    public static async Task<SqliteGameStore> OpenAsync(string? dataDirectory, long now, Action<string> log, SqliteCommitMode mode = SqliteCommitMode.GroupedFull)
     {
         string? file = null;
         if (dataDirectory != null)
@@ -80,7 +97,7 @@ public sealed class SqliteGameStore : GameStore
             file = Path.Combine(dataDirectory, FILE_NAME);
             CreatePrivate(file);
         }
-        var store = new SqliteGameStore(file, log);
+        var store = new SqliteGameStore(file, mode, log);
         await store.InitialiseAsync(now);
         return store;
     }
@@ -90,7 +107,7 @@ public sealed class SqliteGameStore : GameStore
         if (m_file == null)
         {
             // One connection holds a database in memory, so its reads take turns with the writes.
-            return await WriteAsync(work);
+            return await Queue(new PendingRead<T>(work));
         }
         if (!m_readers.TryTake(out SqliteConnection? reader))
         {
@@ -119,28 +136,95 @@ public sealed class SqliteGameStore : GameStore
     /// Queues the work for the writer thread, which runs writes one after another on its own connection. SQLite
     /// answers at once, so each write runs through without waiting and hands over to the next without a thread switch.
     /// </summary>
-    protected override Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work)
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<Written<T>>> work) => Queue(new PendingWrite<T>(work));
+
+    private Task<T> Queue<T>(PendingWork<T> pending)
     {
-        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            m_writes.Add(() =>
-            {
-                try
-                {
-                    done.SetResult(work(m_writer).GetAwaiter().GetResult());
-                }
-                catch (Exception e)
-                {
-                    done.SetException(e);
-                }
-            });
+            m_writes.Add(pending);
         }
         catch (InvalidOperationException)
         {
-            done.SetException(new ObjectDisposedException(nameof(SqliteGameStore)));
+            return Task.FromException<T>(new ObjectDisposedException(nameof(SqliteGameStore)));
         }
-        return done.Task;
+        return pending.Done.Task;
+    }
+
+    /// <summary>One piece of work for the writer thread; answered by <see cref="Finish"/> once its outcome is durable.</summary>
+    private abstract class PendingWrite
+    {
+        /// <summary>Whether it writes, and so runs inside the group's transaction; a read runs alone, outside one.</summary>
+        public abstract bool Writes { get; }
+
+        /// <summary>Runs the work; throws only when the group's transaction can no longer be used.</summary>
+        public abstract void Run(SqliteConnection connection, SqliteTransaction? transaction);
+
+        /// <summary>Answers the caller: <paramref name="failure"/> when the group's commit failed, else its own outcome.</summary>
+        public abstract void Finish(Exception? failure);
+    }
+
+    private abstract class PendingWork<T> : PendingWrite
+    {
+        public TaskCompletionSource<T> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        protected T? Value { get; set; }
+        protected Exception? Error { get; set; }
+
+        public override void Finish(Exception? failure)
+        {
+            Exception? error = failure ?? Error;
+            if (error != null)
+            {
+                Done.SetException(error);
+            }
+            else
+            {
+                Done.SetResult(Value!);
+            }
+        }
+    }
+
+    private sealed class PendingWrite<T>(Func<DbConnection, DbTransaction, Task<Written<T>>> work) : PendingWork<T>
+    {
+        public override bool Writes => true;
+
+        public override void Run(SqliteConnection connection, SqliteTransaction? transaction)
+        {
+            transaction!.Save(SAVEPOINT);
+            bool keep = false;
+            try
+            {
+                Written<T> written = work(connection, transaction).GetAwaiter().GetResult();
+                Value = written.Value;
+                keep = written.Commit;
+            }
+            catch (Exception e)
+            {
+                Error = e;
+            }
+            if (!keep)
+            {
+                transaction.Rollback(SAVEPOINT);
+            }
+            transaction.Release(SAVEPOINT);
+        }
+    }
+
+    private sealed class PendingRead<T>(Func<DbConnection, Task<T>> work) : PendingWork<T>
+    {
+        public override bool Writes => false;
+
+        public override void Run(SqliteConnection connection, SqliteTransaction? transaction)
+        {
+            try
+            {
+                Value = work(connection).GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                Error = e;
+            }
+        }
     }
 
     /// <summary>
@@ -172,9 +256,63 @@ public sealed class SqliteGameStore : GameStore
 
     private void RunWrites()
     {
-        foreach (Action write in m_writes.GetConsumingEnumerable())
+        var group = new List<PendingWrite>();
+        PendingWrite? carried = null;
+        while (carried != null || m_writes.TryTake(out carried, Timeout.Infinite))
         {
-            write();
+            PendingWrite first = carried!;
+            carried = null;
+            if (!first.Writes)
+            {
+                first.Run(m_writer, null);
+                first.Finish(null);
+                continue;
+            }
+            group.Add(first);
+            while (m_mode == SqliteCommitMode.GroupedFull && group.Count < MAX_GROUP && m_writes.TryTake(out PendingWrite? next))
+            {
+                if (!next.Writes)
+                {
+                    carried = next;
+                    break;
+                }
+                group.Add(next);
+            }
+            Commit(group);
+            group.Clear();
+        }
+    }
+
+    /// <summary>Runs the group in one transaction and commits it; every write is answered after the commit, or with its failure.</summary>
+    private void Commit(List<PendingWrite> group)
+    {
+        Exception? failure = null;
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = m_writer.BeginTransaction();
+            foreach (PendingWrite write in group)
+            {
+                write.Run(m_writer, transaction);
+            }
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            failure = e;
+            try
+            {
+                transaction?.Rollback();
+            }
+            catch (SqliteException)
+            {
+                // SQLite has already undone the transaction itself.
+            }
+        }
+        transaction?.Dispose();
+        foreach (PendingWrite write in group)
+        {
+            write.Finish(failure);
         }
     }
 

@@ -78,4 +78,39 @@ public sealed class EconomyEndToEndTests : IDisposable
         Assert.Equal(380, Convert.ToInt32(((Dictionary<string, object?>)player.Bank["balances"]!)["coin"]));
         Assert.Equal(1, Convert.ToInt32(((Dictionary<string, object?>)player.Inventory["balances"]!)["hat_cap"]));
     }
+
+    [Fact]
+    public void APurchaseTheServerRefuses_IsUndone_AndTheClientTakesTheServersBank()
+    {
+        using EmbeddedGameServer server = EmbeddedGameServer.Start(DataDir, port: 0);
+        using var host = new HeadlessHost();
+        var market = Boot(host);
+        string playerId = Vidodide.Server!.GetPlayerID();
+        Vidodide.Market!.DoCurrencyTransaction(Currencies.CURRENCY_COINS, 500, "test grant");
+        RunUntil(host, () => market.m_bankManager.GetCurrencyBalance(Currencies.CURRENCY_COINS) == 500, "the grant acknowledged");
+        // The coins are spent elsewhere: the server holds 100 while this client still believes in 500.
+        string database = Path.Combine(DataDir, EmbeddedGameServer.DATA_FOLDER_NAME, SqliteGameStore.FILE_NAME);
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + database))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "UPDATE documents SET body = json_set(body, '$.balances.coin', 100, '$.updated_on', json_extract(body, '$.updated_on') + 1)"
+                + " WHERE player_id = $id AND kind = 'bank'";
+            command.Parameters.AddWithValue("$id", playerId);
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        ProductManager.PurchaseResult? result = null;
+        Vidodide.Market.BuyProduct(Vidodide.Market.GetProductWithCode("pack_siren"), (_, r) => result = r);
+        Assert.Equal(ProductManager.PurchaseResult.SUCCESS, result);
+        Assert.Equal(50, Vidodide.Market.GetBalanceForCurrency(Currencies.CURRENCY_COINS));
+        RunUntil(host, () => market.m_mutationHistoryManager.Unacknowledged().Count == 0, "the refused purchase dropped");
+
+        Assert.Equal(100, Vidodide.Market.GetBalanceForCurrency(Currencies.CURRENCY_COINS));
+        Assert.False(market.HasPurchasedProductWithClientID("pack_siren"));
+        // The journal goes on: the next gain is applied on top of the server's balance.
+        Vidodide.Market.DoCurrencyTransaction(Currencies.CURRENCY_COINS, -30, "after the refusal");
+        RunUntil(host, () => market.m_mutationHistoryManager.Unacknowledged().Count == 0, "the next spend acknowledged");
+        Assert.Equal(70, market.m_bankManager.GetCurrencyBalance(Currencies.CURRENCY_COINS));
+    }
 }

@@ -26,6 +26,13 @@ public partial class Vidodide
 
         public void WriteOutCache() => m_server?.WriteOutCache(false);
 
+        /// <summary>
+        /// Takes the documents of a refusal that carries the server's own state into the object cache, as a
+        /// successful reply's are; the reply built from them, or null without a server client.
+        /// </summary>
+        public ResponseObjectHandler? AdoptDocuments(Dictionary<string, object?> resources) =>
+            (m_server as TLServer.Server.Server)?.AdoptDocuments(resources);
+
         /// <summary>The full address of an endpoint on the game server of the current environment; empty without a server client.</summary>
         public string GetEndpointAddress(string endpoint) => (m_server as TLServer.Server.Server)?.CreateAuthURLPrefix(endpoint, null, null) ?? string.Empty;
 

@@ -223,7 +223,27 @@ public partial class MutationHistoryManager
             m_returnedTypes = RETURNED_TYPES.ToList(),
             m_data = mutations.Select(m => new PartialOnlineData.Mutation(m.mutationIndex, m.objectType == ObjectType.INVENTORY, m.type, m.amount, m.description, m.objectKey)).ToList(),
         };
-        PartialOnlineData.SendPartialOnlineData(options, null, OnUploaded);
+        PartialOnlineData.SendPartialOnlineData(options, OnUploadRefused, OnUploaded);
+    }
+
+    /// <summary>
+    /// The server refused a mutation of the upload (409): it applied none of them and counts them as handled, and
+    /// its reply carries its own bank and inventory. Those are taken as on an acknowledgement and the refused
+    /// mutations are dropped, so the balances shown are the server's. Any other failure keeps every mutation for
+    /// the next upload.
+    /// </summary>
+    private void OnUploadRefused(Dictionary<string, object?> error)
+    {
+        if (error.GetValueOrDefault("code") is not Server.CONFLICT || error.GetValueOrDefault("resources") is not Dictionary<string, object?> resources)
+        {
+            return;
+        }
+        Log.Warning("MutationHistoryManager: the server refused an upload: " + error.GetValueOrDefault("status"));
+        ResponseObjectHandler? reply = Vidodide.Server?.AdoptDocuments(resources);
+        Vidodide.Server?.WriteOutCache();
+        if (reply?.GetHitFromIndex<MutationHistoryData>(0) is { } history) ClearQueue(history.currentMutationIndex);
+        MarketEvents.SendCurrencyUpdatedEvent();
+        RequestSendToServer(false);
     }
 
     private void OnUploaded(ResponseObjectHandler reply)

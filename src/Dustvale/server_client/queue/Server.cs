@@ -142,6 +142,9 @@ public partial class Server : IServer
 
     public void WriteOutCache(bool threaded) => m_serverCache.WriteOutSerializeCache(threaded);
 
+    /// <summary>The documents of these reply resources, taken into the object cache as a successful reply's are.</summary>
+    public ResponseObjectHandler AdoptDocuments(Dictionary<string, object?> resources) => new(resources, m_serverCache);
+
     public T CreateServerObject<T>() where T : ServerObjectDocument, new() => m_serverCache.CreateServerObject<T>();
 
     /// <summary>Registers the key with the document base class, whatever document is named.</summary>
