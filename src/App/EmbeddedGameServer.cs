@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using GameServer;
 using Platform.Core;
+using Platform.Storage;
 using TLServer.Server;
 
 namespace App;
@@ -21,6 +22,8 @@ public sealed class EmbeddedGameServer : IDisposable
     public const long PROBE_MAX_REPLY_BYTES = 64 * 1024;
     /// <summary>Asked without a signature: our server answers with its error object.</summary>
     public const string PROBE_ENDPOINT = "games-settings";
+
+    private const string LOCAL_FILE_WHAT = "Local game server settings";
 
     private readonly GameServerHost m_host;
 
@@ -50,20 +53,22 @@ public sealed class EmbeddedGameServer : IDisposable
             return false;
         }
         string file = Path.Combine(dataRoot, ServerClientSettings.LOCAL_SERVER_FILE);
-        string? text;
-        try
+        switch (BoundedFile.Read(file, ServerClientSettings.MAX_LOCAL_SERVER_FILE_BYTES, LOCAL_FILE_WHAT, Log.Warning, out byte[] bytes))
         {
-            text = File.Exists(file) ? File.ReadAllText(file) : null;
+            case BoundedRead.Missing:
+            case BoundedRead.KeptAside:
+                return true;
+            case BoundedRead.LeftInPlace:
+                // Nothing says where another server is: ours starts, and its file takes this one's place once
+                // it is moved aside (else the address stays in memory).
+                DamagedFile.SetAside(file, Log.Warning);
+                return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Local game server settings unreadable: " + e.Message);
-            return false;
-        }
-        if (JSON.JsonDecode(text) is not Dictionary<string, object?> table
+        if (JSON.JsonDecode(System.Text.Encoding.UTF8.GetString(bytes)) is not Dictionary<string, object?> table
             || table.GetValueOrDefault("live_host") is not string host
             || !Uri.TryCreate(host, UriKind.Absolute, out Uri? uri))
         {
+            DamagedFile.SetAside(file, LOCAL_FILE_WHAT, "no server address in it", Log.Warning);
             return true;
         }
         if (!IsLoopback(uri))
@@ -181,7 +186,38 @@ public sealed class EmbeddedGameServer : IDisposable
             host = Create(dataRoot, 0);
             host.Start();
         }
-        return new EmbeddedGameServer(host, host.PublishLocalSettings(dataRoot));
+        return new EmbeddedGameServer(host, Publish(host, dataRoot));
+    }
+
+    /// <summary>
+    /// Publishes the server's address for the client. What stands in the way (a folder in the file's place) is
+    /// moved aside first; when the file still cannot be written the client gets the address in memory, so this
+    /// run reaches its server all the same.
+    /// </summary>
+    private static string Publish(GameServerHost host, string dataRoot)
+    {
+        ServerClientSettings.KeepLocalServerInMemory(null);
+        string file = Path.Combine(dataRoot, ServerClientSettings.LOCAL_SERVER_FILE);
+        if (Directory.Exists(file))
+        {
+            DamagedFile.SetAside(file, LOCAL_FILE_WHAT, "a folder stands in its place", Log.Warning);
+        }
+        try
+        {
+            return host.PublishLocalSettings(dataRoot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Game server address not published to " + file + " (" + e.Message + "); the game has it in memory for this run.");
+            string address = host.BaseAddress.ToString().TrimEnd('/');
+            ServerClientSettings.KeepLocalServerInMemory(JSON.JsonEncode(new Dictionary<string, object?>
+            {
+                ["live_host"] = address,
+                ["test_host"] = address,
+                ["certificate_sha256"] = host.Thumbprint,
+            }));
+            return file;
+        }
     }
 
     private static bool PortFree(int port)
