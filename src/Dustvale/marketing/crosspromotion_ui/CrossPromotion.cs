@@ -68,9 +68,26 @@ public class CrossPromotion : BaseBehaviour
         m_task = null;
     }
 
-    private void MuteForOtherAd() => m_audioMuted = true;
+    private void MuteForOtherAd()
+    {
+        m_audioMuted = true;
+        ApplySound();
+    }
 
-    private void UnmuteAfterOtherAd(string location) => m_audioMuted = false;
+    private void UnmuteAfterOtherAd(string location)
+    {
+        m_audioMuted = false;
+        ApplySound();
+    }
+
+    /// <summary>The clip's sound is heard unless its location is muted or another ad is on screen.</summary>
+    private void ApplySound()
+    {
+        if (m_videoPlayer != null)
+        {
+            m_videoPlayer.AudioOutputEnabled = !(m_adLocation?.Muted ?? true) && !m_audioMuted;
+        }
+    }
 
     public void Initialize(CrossPromotionLocation? location, List<VisualDependency>? dependencies)
     {
@@ -179,7 +196,8 @@ public class CrossPromotion : BaseBehaviour
             m_videoPlayer = GameObject.AddComponent<VideoPlayer>();
             m_videoPlayer.PlayOnAwake = false;
         }
-        m_videoPlayer.AudioOutputEnabled = !(m_adLocation?.Muted ?? true) && !m_audioMuted;
+        ApplySound();
+        m_videoPlayer.AudioOutputGroup = TLCore.Vidodide.Audio?.EffectsGroup;
         m_videoPlayer.Url = path;
         m_videoPlayer.TargetImage = m_image;
         m_videoPlayer.Prepare();
