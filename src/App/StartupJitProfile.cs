@@ -36,7 +36,7 @@ public static class StartupJitProfile
     }
 
     /// <summary>Whether the profile may be read and written: within its bound, a file, private to the user.</summary>
-    internal static bool Prepare(string path)
+    public static bool Prepare(string path)
     {
         try
         {
