@@ -159,7 +159,8 @@ public static class VideoDecoder
     /// <summary>Starts the process that pipes the clip's frames, scaled to the size given, as raw RGBA.</summary>
     internal static Process StartFrames(VideoClip clip, int width, int height)
     {
-        var start = Start(FfmpegPath, "-v", "error", "-i", clip.Path, "-an",
+        // One decoding thread: a house-ad clip decodes far faster than it plays, and each thread holds frames of its own.
+        var start = Start(FfmpegPath, "-v", "error", "-threads", "1", "-i", clip.Path, "-an", "-threads", "1", "-filter_threads", "1",
             "-vf", "scale=" + width.ToString(CultureInfo.InvariantCulture) + ":" + height.ToString(CultureInfo.InvariantCulture) + ":flags=bilinear",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-frames:v", clip.FrameCount.ToString(CultureInfo.InvariantCulture), "-");
         Process process = Process.Start(start)!;
