@@ -33,7 +33,29 @@ public sealed class SdkRecordFile
         byte[] bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record) + "\n");
         lock (m_lock)
         {
+            TightenFolder();
             PrivateLogFile.AppendLine(FilePath, bytes, MAX_FILE_BYTES, "Analytics record");
+        }
+    }
+
+    // The folder is the game's own; one an older build made open to others is closed once a process.
+    private static bool s_folderChecked;
+
+    private void TightenFolder()
+    {
+        if (s_folderChecked || OperatingSystem.IsWindows()) return;
+        s_folderChecked = true;
+        try
+        {
+            string folder = Path.GetDirectoryName(FilePath)!;
+            if (Directory.Exists(folder) && (File.GetUnixFileMode(folder) & ~DataPaths.FOLDER_MODE) != 0)
+            {
+                File.SetUnixFileMode(folder, DataPaths.FOLDER_MODE);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Core.Log.Warning("Analytics folder left open to others: " + e.Message);
         }
     }
 

@@ -27,14 +27,14 @@ public static class DamagedFile
 
     /// <summary>
     /// Moves a damaged file aside with one line that says what it was, what is wrong and where it went:
-    /// "&lt;what&gt; &lt;path&gt; is unreadable (&lt;problem&gt;); kept as &lt;aside&gt;, and the defaults are used."
+    /// "&lt;what&gt; &lt;path&gt; is damaged (&lt;problem&gt;); kept as &lt;aside&gt;, and the defaults are used."
     /// </summary>
     public static string? SetAside(string path, string what, string problem, Action<string> warn)
     {
         var aside = SetAside(path, warn);
         warn(aside != null
-            ? $"{what} {path} is unreadable ({problem}); kept as {aside}, and the defaults are used."
-            : $"{what} {path} is unreadable ({problem}) and could not be moved aside; the defaults are used.");
+            ? $"{what} {path} is damaged ({problem}); kept as {aside}, and the defaults are used."
+            : $"{what} {path} is damaged ({problem}) and could not be moved aside; the defaults are used.");
         return aside;
     }
 

@@ -55,6 +55,8 @@ public sealed class DataFolderDamageTableTests(ITestOutputHelper output)
         Path.Combine(DataPaths.PERSISTENT_FOLDER_NAME, Platform.Device.DesktopNotificationService.LOG_FILE),
         Path.Combine(Platform.Analytics.SdkRecordFile.FOLDER_NAME, "progression.jsonl"),
         Path.Combine(DataPaths.CACHE_FOLDER_NAME, StartupJitProfile.FILE_NAME),
+        Path.Combine("protected", AuthDetails.CREATION_KEY),
+        Path.Combine(EmbeddedGameServer.DATA_FOLDER_NAME, GameServer.SqliteGameStore.FILE_NAME),
     ];
 
     /// <summary>Rewritten each start from what the game holds, never read first: their damage may go, a whole file takes its place.</summary>
