@@ -164,8 +164,48 @@ public sealed class EmbeddedGameServer : IDisposable
         }
     }
 
-    /// <summary>Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address.</summary>
+    /// <summary>
+    /// Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address. A database
+    /// that is no database (damaged, or a folder in its place) is kept aside and the server starts with a new one:
+    /// a run without any server would reach nothing at all.
+    /// </summary>
     public static EmbeddedGameServer Start(string dataRoot, int port = GameServerOptions.DEFAULT_PORT)
+    {
+        GameServerHost host;
+        try
+        {
+            host = StartHost(dataRoot, port);
+        }
+        catch (Exception e) when (IsDamagedDatabase(dataRoot, e))
+        {
+            string database = DatabasePath(dataRoot);
+            if (DamagedFile.SetAside(database, "Game server database", e.Message, Log.Warning) == null)
+            {
+                throw;
+            }
+            foreach (string companion in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(database + companion)) DamagedFile.SetAside(database + companion, Log.Warning);
+            }
+            host = StartHost(dataRoot, port);
+        }
+        return new EmbeddedGameServer(host, Publish(host, dataRoot));
+    }
+
+    private static string DatabasePath(string dataRoot) => Path.Combine(dataRoot, DATA_FOLDER_NAME, SqliteGameStore.FILE_NAME);
+
+    // Only what shows the file itself is bad: a database another process holds locked is whole and stays.
+    private static bool IsDamagedDatabase(string dataRoot, Exception e) => e switch
+    {
+        Microsoft.Data.Sqlite.SqliteException sqlite => sqlite.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB,
+        IOException => Directory.Exists(DatabasePath(dataRoot)),
+        _ => false,
+    };
+
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
+
+    private static GameServerHost StartHost(string dataRoot, int port)
     {
         // A taken port shows only when the built server starts listening: a look first spares building it twice.
         if (port != 0 && !PortFree(port))
@@ -178,7 +218,7 @@ public sealed class EmbeddedGameServer : IDisposable
         {
             host.Start();
         }
-        catch (IOException e) when (port != 0)
+        catch (IOException e) when (port != 0 && !IsDamagedDatabase(dataRoot, e))
         {
             // Taken between the look and the start.
             Log.Info("Game server port " + port + " is taken (" + e.Message + "); listening on a free port instead.");
@@ -186,7 +226,12 @@ public sealed class EmbeddedGameServer : IDisposable
             host = Create(dataRoot, 0);
             host.Start();
         }
-        return new EmbeddedGameServer(host, Publish(host, dataRoot));
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
     }
 
     /// <summary>

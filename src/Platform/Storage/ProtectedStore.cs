@@ -59,7 +59,13 @@ public sealed class ProtectedStore
             secret = s_utf8NoBom.GetString(bytes);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is UnauthorizedAccessException or DecoderFallbackException)
+        {
+            // No text, or not ours to read: kept aside whole, so a new secret in its place never writes over it.
+            DamagedFile.SetAside(path, $"Protected entry \"{name}\"", e.GetType().Name, m_warn);
+            return false;
+        }
+        catch (IOException e)
         {
             m_warn($"Protected entry \"{name}\" could not be read: {e.GetType().Name}.");
             return false;
