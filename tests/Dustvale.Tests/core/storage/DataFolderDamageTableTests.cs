@@ -65,6 +65,14 @@ public sealed class DataFolderDamageTableTests(ITestOutputHelper output)
         Path.Combine(DataPaths.PERSISTENT_FOLDER_NAME, ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "2"),
     ];
 
+    /// <summary>Written by every start that reaches its server: whatever stood in their place, a file is there after it.</summary>
+    private static readonly string[] WRITTEN_EACH_START =
+    [
+        ServerClientSettings.LOCAL_SERVER_FILE,
+        Path.Combine(DataPaths.PERSISTENT_FOLDER_NAME, ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1"),
+        Path.Combine(DataPaths.PERSISTENT_FOLDER_NAME, ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "2"),
+    ];
+
     /// <summary>What names the player, signs for them or keeps them on the server: damaged, the game may rightly meet the server as someone new.</summary>
     private static readonly string[] IDENTITY =
     [
@@ -134,6 +142,10 @@ public sealed class DataFolderDamageTableTests(ITestOutputHelper output)
             }
             Assert.True(allocated < MAX_ALLOCATED_BYTES, $"{file} {damage}: the start allocated {allocated} bytes");
             Assert.Empty(Directory.GetFiles(root, "*" + AtomicFile.TEMP_SUFFIX + "*", SearchOption.AllDirectories));
+            if (WRITTEN_EACH_START.Contains(file))
+            {
+                Assert.True(File.Exists(target), $"{file} {damage}: written again");
+            }
             if (OPENED_BY_ITS_ENGINE.Contains(file) && damage == Damage.Unreadable)
             {
                 return;
