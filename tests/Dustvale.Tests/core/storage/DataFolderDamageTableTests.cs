@@ -142,6 +142,7 @@ public sealed class DataFolderDamageTableTests(ITestOutputHelper output)
             }
             Assert.True(allocated < MAX_ALLOCATED_BYTES, $"{file} {damage}: the start allocated {allocated} bytes");
             Assert.Empty(Directory.GetFiles(root, "*" + AtomicFile.TEMP_SUFFIX + "*", SearchOption.AllDirectories));
+            Assert.Empty(OpenToOthers(root, target));
             if (WRITTEN_EACH_START.Contains(file))
             {
                 Assert.True(File.Exists(target), $"{file} {damage}: written again");
@@ -290,11 +291,27 @@ public sealed class DataFolderDamageTableTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// Files and folders of the data folder that others than the user may read: none that the game wrote (the
+    /// damage made here, in place or kept aside, and the server's public media aside).
+    /// </summary>
+    private static List<string> OpenToOthers(string root, string damaged)
+    {
+        const UnixFileMode OTHERS = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        string media = Path.Combine(root, EmbeddedGameServer.DATA_FOLDER_NAME, GameServer.HouseAds.MEDIA_FOLDER);
+        return Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories)
+            .Where(path => !path.StartsWith(media, StringComparison.Ordinal) && !path.StartsWith(damaged, StringComparison.Ordinal)
+                && (File.GetUnixFileMode(path) & OTHERS) != 0)
+            .Select(path => Path.GetRelativePath(root, path) + " " + File.GetUnixFileMode(path))
+            .ToList();
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (string folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
         {
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)), File.GetUnixFileMode(folder));
         }
         foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
