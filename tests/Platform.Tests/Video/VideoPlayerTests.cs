@@ -59,6 +59,8 @@ public sealed class VideoPlayerTests : IDisposable
     public void AClip_PlaysItsFramesByGameTime_AndReportsItsEndOnce()
     {
         Assert.True(VideoDecoder.IsAvailable, "this machine has ffmpeg and ffprobe");
+        // Frames follow game time exactly, however far the decoder is behind these instant steps.
+        VideoPlayer.JoinDecodeOnFirstPoll = true;
         var player = new GameObject("Video").AddComponent<VideoPlayer>();
         player.Url = MakeClip();
         player.Prepare();
