@@ -12,6 +12,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["reachability"] = ReachabilityBench.Run,
     ["server-load"] = ServerLoadBench.Run,
     ["storage"] = StorageBench.Run,
+    ["video"] = VideoBench.Run,
     ["analytics"] = AnalyticsBench.Run,
     ["goals"] = GoalsBench.Run,
     ["goals-physics"] = GoalsBench.RunPhysics,

@@ -51,6 +51,12 @@ public static class StorageBench
             new("protected key of 1 GiB", "protected/authCreationKey", Sparse),
             new("advertising id of 1 GiB", "persistent/advertising_id", Sparse),
             new("local server settings of 1 GiB", "local_game_server.json", Sparse),
+            new("ad network settings of 1 GiB", "ad_network.json", Sparse),
+            new("house-ad video list of 1 GiB", "persistent/crossPromoCachedList", Sparse),
+            new("web resources list of 1 GiB", "persistent/WebResourcesCachedList", Sparse),
+            new("start-up profile of 1 GiB", "cache/startup.jitprofile", Sparse),
+            new("analytics record file of 1 GiB", "analytics/progression.jsonl", Sparse),
+            new("crash record file of 1 GiB", "crash_reports.jsonl", Sparse),
         };
 
         var results = new List<(Case Case, double StartMs, long PeakBytes)>();
@@ -88,6 +94,8 @@ public static class StorageBench
     public static int RunCase(string folder)
     {
         Environment.SetEnvironmentVariable(DataPaths.ROOT_OVERRIDE_VARIABLE, folder);
+        // As the game's own start has it: the runtime's profile is taken before anything else.
+        App.StartupJitProfile.Start(DataPaths.TemporaryCachePath);
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Resources");
         DevicePlatform.Current = new DevicePlatform(new DesktopNativeDevice(), new DesktopNotificationService(),
             new FakeNetworkReachability { IsReachable = false }, new JsonFilePreferenceStore(warn: Log.Warning));

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using GameServer;
 using Platform.Core;
+using Platform.Storage;
 using TLServer.Server;
 
 namespace App;
@@ -21,6 +22,8 @@ public sealed class EmbeddedGameServer : IDisposable
     public const long PROBE_MAX_REPLY_BYTES = 64 * 1024;
     /// <summary>Asked without a signature: our server answers with its error object.</summary>
     public const string PROBE_ENDPOINT = "games-settings";
+
+    private const string LOCAL_FILE_WHAT = "Local game server settings";
 
     private readonly GameServerHost m_host;
 
@@ -50,20 +53,22 @@ public sealed class EmbeddedGameServer : IDisposable
             return false;
         }
         string file = Path.Combine(dataRoot, ServerClientSettings.LOCAL_SERVER_FILE);
-        string? text;
-        try
+        switch (BoundedFile.Read(file, ServerClientSettings.MAX_LOCAL_SERVER_FILE_BYTES, LOCAL_FILE_WHAT, Log.Warning, out byte[] bytes))
         {
-            text = File.Exists(file) ? File.ReadAllText(file) : null;
+            case BoundedRead.Missing:
+            case BoundedRead.KeptAside:
+                return true;
+            case BoundedRead.LeftInPlace:
+                // Nothing says where another server is: ours starts, and its file takes this one's place once
+                // it is moved aside (else the address stays in memory).
+                DamagedFile.SetAside(file, Log.Warning);
+                return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Local game server settings unreadable: " + e.Message);
-            return false;
-        }
-        if (JSON.JsonDecode(text) is not Dictionary<string, object?> table
+        if (JSON.JsonDecode(System.Text.Encoding.UTF8.GetString(bytes)) is not Dictionary<string, object?> table
             || table.GetValueOrDefault("live_host") is not string host
             || !Uri.TryCreate(host, UriKind.Absolute, out Uri? uri))
         {
+            DamagedFile.SetAside(file, LOCAL_FILE_WHAT, "no server address in it", Log.Warning);
             return true;
         }
         if (!IsLoopback(uri))
@@ -159,8 +164,48 @@ public sealed class EmbeddedGameServer : IDisposable
         }
     }
 
-    /// <summary>Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address.</summary>
+    /// <summary>
+    /// Starts on <paramref name="port"/>, or on a free port when it is taken, and publishes the address. A database
+    /// that is no database (damaged, or a folder in its place) is kept aside and the server starts with a new one:
+    /// a run without any server would reach nothing at all.
+    /// </summary>
     public static EmbeddedGameServer Start(string dataRoot, int port = GameServerOptions.DEFAULT_PORT)
+    {
+        GameServerHost host;
+        try
+        {
+            host = StartHost(dataRoot, port);
+        }
+        catch (Exception e) when (IsDamagedDatabase(dataRoot, e))
+        {
+            string database = DatabasePath(dataRoot);
+            if (DamagedFile.SetAside(database, "Game server database", e.Message, Log.Warning) == null)
+            {
+                throw;
+            }
+            foreach (string companion in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(database + companion)) DamagedFile.SetAside(database + companion, Log.Warning);
+            }
+            host = StartHost(dataRoot, port);
+        }
+        return new EmbeddedGameServer(host, Publish(host, dataRoot));
+    }
+
+    private static string DatabasePath(string dataRoot) => Path.Combine(dataRoot, DATA_FOLDER_NAME, SqliteGameStore.FILE_NAME);
+
+    // Only what shows the file itself is bad: a database another process holds locked is whole and stays.
+    private static bool IsDamagedDatabase(string dataRoot, Exception e) => e switch
+    {
+        Microsoft.Data.Sqlite.SqliteException sqlite => sqlite.SqliteErrorCode is SQLITE_CORRUPT or SQLITE_NOTADB,
+        IOException => Directory.Exists(DatabasePath(dataRoot)),
+        _ => false,
+    };
+
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_NOTADB = 26;
+
+    private static GameServerHost StartHost(string dataRoot, int port)
     {
         // A taken port shows only when the built server starts listening: a look first spares building it twice.
         if (port != 0 && !PortFree(port))
@@ -173,7 +218,7 @@ public sealed class EmbeddedGameServer : IDisposable
         {
             host.Start();
         }
-        catch (IOException e) when (port != 0)
+        catch (IOException e) when (port != 0 && !IsDamagedDatabase(dataRoot, e))
         {
             // Taken between the look and the start.
             Log.Info("Game server port " + port + " is taken (" + e.Message + "); listening on a free port instead.");
@@ -181,7 +226,43 @@ public sealed class EmbeddedGameServer : IDisposable
             host = Create(dataRoot, 0);
             host.Start();
         }
-        return new EmbeddedGameServer(host, host.PublishLocalSettings(dataRoot));
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    /// <summary>
+    /// Publishes the server's address for the client. What stands in the way (a folder in the file's place) is
+    /// moved aside first; when the file still cannot be written the client gets the address in memory, so this
+    /// run reaches its server all the same.
+    /// </summary>
+    private static string Publish(GameServerHost host, string dataRoot)
+    {
+        ServerClientSettings.KeepLocalServerInMemory(null);
+        string file = Path.Combine(dataRoot, ServerClientSettings.LOCAL_SERVER_FILE);
+        if (Directory.Exists(file))
+        {
+            DamagedFile.SetAside(file, LOCAL_FILE_WHAT, "a folder stands in its place", Log.Warning);
+        }
+        try
+        {
+            return host.PublishLocalSettings(dataRoot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Game server address not published to " + file + " (" + e.Message + "); the game has it in memory for this run.");
+            string address = host.BaseAddress.ToString().TrimEnd('/');
+            ServerClientSettings.KeepLocalServerInMemory(JSON.JsonEncode(new Dictionary<string, object?>
+            {
+                ["live_host"] = address,
+                ["test_host"] = address,
+                ["certificate_sha256"] = host.Thumbprint,
+            }));
+            return file;
+        }
     }
 
     private static bool PortFree(int port)

@@ -140,8 +140,19 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
             ["certificate_sha256"] = Thumbprint,
         })!;
         string temporary = file + ".tmp";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, file, true);
+        try
+        {
+            // The thumbprint tells the game which certificate to trust: the file is the user's alone.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temporary, options)) stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+            File.Move(temporary, file, true);
+        }
+        catch
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+            throw;
+        }
         return file;
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Platform.Core;
+using Platform.Storage;
 
 namespace Platform.Ads;
 
@@ -12,6 +13,9 @@ namespace Platform.Ads;
 public sealed class AdNetworkSettings
 {
     public const string FILE_NAME = "ad_network.json";
+
+    /// <summary>The largest settings file read: a hand-written one is some hundred bytes.</summary>
+    public const long MAX_FILE_BYTES = 64 * 1024;
 
     private static readonly JsonSerializerOptions s_json = new()
     {
@@ -56,18 +60,23 @@ public sealed class AdNetworkSettings
     public float RewardAmount { get; set; } = 1f;
     public int Seed { get; set; } = 7;
 
-    /// <summary>The settings file of the data folder, or the defaults when it is missing or unreadable.</summary>
+    /// <summary>
+    /// The settings file of the data folder, or the defaults when it is missing or unreadable. A file that is no
+    /// settings (or far too large for one) is kept aside; one that cannot be read stays as it is.
+    /// </summary>
     public static AdNetworkSettings Load(string folder)
     {
+        const string WHAT = "Ad network settings";
         string path = Path.Combine(folder, FILE_NAME);
-        if (!File.Exists(path)) return new AdNetworkSettings();
+        string? text = BoundedFile.ReadText(path, MAX_FILE_BYTES, WHAT, Log.Warning);
+        if (text == null) return new AdNetworkSettings();
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            Log.Warning($"Ad network settings '{path}' unreadable ({e.Message}); using the defaults.");
+            DamagedFile.SetAside(path, WHAT, e.Message, Log.Warning);
             return new AdNetworkSettings();
         }
     }

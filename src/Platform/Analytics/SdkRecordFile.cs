@@ -6,8 +6,8 @@ namespace Platform.Analytics;
 
 /// <summary>
 /// The file an outside analytics SDK stand-in records its calls in: one JSON object per line under the data
-/// folder's "analytics/", so a developer can follow a session with tail -f. The file stops growing at
-/// <see cref="MAX_FILE_BYTES"/>; a file that cannot be written costs the record, never the caller.
+/// folder's "analytics/", so a developer can follow a session with tail -f. At <see cref="MAX_FILE_BYTES"/> the
+/// file rotates (<see cref="PrivateLogFile"/>); a file that cannot be written costs the record, never the caller.
 /// </summary>
 public sealed class SdkRecordFile
 {
@@ -33,17 +33,29 @@ public sealed class SdkRecordFile
         byte[] bytes = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(record) + "\n");
         lock (m_lock)
         {
-            string path = FilePath;
-            try
+            TightenFolder();
+            PrivateLogFile.AppendLine(FilePath, bytes, MAX_FILE_BYTES, "Analytics record");
+        }
+    }
+
+    // The folder is the game's own; one an older build made open to others is closed once a process.
+    private static bool s_folderChecked;
+
+    private void TightenFolder()
+    {
+        if (s_folderChecked || OperatingSystem.IsWindows()) return;
+        s_folderChecked = true;
+        try
+        {
+            string folder = Path.GetDirectoryName(FilePath)!;
+            if (Directory.Exists(folder) && (File.GetUnixFileMode(folder) & ~DataPaths.FOLDER_MODE) != 0)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.SetUnixFileMode(folder, DataPaths.FOLDER_MODE);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Platform.Core.Log.Warning("Analytics record not written: " + e.Message);
-                return;
-            }
-            PrivateLogFile.AppendLine(path, bytes, MAX_FILE_BYTES, "Analytics record");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Core.Log.Warning("Analytics folder left open to others: " + e.Message);
         }
     }
 

@@ -80,16 +80,27 @@ public sealed class DesktopNativeDevice : INativeDevice
 
     private string ReadOrMakeAdvertisingId()
     {
+        const string WHAT = "Advertising identifier";
         try
         {
-            // An identifier is 36 characters; a larger file is damaged and is replaced unread.
-            if (File.Exists(m_advertisingIdPath) && BoundedFile.TryReadAllText(m_advertisingIdPath, 1024, out var text))
+            // An identifier is 36 characters: a larger file, or one that holds none, is damaged and is kept aside.
+            var text = BoundedFile.ReadText(m_advertisingIdPath, 1024, WHAT, Log.Warning);
+            if (text != null)
             {
                 var stored = text.Trim();
                 if (Guid.TryParse(stored, out _))
                 {
                     return stored;
                 }
+                if (DamagedFile.SetAside(m_advertisingIdPath, WHAT, "no identifier in it", Log.Warning) == null)
+                {
+                    return Guid.Empty.ToString("D");
+                }
+            }
+            else if (File.Exists(m_advertisingIdPath))
+            {
+                // Left as it is (it cannot be read): this run goes without one rather than write over it.
+                return Guid.Empty.ToString("D");
             }
             var made = Guid.NewGuid().ToString("D");
             AtomicFile.Write(m_advertisingIdPath, System.Text.Encoding.ASCII.GetBytes(made));

@@ -12,7 +12,7 @@ namespace Platform.Reporting;
 public static class CrashReporter
 {
     public const string FILE_NAME = "crash_reports.jsonl";
-    /// <summary>The file stops growing beyond this; later records are dropped.</summary>
+    /// <summary>The file rotates at this size (the last few full files are kept).</summary>
     public const long MAX_FILE_BYTES = 1024 * 1024;
 
     private static readonly object s_lock = new();

@@ -23,7 +23,9 @@ public sealed partial class JsonFilePreferenceStore
             writer.WriteStartObject();
             writer.WriteNumber(FORMAT_FIELD, FORMAT_VERSION);
             writer.WriteStartObject(VALUES_FIELD);
-            foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+            // Shortest first: a file cut off anywhere keeps as many entries as it can, the small ones that say
+            // who the player is above all, ahead of large packed records.
+            foreach (var (key, value) in entries.OrderBy(e => WrittenLength(e.Key, e.Value), Comparer<long>.Default).ThenBy(e => e.Key, StringComparer.Ordinal))
             {
                 writer.WriteStartObject(key);
                 switch (value.Kind)
@@ -49,6 +51,9 @@ public sealed partial class JsonFilePreferenceStore
         }
         return buffer.ToArray();
     }
+
+    private static long WrittenLength(string key, PreferenceValue value) =>
+        key.Length + (value.Text?.Length ?? 16);
 
     /// <summary>
     /// Every entry that reads, in file order. <paramref name="problem"/> says what could not be read, or is null

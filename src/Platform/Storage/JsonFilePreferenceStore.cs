@@ -10,7 +10,7 @@ namespace Platform.Storage;
 public sealed partial class JsonFilePreferenceStore : TablePreferenceStore
 {
     public const string FILE_NAME = "prefs.json";
-    public const string CORRUPT_SUFFIX = ".corrupt-";
+    public const string CORRUPT_SUFFIX = DamagedFile.SUFFIX;
 
     /// <summary>The default of the largest file read: 32 MiB. Real preference files hold kilobytes.</summary>
     public const long DEFAULT_MAX_FILE_BYTES = 32L * 1024 * 1024;
@@ -82,27 +82,16 @@ public sealed partial class JsonFilePreferenceStore : TablePreferenceStore
         {
             return;
         }
-        byte[] bytes;
-        try
+        switch (BoundedFile.Read(FilePath, m_maxFileBytes, "Preference file", m_warn, out var bytes))
         {
-            if (Directory.Exists(FilePath))
-            {
-                throw new IOException("it is a folder");
-            }
-            if (!BoundedFile.TryReadAllBytes(FilePath, m_maxFileBytes, out bytes))
-            {
-                var length = new FileInfo(FilePath).Length;
-                var aside = MoveAside();
-                m_warn($"Preference file {FilePath} is {length} bytes, far past any real one; kept unread as {aside ?? "(could not be moved)"}. Starting with no preferences.");
-                IsSaving = aside != null;
+            case BoundedRead.Missing:
+            case BoundedRead.KeptAside:
+                // Too large to be real, or a folder in its place: kept unread, and the place is free for the next save.
                 return;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsSaving = false;
-            m_warn($"Preferences could not be read from {FilePath}: {e.Message}. The game runs without saving, so the file is left as it is.");
-            return;
+            case BoundedRead.LeftInPlace:
+                IsSaving = false;
+                m_warn($"The game runs without saving, so {FilePath} is left as it is.");
+                return;
         }
         var entries = Deserialize(bytes, out var problem);
         Table.Load(entries);
@@ -135,37 +124,7 @@ public sealed partial class JsonFilePreferenceStore : TablePreferenceStore
         m_warn($"Preference file {FilePath} is damaged ({problem}); kept as {aside}, and the {readable.Count} readable entries stay{(written ? "" : " in memory")}.");
     }
 
-    private string? MoveAside() => PutAside(aside => File.Move(FilePath, aside));
+    private string? MoveAside() => DamagedFile.SetAside(FilePath, m_warn);
 
-    private string? CopyAside() => PutAside(aside =>
-    {
-        File.Copy(FilePath, aside);
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(aside, FILE_MODE);
-        }
-    });
-
-    private string? PutAside(Action<string> keep)
-    {
-        for (var n = 1; n < 1000; n++)
-        {
-            var aside = FilePath + CORRUPT_SUFFIX + n;
-            if (Path.Exists(aside))
-            {
-                continue;
-            }
-            try
-            {
-                keep(aside);
-                return aside;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                m_warn($"Could not keep {FilePath} as {aside}: {e.Message}");
-                return null;
-            }
-        }
-        return null;
-    }
+    private string? CopyAside() => DamagedFile.CopyAside(FilePath, m_warn);
 }

@@ -37,6 +37,12 @@ public sealed class ProtectedStore
     {
         var path = PathOf(name);
         secret = null;
+        if (Directory.Exists(path))
+        {
+            // A folder where the secret goes would stop it being written: it is kept aside whole.
+            DamagedFile.SetAside(path, $"Protected entry \"{name}\"", "a folder stands in its place", m_warn);
+            return false;
+        }
         if (!File.Exists(path))
         {
             return false;
@@ -46,13 +52,20 @@ public sealed class ProtectedStore
             TightenIfLoose(path);
             if (!BoundedFile.TryReadAllBytes(path, MAX_SECRET_BYTES, out var bytes))
             {
-                m_warn($"Protected entry \"{name}\" is longer than any secret ({new FileInfo(path).Length} bytes); it is left unread.");
+                // Kept aside whole, never written over: it is no secret of ours, but it is someone's bytes.
+                DamagedFile.SetAside(path, $"Protected entry \"{name}\"", $"{new FileInfo(path).Length} bytes, longer than any secret", m_warn);
                 return false;
             }
             secret = s_utf8NoBom.GetString(bytes);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is UnauthorizedAccessException or DecoderFallbackException)
+        {
+            // No text, or not ours to read: kept aside whole, so a new secret in its place never writes over it.
+            DamagedFile.SetAside(path, $"Protected entry \"{name}\"", e.GetType().Name, m_warn);
+            return false;
+        }
+        catch (IOException e)
         {
             m_warn($"Protected entry \"{name}\" could not be read: {e.GetType().Name}.");
             return false;

@@ -1,18 +1,27 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Platform.Audio;
 using Platform.Core;
 
 namespace Platform.Video;
 
 /// <summary>
-/// Decodes a video file into RGBA frames with the installed FFmpeg programs: "ffprobe" reads the size and rate,
-/// "ffmpeg" pipes every frame as raw RGBA. Short house-ad clips fit in memory whole; longer ones are cut at
+/// Reads video files with the installed FFmpeg programs: "ffprobe" reads the size, rate, length and whether there
+/// is sound; "ffmpeg" decodes the sound track whole to PCM (at most <see cref="MAX_SOUND_SECONDS"/>) and streams
+/// the frames, scaled to the size drawn, as raw RGBA (<see cref="VideoFrameStream"/>). Clips are cut at
 /// <see cref="MAX_FRAMES"/>. Without the programs nothing decodes and <see cref="IsAvailable"/> is false.
 /// </summary>
 public static class VideoDecoder
 {
     public const int MAX_FRAMES = 600;
     public const int MAX_SIDE = 1024;
+
+    /// <summary>The sound is kept whole while its clip is known; house-ad clips last seconds.</summary>
+    public const int MAX_SOUND_SECONDS = 30;
+    public const int SOUND_RATE = AudioDevice.OUTPUT_RATE;
+    public const int SOUND_CHANNELS = 2;
 
     private static bool? s_available;
     private static bool s_reportedMissing;
@@ -33,8 +42,8 @@ public static class VideoDecoder
         VideoDecodes.Clear();
     }
 
-    /// <summary>The decoded clip, or null with the reason logged (the missing decoder only once per process).</summary>
-    public static DecodedVideo? Decode(string path)
+    /// <summary>The clip with its sound decoded, or null with the reason logged (the missing decoder only once per process).</summary>
+    public static VideoClip? Decode(string path)
     {
         if (!IsAvailable)
         {
@@ -47,76 +56,116 @@ public static class VideoDecoder
         }
         try
         {
-            if (!Probe(path, out int width, out int height, out float fps))
+            if (!Probe(path, out int width, out int height, out float fps, out int frames, out bool hasSound))
             {
                 Log.Warning("Video " + Path.GetFileName(path) + " not readable: no video stream.");
                 return null;
             }
-            var frames = ReadFrames(path, width, height);
-            if (frames.Count == 0)
+            AudioClip? sound = hasSound ? DecodeSound(path, Math.Min(MAX_SOUND_SECONDS, frames / fps)) : null;
+            var clip = new VideoClip(path, width, height, fps, frames, sound);
+            // A clip whose frames do not decode must not count as ready: the first frame settles it.
+            using VideoFrameStream? first = VideoFrameStream.Open(clip, VideoFrameStream.MIN_SIDE, VideoFrameStream.MIN_SIDE);
+            first?.WaitForFirstFrame();
+            if (first == null || first.Decoded == 0)
             {
                 Log.Warning("Video " + Path.GetFileName(path) + " gave no frames.");
                 return null;
             }
-            return new DecodedVideo(width, height, fps, frames);
+            return clip;
         }
-        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception or InvalidOperationException or JsonException or FormatException)
         {
             Log.Warning("Video " + Path.GetFileName(path) + " not decoded: " + e.Message);
             return null;
         }
     }
 
-    private static bool Probe(string path, out int width, out int height, out float fps)
+    private static bool Probe(string path, out int width, out int height, out float fps, out int frames, out bool hasSound)
     {
-        width = height = 0;
+        width = height = frames = 0;
         fps = 0;
-        string output = Run(FfprobePath, "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate", "-of", "csv=p=0", path);
-        string[] parts = output.Trim().Split('\n')[0].Split(',');
-        if (parts.Length < 3 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height)
-            || width <= 0 || height <= 0 || width > MAX_SIDE || height > MAX_SIDE)
+        hasSound = false;
+        string output = Run(FfprobePath, "-v", "error", "-show_entries", "stream=codec_type,width,height,r_frame_rate,nb_frames:format=duration", "-of", "json", path);
+        using JsonDocument probe = JsonDocument.Parse(output);
+        JsonElement? video = null;
+        foreach (JsonElement stream in probe.RootElement.TryGetProperty("streams", out var streams) ? streams.EnumerateArray() : default)
+        {
+            string? type = stream.TryGetProperty("codec_type", out var t) ? t.GetString() : null;
+            if (type == "video" && video == null) video = stream;
+            if (type == "audio") hasSound = true;
+        }
+        if (video is not { } v || !v.TryGetProperty("width", out var w) || !v.TryGetProperty("height", out var h))
         {
             return false;
         }
-        string[] rate = parts[2].Split('/');
-        float top = float.Parse(rate[0], CultureInfo.InvariantCulture);
-        float bottom = rate.Length > 1 ? float.Parse(rate[1], CultureInfo.InvariantCulture) : 1f;
+        width = w.GetInt32();
+        height = h.GetInt32();
+        if (width <= 0 || height <= 0 || width > MAX_SIDE || height > MAX_SIDE)
+        {
+            return false;
+        }
+        string[] rate = (v.TryGetProperty("r_frame_rate", out var r) ? r.GetString() ?? "" : "").Split('/');
+        float top = rate.Length > 0 && float.TryParse(rate[0], CultureInfo.InvariantCulture, out float a) ? a : 0f;
+        float bottom = rate.Length > 1 && float.TryParse(rate[1], CultureInfo.InvariantCulture, out float b) ? b : 1f;
         fps = bottom > 0 && top > 0 ? top / bottom : 25f;
+        if (v.TryGetProperty("nb_frames", out var n) && int.TryParse(n.GetString(), CultureInfo.InvariantCulture, out int counted) && counted > 0)
+        {
+            frames = counted;
+        }
+        else if (probe.RootElement.TryGetProperty("format", out var format) && format.TryGetProperty("duration", out var d)
+            && double.TryParse(d.GetString(), CultureInfo.InvariantCulture, out double seconds) && seconds > 0)
+        {
+            frames = (int)Math.Ceiling(seconds * fps);
+        }
+        else
+        {
+            frames = MAX_FRAMES;
+        }
+        frames = Math.Min(frames, MAX_FRAMES);
         return true;
     }
 
-    private static List<byte[]> ReadFrames(string path, int width, int height)
+    /// <summary>The first sound track as stereo float PCM at the output rate, at most <paramref name="seconds"/> long; null when it does not decode.</summary>
+    private static AudioClip? DecodeSound(string path, float seconds)
     {
-        var start = Start(FfmpegPath, "-v", "error", "-i", path, "-f", "rawvideo", "-pix_fmt", "rgba", "-frames:v", MAX_FRAMES.ToString(CultureInfo.InvariantCulture), "-");
+        var start = Start(FfmpegPath, "-v", "error", "-i", path, "-map", "0:a:0", "-vn", "-f", "f32le",
+            "-ac", SOUND_CHANNELS.ToString(CultureInfo.InvariantCulture), "-ar", SOUND_RATE.ToString(CultureInfo.InvariantCulture),
+            "-t", seconds.ToString("0.###", CultureInfo.InvariantCulture), "-");
         using Process process = Process.Start(start)!;
-        process.StandardError.BaseStream.CopyToAsync(Stream.Null);
-        var frames = new List<byte[]>();
-        int size = width * height * 4;
-        Stream stream = process.StandardOutput.BaseStream;
-        while (frames.Count < MAX_FRAMES)
+        _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
+        int most = (int)Math.Ceiling(seconds * SOUND_RATE) * SOUND_CHANNELS * sizeof(float);
+        byte[] pcm = new byte[most];
+        int filled = 0;
+        Stream pipe = process.StandardOutput.BaseStream;
+        while (filled < most)
         {
-            // A clip is some megabytes of small arrays that live as long as its player. Made in the young
-            // generation they would be copied by the next collections, on whatever thread (the game's) is stopped
-            // for them; on the pinned heap they are never moved, and filled before they are read.
-            var frame = GC.AllocateUninitializedArray<byte>(size, pinned: true);
-            int filled = 0;
-            while (filled < size)
-            {
-                int read = stream.Read(frame, filled, size - filled);
-                if (read == 0)
-                {
-                    break;
-                }
-                filled += read;
-            }
-            if (filled < size)
-            {
-                break;
-            }
-            frames.Add(frame);
+            int read = pipe.Read(pcm, filled, most - filled);
+            if (read == 0) break;
+            filled += read;
         }
+        pipe.CopyTo(Stream.Null);
         process.WaitForExit();
-        return frames;
+        int samples = filled / (SOUND_CHANNELS * sizeof(float));
+        if (process.ExitCode != 0 || samples == 0)
+        {
+            Log.Warning("Video " + Path.GetFileName(path) + ": its sound does not decode; it plays silent.");
+            return null;
+        }
+        var clip = AudioClip.Create(Path.GetFileNameWithoutExtension(path) + " sound", samples, SOUND_CHANNELS, SOUND_RATE);
+        clip.SetData(MemoryMarshal.Cast<byte, float>(pcm.AsSpan(0, samples * SOUND_CHANNELS * sizeof(float))), 0);
+        return clip;
+    }
+
+    /// <summary>Starts the process that pipes the clip's frames, scaled to the size given, as raw RGBA.</summary>
+    internal static Process StartFrames(VideoClip clip, int width, int height)
+    {
+        // One decoding thread: a house-ad clip decodes far faster than it plays, and each thread holds frames of its own.
+        var start = Start(FfmpegPath, "-v", "error", "-threads", "1", "-i", clip.Path, "-an", "-threads", "1", "-filter_threads", "1",
+            "-vf", "scale=" + width.ToString(CultureInfo.InvariantCulture) + ":" + height.ToString(CultureInfo.InvariantCulture) + ":flags=bilinear",
+            "-f", "rawvideo", "-pix_fmt", "rgba", "-frames:v", clip.FrameCount.ToString(CultureInfo.InvariantCulture), "-");
+        Process process = Process.Start(start)!;
+        _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
+        return process;
     }
 
     private static bool Runs(string program)

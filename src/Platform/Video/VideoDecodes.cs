@@ -2,21 +2,22 @@ namespace Platform.Video;
 
 /// <summary>
 /// Decodes shared by file: a clip asked for again while its file is unchanged gets the decode already made or under
-/// way, so a clip decoded ahead (when it was downloaded, say) is ready when a player shows it, and a clip shown
-/// again is not decoded again. The last <see cref="KEPT"/> clips are kept; a failed decode is not.
+/// way, so a clip decoded ahead (when it was downloaded, say) needs only its frames started when a player shows it, and a clip shown
+/// again is not probed, nor its sound decoded, again. The last <see cref="KEPT"/> clips are kept (their sound,
+/// never their frames, which each player streams); a failed decode is not.
 /// </summary>
 public static class VideoDecodes
 {
     public const int KEPT = 4;
 
     private static readonly object s_lock = new();
-    private static readonly List<(string Key, Task<DecodedVideo?> Decode)> s_kept = [];
+    private static readonly List<(string Key, Task<VideoClip?> Decode)> s_kept = [];
 
     /// <summary>Starts decoding the file on a worker, unless it is decoded or being decoded already.</summary>
     public static void Ahead(string path) => Get(path);
 
     /// <summary>The decode of the file as it is now: a kept one, or a new one started on a worker.</summary>
-    public static Task<DecodedVideo?> Get(string path)
+    public static Task<VideoClip?> Get(string path)
     {
         string key = KeyOf(path);
         lock (s_lock)

@@ -71,8 +71,8 @@ public sealed class SnapshotDamageTests : ServerClientFixture
         Assert.True(log.Has(LogLevel.Warning, ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1"), label);
         Server.WriteOutCache(false);
         Assert.Equal(previous, File.ReadAllBytes(Gz(2)));
-        Assert.Equal(damaged, File.ReadAllBytes(Gz(1) + ServerCache.CORRUPT_SUFFIX));
-        Assert.True(log.Has(LogLevel.Warning, Path.GetFileName(Gz(1)) + ServerCache.CORRUPT_SUFFIX), label);
+        Assert.Equal(damaged, File.ReadAllBytes(Gz(1) + Platform.Storage.DamagedFile.SUFFIX + "1"));
+        Assert.True(log.Has(LogLevel.Warning, Path.GetFileName(Gz(1)) + Platform.Storage.DamagedFile.SUFFIX + "1"), label);
     }
 
     [Fact]

@@ -62,17 +62,61 @@ public sealed class PreferenceFileDamageTests : IDisposable
     [Fact]
     public void Flush_FileThatCannotBeRead_IsNeverWrittenOver()
     {
-        // A folder where the file belongs reads as "access denied", as a file of mode 000 does for a normal user.
+        File.WriteAllText(PrefsPath, "{\"format\":1,\"values\":{" + GOOD_ENTRIES + "}}");
+        byte[] original = File.ReadAllBytes(PrefsPath);
+        // Mode 000 as another user would have it; the tests run as root, whom no mode stops.
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+        BoundedFile.DeniesReadOf = path => path == PrefsPath;
+        try
+        {
+            var store = Open();
+            store.SetString("player", "someone new");
+            store.Flush();
+
+            Assert.False(store.IsSaving);
+            Assert.Contains(m_warnings, w => w.Contains("without saving", StringComparison.Ordinal));
+        }
+        finally
+        {
+            BoundedFile.DeniesReadOf = null;
+        }
+        Assert.Equal(original, File.ReadAllBytes(PrefsPath));
+    }
+
+    [Fact]
+    public void Load_FolderInTheFilesPlace_KeptAsideWholeAndTheStoreSavesAgain()
+    {
         Directory.CreateDirectory(PrefsPath);
-        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "the player's data");
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "someone's data");
 
         var store = Open();
-        store.SetString("player", "someone new");
+        store.SetInt("fresh", 1);
         store.Flush();
 
-        Assert.False(store.IsSaving);
-        Assert.Equal("the player's data", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
-        Assert.Contains(m_warnings, w => w.Contains("without saving", StringComparison.Ordinal));
+        Assert.True(store.IsSaving);
+        Assert.Equal("someone's data", File.ReadAllText(Path.Combine(PrefsPath + JsonFilePreferenceStore.CORRUPT_SUFFIX + "1", "inside")));
+        Assert.Equal(1, Open().GetInt("fresh"));
+    }
+
+    [Fact]
+    public void Load_CutAnywhere_KeepsTheSmallEntriesWrittenFirst_TheIdentityAboveAll()
+    {
+        var writer = Open();
+        writer.SetString("authPlayerId", "player-1");
+        writer.SetString("BUCKET_BIG", new string('x', 50_000));
+        writer.SetString("BUCKET_OTHER", new string('y', 20_000));
+        writer.Flush();
+        byte[] whole = File.ReadAllBytes(PrefsPath);
+
+        for (int cut = whole.Length / 8; cut < whole.Length; cut += whole.Length / 8)
+        {
+            File.WriteAllBytes(PrefsPath, whole[..cut]);
+            Assert.Equal("player-1", Open().GetString("authPlayerId"));
+            foreach (string aside in Directory.GetFiles(m_folder.Path, "*" + JsonFilePreferenceStore.CORRUPT_SUFFIX + "*"))
+            {
+                File.Delete(aside);
+            }
+        }
     }
 
     [Fact]
@@ -89,7 +133,7 @@ public sealed class PreferenceFileDamageTests : IDisposable
 
         Assert.Equal(4096, new FileInfo(PrefsPath + JsonFilePreferenceStore.CORRUPT_SUFFIX + "1").Length);
         Assert.Equal(1, Open(maxFileBytes: 1024).GetInt("fresh"));
-        Assert.Contains(m_warnings, w => w.Contains("kept unread", StringComparison.Ordinal));
+        Assert.Single(m_warnings, w => w.Contains("kept as " + PrefsPath + JsonFilePreferenceStore.CORRUPT_SUFFIX + "1", StringComparison.Ordinal));
     }
 
     [Fact]

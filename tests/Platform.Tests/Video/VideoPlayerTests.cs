@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Video;
@@ -21,11 +22,18 @@ public sealed class VideoPlayerTests : IDisposable
         Directory.Delete(m_folder, true);
     }
 
-    private string MakeClip()
+    private string MakeClip(bool withSound = false, string size = "32x48", int rate = 10, float seconds = 1f, string name = "clip.mp4")
     {
-        string path = Path.Combine(m_folder, "clip.mp4");
+        string path = Path.Combine(m_folder, name);
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", "color=c=black:s=32x48:r=10:d=1,geq=lum='20*N+10':cb=128:cr=128,format=yuv420p", "-c:v", "mpeg4", "-q:v", "2", path })
+        string d = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var arguments = new List<string> { "-v", "error", "-y", "-f", "lavfi", "-i", $"color=c=black:s={size}:r={rate}:d={d},geq=lum='20*N+10':cb=128:cr=128,format=yuv420p" };
+        if (withSound)
+        {
+            arguments.AddRange(["-f", "lavfi", "-i", $"sine=frequency=440:sample_rate=44100:duration={d}", "-c:a", "aac", "-b:a", "64k"]);
+        }
+        arguments.AddRange(["-c:v", "mpeg4", "-q:v", "2", path]);
+        foreach (string a in arguments)
         {
             start.ArgumentList.Add(a);
         }
@@ -54,6 +62,8 @@ public sealed class VideoPlayerTests : IDisposable
     public void AClip_PlaysItsFramesByGameTime_AndReportsItsEndOnce()
     {
         Assert.True(VideoDecoder.IsAvailable, "this machine has ffmpeg and ffprobe");
+        // Frames follow game time exactly, however far the decoder is behind these instant steps.
+        VideoPlayer.JoinDecodeOnFirstPoll = true;
         var player = new GameObject("Video").AddComponent<VideoPlayer>();
         player.Url = MakeClip();
         player.Prepare();
@@ -76,17 +86,102 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void ADecodedClip_EveryFrameWhole_AndOutsideTheYoungGenerations()
+    public void APlayingClip_HoldsAFewFramesWhateverItsLength_AndGivesThemBackWhenDestroyed()
     {
         Assert.True(VideoDecoder.IsAvailable, "this machine has ffmpeg and ffprobe");
-        var clip = VideoDecoder.Decode(MakeClip())!;
+        long before = VideoFrameBudget.UsedBytes;
+        var player = new GameObject("Video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(size: "64x64", rate: 30, seconds: 4f);
+        player.Prepare();
+        Assert.True(Prepared(player));
+        Assert.Equal(120L, player.FrameCount);
 
-        Assert.Equal(10, clip.FrameCount);
-        Assert.All(clip.Frames, frame => Assert.Equal(32 * 48 * 4, frame.Length));
-        // Frames are kept for as long as the clip plays: a collection must never have to move them.
-        Assert.All(clip.Frames, frame => Assert.Equal(GC.MaxGeneration, GC.GetGeneration(frame)));
-        Assert.True(clip.Frames[^1][0] > clip.Frames[0][0], "later frames are brighter");
+        player.Play();
+        var seen = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 80; i++)
+        {
+            m_host.StepSeconds(0.05f);
+            if (player.CurrentFrame is { } frame) seen.Add(frame);
+        }
+
+        // A ring of frames, reused: never one array per frame of the clip.
+        Assert.InRange(seen.Count, 1, VideoFrameStream.RING_FRAMES);
+        Assert.Equal(VideoFrameStream.RING_FRAMES * 64L * 64 * 4, VideoFrameBudget.UsedBytes - before);
+        Assert.All(seen, frame => Assert.Equal(GC.MaxGeneration, GC.GetGeneration(frame)));
+        EngineObject.DestroyImmediate(player.GameObject);
+        Assert.Equal(before, VideoFrameBudget.UsedBytes);
     }
+
+    [Fact]
+    public void FramesAreDecodedAtTheSizeDrawn_AndPastTheSharedBudgetAClipPlaysSmaller()
+    {
+        var clip = new VideoClip(MakeClip(size: "64x48"), 64, 48, 10, 10, null);
+        using (var fitted = VideoFrameStream.Open(clip, 32, 32)!)
+        {
+            Assert.Equal((32, 24), (fitted.Width, fitted.Height));
+            fitted.WaitForFirstFrame();
+            Assert.Equal(32 * 24 * 4, fitted.Take(0, wait: true, out int shown)!.Length);
+            Assert.Equal(0, shown);
+        }
+
+        // Hold all but a little of the budget, as other clips playing would.
+        long hold = VideoFrameBudget.MAX_BYTES - VideoFrameBudget.UsedBytes - 64 * 48 * 4;
+        Assert.True(VideoFrameBudget.TryTake(hold));
+        try
+        {
+            using var squeezed = VideoFrameStream.Open(clip, 64, 48)!;
+            Assert.True(squeezed.Width < 64, "a ring of full-size frames does not fit beside the others");
+            Assert.True(VideoFrameBudget.UsedBytes <= VideoFrameBudget.MAX_BYTES);
+        }
+        finally
+        {
+            VideoFrameBudget.GiveBack(hold);
+        }
+    }
+
+    [Fact]
+    public void AClipWithSound_ItsSamplesReachTheMixOfItsGroup_AndMutingSilencesThemAtOnce()
+    {
+        var mixer = AudioMixer.CreateDefault();
+        AudioMixerGroup effects = mixer.FindGroup("SFX")!;
+        using var capture = new AudioCapture(m_host.Runtime);
+        var player = new GameObject("Video").AddComponent<VideoPlayer>();
+        player.Url = MakeClip(withSound: true, seconds: 2f);
+        player.AudioOutputGroup = effects;
+        player.Prepare();
+        Assert.True(Prepared(player));
+        Assert.Equal(0f, Rms(capture.ToClip()));
+        int atPlay = capture.ToClip().Samples;
+
+        player.Play();
+        m_host.StepSeconds(0.5f);
+        Assert.Same(effects, player.SoundSource!.OutputAudioMixerGroup);
+        int samplesHeard = capture.ToClip().Samples;
+        var played = new float[(samplesHeard - atPlay) * 2];
+        capture.ToClip().GetData(played, atPlay);
+        float heard = Rms(played);
+        player.AudioOutputEnabled = false;
+        m_host.StepSeconds(0.5f);
+        AudioClip all = capture.ToClip();
+        var afterMute = new float[(all.Samples - samplesHeard - 1) * 2];
+        all.GetData(afterMute, samplesHeard + 1);
+
+        Assert.True(heard > 0.05f, "the 440 Hz tone reaches the output, RMS " + heard);
+        Assert.All(afterMute, sample => Assert.Equal(0f, sample));
+        player.AudioOutputEnabled = true;
+        effects.VolumeDb = AudioMixerGroup.SILENT_DB;
+        int samplesBefore = all.Samples;
+        m_host.StepSeconds(0.3f);
+        all = capture.ToClip();
+        var underSilentGroup = new float[(all.Samples - samplesBefore) * 2];
+        all.GetData(underSilentGroup, samplesBefore);
+        Assert.True(Rms(underSilentGroup) < 1e-4f, "the group's volume rules the clip's sound");
+    }
+
+    private static float Rms(AudioClip clip) => Rms(clip.Data.ToArray());
+
+    private static float Rms(float[] samples) =>
+        samples.Length == 0 ? 0f : MathF.Sqrt(samples.Sum(s => s * s) / samples.Length);
 
     [Fact]
     public void WithoutADecoder_NothingPrepares_AndTheLogSaysWhyOnce()
@@ -129,8 +224,8 @@ public sealed class VideoPlayerTests : IDisposable
         var player = new GameObject("Video").AddComponent<VideoPlayer>();
         player.Url = path;
         player.Prepare();
-        m_host.Step();
-        Assert.True(player.IsPrepared, "the decode made ahead is ready on the first frame");
+        // Probed ahead: only the player's own frames are left to start.
+        Assert.True(Prepared(player));
         Assert.Same(ahead, VideoDecodes.Get(path));
 
         File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));

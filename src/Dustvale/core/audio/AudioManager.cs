@@ -138,6 +138,8 @@ public partial class AudioManager : IAudioService
 
     public AudioChannel? GetChannel(int channel) => Channel(channel);
 
+    public AudioMixerGroup? GetMixerGroup(int channel) => Channel(channel)?.GetAudioMixerGroup();
+
     public AudioSource? GetAudioSourceForChannel(int channel) => Channel(channel)?.GetAudioSource();
 
     /// <summary>Sets the channel's volume at once when <paramref name="time"/> is 0 or less, else fades to it over that many scaled seconds.</summary>

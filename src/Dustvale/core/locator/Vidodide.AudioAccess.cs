@@ -26,6 +26,9 @@ public partial class Vidodide
         /// <summary>The sound list asset; null without an audio manager.</summary>
         public AudioSoundList? AudioSoundList => m_audioManager?.AudioSoundList;
 
+        /// <summary>The effects channel's mixer group, where sounds such as a house ad's go; null without an audio manager.</summary>
+        public Platform.Audio.AudioMixerGroup? EffectsGroup => m_audioManager?.GetMixerGroup(AudioManager.CHANNEL_SFX);
+
         public void SetChannelVolume(int channel, float volume) => m_audioManager?.SetChannelVolumeInTime(channel, volume, 0f);
 
         public void SetChannelVolumeInTime(int channel, float volume, float time) => m_audioManager?.SetChannelVolumeInTime(channel, volume, time);

@@ -64,7 +64,8 @@ public static class VendorID
         {
             try
             {
-                var machineId = File.Exists(path) ? File.ReadAllText(path).Trim() : string.Empty;
+                // A machine id is 32 hex digits; a larger file is no machine id of this host.
+                var machineId = File.Exists(path) && Platform.Storage.BoundedFile.TryReadAllText(path, 1024, out string text) ? text.Trim() : string.Empty;
                 if (machineId.Length > 0)
                 {
                     // The machine id must not leave the host as it is (machine-id(5)); an app-keyed hash of it

@@ -94,7 +94,11 @@ public static partial class WebImage
         s_IO_OperationsCounter++;
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            // A cached picture was at most a download's size; anything larger is no picture of ours.
+            if (!Platform.Storage.BoundedFile.TryReadAllBytes(file, MAX_SIZE_BYTES, out byte[] bytes))
+            {
+                throw new IOException("larger than any picture downloaded");
+            }
             FinishTexture(Texture.FromEncoded(name, bytes), key, cancelKey, success);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -113,7 +117,7 @@ public static partial class WebImage
         s_IO_OperationsCounter++;
         try
         {
-            File.WriteAllBytes(file, bytes);
+            Platform.Storage.AtomicFile.Write(file, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

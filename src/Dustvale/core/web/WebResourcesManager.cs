@@ -21,6 +21,11 @@ public class WebResourcesManager : IWebResourcesService
     public const long MAX_RESOURCE_BYTES = 16L * 1024 * 1024;
     /// <summary>Most entries the list file may hold; a longer list is refused as unreadable.</summary>
     public const int MAX_LIST_ENTRIES = 4096;
+    /// <summary>The largest list file read: room for every entry with a long address.</summary>
+    public const long MAX_LIST_BYTES = MAX_LIST_ENTRIES * 4096L;
+
+    // The list on disk could not be read this run: it stays as it is, so nothing is saved over it.
+    private bool m_listLeftInPlace;
 
     public interface IDelegate
     {
@@ -103,7 +108,7 @@ public class WebResourcesManager : IWebResourcesService
             {
                 string path = ComposeResourcePath(url, format);
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, bytes);
+                AtomicFile.Write(path, bytes);
                 m_cachedResources[url] = new CacheData { url = url, timeStamp = TimeUtils.GetEpochTimeSeconds(), format = format };
                 SaveListToDisk();
                 succeeded = true;
@@ -177,15 +182,19 @@ public class WebResourcesManager : IWebResourcesService
 
     public void LoadListFromDisk()
     {
+        const string WHAT = "Web resources list";
         m_cachedResources.Clear();
         string path = CACHED_DATA_LIST_PATH;
-        if (!File.Exists(path))
+        // Too large or a folder: kept aside. One that cannot be read stays as it is, like the preferences.
+        BoundedRead read = BoundedFile.Read(path, MAX_LIST_BYTES, WHAT, Log.Warning, out byte[] bytes);
+        m_listLeftInPlace = read == BoundedRead.LeftInPlace;
+        if (read != BoundedRead.Read)
         {
             return;
         }
         try
         {
-            var list = System.Text.Json.JsonSerializer.Deserialize<List<CacheData>>(File.ReadAllText(path));
+            var list = System.Text.Json.JsonSerializer.Deserialize<List<CacheData>>(bytes);
             if (list == null || list.Count > MAX_LIST_ENTRIES)
             {
                 throw new JsonException("not a resource list");
@@ -198,20 +207,23 @@ public class WebResourcesManager : IWebResourcesService
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            Log.Warning("Web resources list unreadable (" + e.Message + "); starting empty.");
+            DamagedFile.SetAside(path, WHAT, e.Message, Log.Warning);
             m_cachedResources.Clear();
-            TryDelete(path);
         }
     }
 
+    /// <summary>Replaces the list whole, private to the user; never over a list this run could not read.</summary>
     public void SaveListToDisk()
     {
+        if (m_listLeftInPlace)
+        {
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(m_directory);
-            File.WriteAllText(CACHED_DATA_LIST_PATH, System.Text.Json.JsonSerializer.Serialize(m_cachedResources.Values.ToList()));
+            AtomicFile.Write(CACHED_DATA_LIST_PATH, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(m_cachedResources.Values.ToList()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

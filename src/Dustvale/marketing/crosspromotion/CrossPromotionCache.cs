@@ -22,6 +22,10 @@ public class CrossPromotionCache
     public const long MAX_VIDEO_BYTES = 32L * 1024 * 1024;
     /// <summary>Most entries the list file may hold; a longer list is refused as unreadable.</summary>
     public const int MAX_LIST_ENTRIES = 1024;
+    /// <summary>The largest list file read: room for every entry with a long address.</summary>
+    public const long MAX_LIST_BYTES = MAX_LIST_ENTRIES * 4096L;
+
+    private bool m_listLeftInPlace;
 
     /// <summary>One known video.</summary>
     public struct CPCacheData
@@ -221,29 +225,41 @@ public class CrossPromotionCache
     /// </summary>
     public void SaveListToDisk()
     {
+        if (m_listLeftInPlace)
+        {
+            // The list on disk could not be read this run: it stays as it is.
+            return;
+        }
         BackgroundFileWriter.Write(ListFile, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(m_knowUrls),
             static message => Log.Warning("House-ad video list not saved: " + message));
     }
 
+    /// <summary>
+    /// Reads the list the last run saved. A list far past <see cref="MAX_LIST_BYTES"/>, or one that is no list,
+    /// is kept aside and the cache starts empty; one that cannot be read stays as it is.
+    /// </summary>
     public void LoadListFromDisk()
     {
+        const string WHAT = "House-ad video list";
         BackgroundFileWriter.Flush();
-        if (!File.Exists(ListFile))
+        BoundedRead read = BoundedFile.Read(ListFile, MAX_LIST_BYTES, WHAT, Log.Warning, out byte[] bytes);
+        m_listLeftInPlace = read == BoundedRead.LeftInPlace;
+        if (read != BoundedRead.Read)
         {
             return;
         }
         try
         {
-            var list = System.Text.Json.JsonSerializer.Deserialize<List<CPCacheData>>(File.ReadAllBytes(ListFile));
+            var list = System.Text.Json.JsonSerializer.Deserialize<List<CPCacheData>>(bytes);
             if (list == null || list.Count > MAX_LIST_ENTRIES)
             {
                 throw new JsonException("not a video list");
             }
             m_knowUrls = list.Where(data => !string.IsNullOrEmpty(data.URL) && data.format != null && IsSafeFormat(data.format)).ToList();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            Log.Warning("House-ad video list unreadable (" + e.Message + "); starting empty.");
+            DamagedFile.SetAside(ListFile, WHAT, e.Message, Log.Warning);
             m_knowUrls = new List<CPCacheData>();
         }
     }

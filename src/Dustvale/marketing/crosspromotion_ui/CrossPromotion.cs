@@ -86,9 +86,26 @@ public class CrossPromotion : BaseBehaviour
         if (m_loadingSpinner.Exists()) m_loadingSpinner!.RemoveRequest();
     }
 
-    private void MuteForOtherAd() => m_audioMuted = true;
+    private void MuteForOtherAd()
+    {
+        m_audioMuted = true;
+        ApplySound();
+    }
 
-    private void UnmuteAfterOtherAd(string location) => m_audioMuted = false;
+    private void UnmuteAfterOtherAd(string location)
+    {
+        m_audioMuted = false;
+        ApplySound();
+    }
+
+    /// <summary>The clip's sound is heard unless its location is muted or another ad is on screen.</summary>
+    private void ApplySound()
+    {
+        if (m_videoPlayer != null)
+        {
+            m_videoPlayer.AudioOutputEnabled = !(m_adLocation?.Muted ?? true) && !m_audioMuted;
+        }
+    }
 
     /// <summary>Hands the player its location; a widget that shows house ads keeps the app running in the background.</summary>
     public void Initialize(CrossPromotionLocation? location, List<VisualDependency>? dependencies)
@@ -200,7 +217,8 @@ public class CrossPromotion : BaseBehaviour
             m_videoPlayer = GameObject.AddComponent<VideoPlayer>();
             m_videoPlayer.PlayOnAwake = false;
         }
-        m_videoPlayer.AudioOutputEnabled = !(m_adLocation?.Muted ?? true) && !m_audioMuted;
+        ApplySound();
+        m_videoPlayer.AudioOutputGroup = TLCore.Vidodide.Audio?.EffectsGroup;
         m_videoPlayer.Url = path;
         m_videoPlayer.TargetImage = m_image;
         m_videoPlayer.Prepare();

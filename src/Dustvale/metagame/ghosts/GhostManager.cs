@@ -121,7 +121,9 @@ public partial class GhostManager : MonoSingleton<GhostManager>
             Directory.CreateDirectory(RecordingFolder);
             path = Path.Combine(RecordingFolder, data.m_fileName + FILE_EXTENSION);
             Log.Info("GhostManager: recording to " + path);
-            file = new FileStream(path, FileMode.Create, FileAccess.Write);
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.PRIVATE_FILE_MODE;
+            file = new FileStream(path, options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

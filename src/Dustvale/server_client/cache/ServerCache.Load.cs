@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Storage;
 using TLCore.Utils;
 using TLServer.Requests;
 
@@ -26,20 +27,20 @@ public partial class ServerCache
     /// </summary>
     public bool LoadCacheSerialized()
     {
-        foreach (var (name, bytes, unpackProblem) in SnapshotSources())
+        foreach (var (name, bytes, unpackProblem, damagedPath) in SnapshotSources())
         {
             if (bytes == null)
             {
                 if (unpackProblem != null)
                 {
-                    Log.Warning("Cache snapshot " + name + " does not unpack (" + unpackProblem + "); it is left as it is and the next one is tried.");
+                    PassOver(name, "does not unpack (" + unpackProblem + ")", damagedPath);
                 }
                 continue;
             }
             CacheSerializer? graph = CacheSnapshotFormat.Deserialize(bytes, this, out string problem);
             if (graph == null)
             {
-                Log.Warning("Cache snapshot " + name + " is not readable (" + problem + "); it is left as it is and the next one is tried.");
+                PassOver(name, "is not readable (" + problem + ")", damagedPath);
                 continue;
             }
             if (name == SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1")
@@ -53,6 +54,20 @@ public partial class ServerCache
         }
         return false;
     }
+
+    /// <summary>
+    /// One line for a snapshot that gave nothing: a file of ours whose content is damaged is kept aside (so the
+    /// next write starts clean and the bytes stay for a look); one that could not be read, or the shipped one, stays.
+    /// </summary>
+    private void PassOver(string name, string why, string? damagedPath)
+    {
+        string? aside = damagedPath != null && IsRotatingFile(name) ? DamagedFile.SetAside(damagedPath, Log.Warning) : null;
+        Log.Warning("Cache snapshot " + name + " " + why + "; "
+            + (aside != null ? "kept as " + Path.GetFileName(aside) : "it is left as it is") + ", and the next one is tried.");
+    }
+
+    private static bool IsRotatingFile(string name) =>
+        name is SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1" or SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "2";
 
     public void ReadInCachedObjectsSerialized(CacheSerializer graph)
     {
@@ -87,7 +102,7 @@ public partial class ServerCache
     public void LoadCacheJSON()
     {
         string path = Path.Combine(DataPath, SAVE_FILE);
-        string text = File.Exists(path) && new FileInfo(path).Length <= m_server.Settings.MaxSnapshotBytes ? FileUtils.ReadTextFile(path) : "";
+        string text = ReadBounded(path) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF') : "";
         if (text.Length == 0 && ShippedContent.HasText(BAKED_JSON_RESOURCE))
         {
             text = Resources.LoadText(BAKED_JSON_RESOURCE) ?? "";
@@ -162,7 +177,7 @@ public partial class ServerCache
         }
         var kept = new Dictionary<string, ServerObjectDocument>(StringComparer.Ordinal);
         KeepFrom(ReadSnapshotFile(Path.Combine(DataPath, SAVE_CACHE_SERIALIZED_COMPRESSED_BZIP)), objectTypesToKeep, kept);
-        foreach (var (_, bytes, _) in CurrentFileCandidates())
+        foreach (var (_, bytes, _, _) in CurrentFileCandidates())
         {
             if (bytes != null && KeepFrom(bytes, objectTypesToKeep, kept))
             {

@@ -19,8 +19,6 @@ public partial class ServerCache
     public const string BAKED_JSON_RESOURCE = "Configs/borla_cache";
     public const string DIFFS_RESOURCE_FOLDER = "Configs/Diffs/";
     private const string WRITE_TEMP_FILE = SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + ".tmp";
-    /// <summary>Appended to the newest file's name when it is kept aside as unreadable.</summary>
-    public const string CORRUPT_SUFFIX = ".corrupt";
 
     private (long Length, DateTime Written)? m_verifiedNewest;
 
@@ -111,7 +109,7 @@ public partial class ServerCache
     /// <summary>
     /// The new snapshot is written whole to a side file first. The newest file becomes the previous one only
     /// when its whole graph reads, so a broken newest file never pushes out the good previous snapshot; it is
-    /// kept aside instead, byte for byte, under its name with ".corrupt" appended.
+    /// kept aside instead, byte for byte (<see cref="DamagedFile"/>), as is a folder standing where a snapshot goes.
     /// </summary>
     private bool WriteFiles(string dataPath, byte[] packed)
     {
@@ -138,6 +136,8 @@ public partial class ServerCache
                     file.Write(packed);
                     file.Flush(true);
                 }
+                ClearFolderFrom(newest);
+                ClearFolderFrom(previous);
                 if (File.Exists(newest))
                 {
                     if (IsWholeSnapshot(newest, out string problem))
@@ -146,10 +146,7 @@ public partial class ServerCache
                     }
                     else
                     {
-                        string aside = newest + CORRUPT_SUFFIX;
-                        File.Move(newest, aside, overwrite: true);
-                        Log.Warning("Cache snapshot " + Path.GetFileName(newest) + " does not read (" + problem + "); kept as "
-                            + Path.GetFileName(aside) + ", and " + Path.GetFileName(previous) + " stays the previous snapshot.");
+                        KeepAside(newest, problem, ", and " + Path.GetFileName(previous) + " stays the previous snapshot");
                     }
                 }
                 File.Move(temp, newest, overwrite: true);
@@ -164,6 +161,23 @@ public partial class ServerCache
                 return false;
             }
         }
+    }
+
+    /// <summary>A folder where a snapshot file goes would stop every write: it is kept aside.</summary>
+    private static void ClearFolderFrom(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            KeepAside(path, "a folder stands in its place", "");
+        }
+    }
+
+    /// <summary>Moves a snapshot that does not read aside, with one line saying where it went.</summary>
+    private static void KeepAside(string path, string problem, string then)
+    {
+        string? aside = DamagedFile.SetAside(path, Log.Warning);
+        Log.Warning("Cache snapshot " + Path.GetFileName(path) + " does not read (" + problem + "); "
+            + (aside != null ? "kept as " + Path.GetFileName(aside) : "it could not be moved aside") + then + ".");
     }
 
     // Reading a whole graph costs as much as loading it; a file this run wrote or loaded is known to be whole.
@@ -185,8 +199,12 @@ public partial class ServerCache
     }
 
     /// <summary>The graph bytes of a file in the current layout, or null with the reason.</summary>
-    private byte[]? ReadSnapshotFile(string path, out string problem)
+    private byte[]? ReadSnapshotFile(string path, out string problem) => ReadSnapshotFile(path, out problem, out _);
+
+    /// <param name="readFailed">The file could not be read at all (its content may be whole): it must stay as it is.</param>
+    private byte[]? ReadSnapshotFile(string path, out string problem, out bool readFailed)
     {
+        readFailed = false;
         try
         {
             if (!File.Exists(path))
@@ -194,12 +212,13 @@ public partial class ServerCache
                 problem = "there is no such file";
                 return null;
             }
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var file = BoundedFile.OpenRead(path);
             return CacheSnapshotFormat.Unpack(file, m_server.Settings.MaxSnapshotBytes, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
+            readFailed = true;
             return null;
         }
     }
@@ -230,8 +249,12 @@ public partial class ServerCache
     private SnapshotSource FileSource(string name)
     {
         string path = Path.Combine(DataPath, name);
-        byte[]? bytes = ReadSnapshotFile(path, out string problem);
-        return new SnapshotSource(name, bytes, bytes == null && File.Exists(path) ? problem : null);
+        if (Directory.Exists(path))
+        {
+            return new SnapshotSource(name, null, "a folder stands in its place", path);
+        }
+        byte[]? bytes = ReadSnapshotFile(path, out string problem, out bool readFailed);
+        return new SnapshotSource(name, bytes, bytes == null && File.Exists(path) ? problem : null, readFailed ? null : path);
     }
 
     private IEnumerable<SnapshotSource> SnapshotSources()
@@ -250,8 +273,11 @@ public partial class ServerCache
         yield return new SnapshotSource(BAKED_SNAPSHOT_RESOURCE, bakedGraph, baked != null && bakedGraph == null ? bakedProblem : null);
     }
 
-    /// <summary>One place a snapshot may come from: its graph bytes, or why a file that is there gave none.</summary>
-    private readonly record struct SnapshotSource(string Name, byte[]? Bytes, string? Problem);
+    /// <summary>
+    /// One place a snapshot may come from: its graph bytes, or why a file that is there gave none; and the file
+    /// to keep aside when what it holds does not read (null for a file that could not be read, or no file).
+    /// </summary>
+    private readonly record struct SnapshotSource(string Name, byte[]? Bytes, string? Problem, string? DamagedPath = null);
 
     private bool AnySnapshotFileExists()
     {
@@ -270,7 +296,7 @@ public partial class ServerCache
             {
                 return null;
             }
-            return File.ReadAllBytes(path);
+            return BoundedFile.TryReadAllBytes(path, m_server.Settings.MaxSnapshotBytes, out byte[] bytes) ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -58,6 +58,13 @@ public sealed class AuthDetails
             m_preferences.Flush();
         }
         authPlayerId = m_preferences.GetString(PLAYER_ID_KEY);
+        if (authPlayerId.Length > 0 && authCreationKey.Length == 0 && m_secrets != null)
+        {
+            // Nothing can be signed for this player any more (its key is gone, or kept aside as damaged): the
+            // install meets the server as a new player rather than be refused for the rest of its days.
+            Log.Warning("The creation key of player " + authPlayerId + " is missing; starting as a new player.");
+            authPlayerId = "";
+        }
         authInstallId = m_preferences.GetString(INSTALL_ID_KEY);
         authGameEditionId = m_preferences.GetString(EDITION_ID_KEY);
         authGameEditionVersion = m_preferences.GetString(EDITION_VERSION_KEY);

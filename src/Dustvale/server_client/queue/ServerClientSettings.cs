@@ -14,6 +14,8 @@ public sealed class ServerClientSettings
     public const string SHIPPED_SETTINGS = "Configs/ServerClientSettings";
     public const string LOCAL_SERVER_FILE = "local_game_server.json";
     public const string DEFAULT_HOST = "https://127.0.0.1:7430";
+    /// <summary>The largest "local_game_server.json" read: the local server writes a few hundred bytes.</summary>
+    public const long MAX_LOCAL_SERVER_FILE_BYTES = 64 * 1024;
 
     /// <summary>Scheme, host and port of the live environment, without a trailing slash.</summary>
     public string LiveHost { get; set; } = DEFAULT_HOST;
@@ -45,6 +47,14 @@ public sealed class ServerClientSettings
     public IHttpTransport? Transport { get; set; }
 
     private static Task? s_localServerStarting;
+    private static string? s_localServerInMemory;
+
+    /// <summary>
+    /// The local server's settings of this process, for when its file could not be published (a folder nobody
+    /// may move stands in its place, the data folder is read-only): <see cref="Load"/> takes them instead of the
+    /// file. Null: the file holds them.
+    /// </summary>
+    public static void KeepLocalServerInMemory(string? json) => Volatile.Write(ref s_localServerInMemory, json);
 
     /// <summary>
     /// A local game server of this process is starting and will publish its file when it is up: every
@@ -58,19 +68,14 @@ public sealed class ServerClientSettings
         var settings = new ServerClientSettings();
         settings.Apply(Resources.Load<TextAsset>(SHIPPED_SETTINGS)?.Text);
         WaitForLocalServer();
-        try
+        if (Volatile.Read(ref s_localServerInMemory) is { } inMemory)
         {
-            string local = Path.Combine(DataPaths.Root, LOCAL_SERVER_FILE);
-            // The local server writes a few hundred bytes; a larger file is damaged and is left unread.
-            if (File.Exists(local) && BoundedFile.TryReadAllText(local, 64 * 1024, out string text))
-            {
-                settings.Apply(text);
-            }
+            settings.Apply(inMemory);
+            return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Local game server settings unreadable: " + e.Message);
-        }
+        string local = Path.Combine(DataPaths.Root, LOCAL_SERVER_FILE);
+        // A larger file than the server ever writes, or a folder in its place, is kept aside unread.
+        settings.Apply(BoundedFile.ReadText(local, MAX_LOCAL_SERVER_FILE_BYTES, "Local game server settings", Log.Warning));
         return settings;
     }
 

@@ -96,7 +96,7 @@ public sealed class DamagedDataFolderBootTests : IDisposable
         Assert.True(log.Has(LogLevel.Warning, prefsAside));
         Assert.True(log.Has(LogLevel.Error, "\"" + BucketRating.BUCKET_KEY + BucketBase.CORRUPT_SUFFIX + "\""));
         Assert.True(log.Has(LogLevel.Warning, Path.GetFileName(NewestSnapshot)));
-        Assert.Equal(snapshot, File.ReadAllBytes(NewestSnapshot + ServerCache.CORRUPT_SUFFIX));
+        Assert.Equal(snapshot, File.ReadAllBytes(NewestSnapshot + DamagedFile.SUFFIX + "1"));
         // The snapshot the pause wrote in its place reads back whole.
         byte[]? graph = CacheSnapshotFormat.Unpack(File.ReadAllBytes(NewestSnapshot), int.MaxValue);
         Assert.NotNull(graph);

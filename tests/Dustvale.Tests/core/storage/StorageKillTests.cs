@@ -49,11 +49,37 @@ public sealed class StorageKillTests : ServerClientFixture
         ? string.Join(", ", Directory.GetFiles(DataDirectory).Select(f => Path.GetFileName(f) + " " + new FileInfo(f).Length))
         : "none";
 
-    private void RunAndKill(TimeSpan after)
+    [Fact]
+    public void KilledAppender_EveryTime_LeavesEveryWholeRecordReadable_InOrder_AcrossRotations()
+    {
+        var random = new Random(23);
+        string records = Path.Combine(DataDirectory, StorageKillChild.KillChildRecords.FILE_NAME);
+        long last = -1;
+        for (int kill = 0; kill < KILLS; kill++)
+        {
+            RunAndKill(TimeSpan.FromMilliseconds(random.Next(1, 80)), "appends");
+
+            List<long> numbers = StorageKillChild.KillChildRecords.Numbers(records);
+            Assert.NotEmpty(numbers);
+            // Every record is there from the oldest kept file on: a kill costs at most the one it broke off,
+            // which the next run writes again under the same number.
+            for (int i = 1; i < numbers.Count; i++)
+            {
+                Assert.True(numbers[i] == numbers[i - 1] + 1, $"kill {kill}: record {numbers[i - 1]} followed by {numbers[i]}");
+            }
+            Assert.True(numbers[^1] >= last, $"kill {kill}: the newest record went back from {last} to {numbers[^1]}");
+            last = numbers[^1];
+        }
+        Assert.True(PrivateLogFile.FilesOf(records).Count() > 1, "the appends never reached a rotation");
+        Assert.Empty(Directory.GetFiles(DataDirectory, "*" + DamagedFile.SUFFIX + "*"));
+    }
+
+    private void RunAndKill(TimeSpan after, string? mode = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ChildPath());
         start.ArgumentList.Add(DataDirectory);
+        if (mode != null) start.ArgumentList.Add(mode);
         using var child = Process.Start(start)!;
         Task<string> errors = child.StandardError.ReadToEndAsync();
         try

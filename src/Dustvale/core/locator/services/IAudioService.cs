@@ -12,4 +12,6 @@ public interface IAudioService
     void Play(AudioClipReference? clipRef, int channel, ulong delay, bool force, bool looping, Action? callback, float pitch);
     void PlayOneShot(AudioClipReference? clip, int channel, float volume, float pitch);
     AudioSoundList? AudioSoundList { get; }
+    /// <summary>The mixer group a channel's sounds go through; null when the channel is not set up.</summary>
+    Platform.Audio.AudioMixerGroup? GetMixerGroup(int channel) => null;
 }
