@@ -15,7 +15,8 @@ public static class CrossPromotionTemplates
     public const string INTERSTITIAL = "Prefabs/CrossPromotion/CrossPromotionInterstitial";
     public const string BANNER = "Prefabs/CrossPromotion/CrossPromotionBanner";
     public const string AMBIENT = "Prefabs/CrossPromotion/CrossPromotionAmbient";
-    public const float BANNER_HEIGHT = 200f;
+    // As tall as a network banner (50 of a 360-point-wide window), so it fits the band held for banners.
+    public const float BANNER_HEIGHT = 150f;
     public static readonly Vector2 AMBIENT_SIZE = new(270, 480);
 
     private static readonly UIColor FRAME = UIColor.FromHex("#14161C");
@@ -73,8 +74,8 @@ public static class CrossPromotionTemplates
         strip.RectTransform.Stretch();
         var player = AddPlayer(root.GameObject, visual.GameObject, out RawImage picture);
         picture.RectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(BANNER_HEIGHT * 0.5625f, BANNER_HEIGHT - 20), new Vector2(30 + BANNER_HEIGHT * 0.28f, 0));
-        var play = PopupKit.Button("PlayNow", visual.Transform, "Play now", PopupKit.PRIMARY, PopupKit.PRIMARY_EDGE, "CrossPromotion.PlayNow", new Vector2(420, 130));
-        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1, 0.5f), new Vector2(420, 130), new Vector2(-250, 0));
+        var play = PopupKit.Button("PlayNow", visual.Transform, "Play now", PopupKit.PRIMARY, PopupKit.PRIMARY_EDGE, "CrossPromotion.PlayNow", new Vector2(380, 110));
+        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1, 0.5f), new Vector2(380, 110), new Vector2(-230, 0));
         play.OnClick.AddListener(banner.PressedButton);
         picture.GameObject.AddComponent<Button>().OnClick.AddListener(banner.PressedButton);
         banner.m_crossPromotion = player;
