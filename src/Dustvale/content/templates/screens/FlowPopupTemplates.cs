@@ -91,7 +91,7 @@ public static class FlowPopupTemplates
         view.Source = s_previewTexture;
         // The button plays a video that unlocks the tool: its label says so.
         var watch = ScreenKit.Video("UnlockButton", panel.Transform, "Watch to unlock", new Vector2(720, 150), out var watchLabel);
-        watchLabel.FontSize = 54f;
+        watchLabel.FontSize = 50f;
         watchLabel.GameObject.AddComponent<UITextLookup>().m_stringKey = WATCH_KEY;
         watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(720, 150), new Vector2(0, 230));
         watch.OnClick.AddListener(popup.OnRVPressed);
