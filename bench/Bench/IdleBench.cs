@@ -125,6 +125,9 @@ public static class IdleBench
         Console.WriteLine(Invariant($"{RESULT}minute {minute} managed {GC.GetTotalMemory(true)}"));
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(Invariant($"{RESULT}minute {minute} rss {self.WorkingSet64}"));
+        // The server client's object cache, which every answer may add to.
+        var server = typeof(TLCore.Vidodide.ServerAccess).GetField("m_server", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(TLCore.Vidodide.Server) as TLServer.Server.Server;
+        if (server is not null) Console.WriteLine(Invariant($"{RESULT}minute {minute} objects:ServerCache {server.GetServerCache().Count}"));
         foreach (var group in GameObject.FindObjectsByType<Component>(true).GroupBy(c => c.GetType().Name).OrderBy(g => g.Key, StringComparer.Ordinal))
             Console.WriteLine(Invariant($"{RESULT}minute {minute} objects:{group.Key} {group.Count()}"));
         Console.Out.Flush();
