@@ -19,12 +19,19 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["passes"] = PassCostBench.Run,
     // Not a benchmark: writes the shipped server snapshot from its recipe (see ShippedSnapshot).
     ["shipped-snapshot"] = ShippedSnapshot.Run,
+    ["idle"] = IdleBench.Run,
 };
 
 // The goals benchmark plays the game in processes of its own, in a window or headless.
 if (args.Length == 1 && (args[0] == GameRunProbe.WINDOW_MODE || args[0] == GameRunProbe.HEADLESS_MODE))
 {
     return GameRunProbe.Run(window: args[0] == GameRunProbe.WINDOW_MODE);
+}
+
+// The idle benchmark leaves a stage running in a process of its own.
+if (args.Length == 1 && args[0] == IdleBench.CHILD_MODE)
+{
+    return IdleBench.RunChild();
 }
 
 // The storage benchmark starts the game once per damaged data folder, each time in a process of its own.

@@ -26,6 +26,25 @@ public sealed class ContentTests : ServerTestBase
     }
 
     [Fact]
+    public async Task PrivacyPolicy_TheServedSettingsLinkOpensThePageThisServerServes()
+    {
+        await Client.CreatePlayer();
+        var (_, envelope) = await Client.Get("games-settings");
+        var gdpr = (Dictionary<string, object?>)Envelopes.Helper(envelope, "settings")["gdpr"]!;
+        var link = new Uri((string)gdpr["privacyPolicyLink"]!);
+        Assert.Equal(Uri.UriSchemeHttps, link.Scheme);
+
+        // The shipped link names the server's usual address; the page is found at the same path wherever it listens.
+        using HttpResponseMessage page = await Client.Http.GetAsync(new Uri(Host.BaseAddress, link.AbsolutePath.TrimStart('/')));
+
+        Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        Assert.Equal("text/html", page.Content.Headers.ContentType!.MediaType);
+        string html = await page.Content.ReadAsStringAsync();
+        Assert.Contains("privacy policy", html, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("player id", html, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task EconomyReads_ForANewPlayer_GiveItsOwnEmptyBankAndInventory()
     {
         await Client.CreatePlayer();

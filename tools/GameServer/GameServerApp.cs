@@ -68,6 +68,11 @@ public sealed partial class GameServerApp
             await WriteContent(context, path);
             return;
         }
+        if (http.Method == "GET" && path == PrivacyPolicyPage.PATH)
+        {
+            await PrivacyPolicyPage.Write(context);
+            return;
+        }
         if (http.Method == "GET" && path.StartsWith(ContentImages.PREFIX, StringComparison.Ordinal))
         {
             await ServeContent(context, path);

@@ -81,5 +81,6 @@ public sealed partial class SimulatedAdNetwork
         Display.ReservedBottom = m_bannerPosition == AdBannerPosition.TopCenter ? 0f : pixels;
     }
 
-    private static float BannerHeightPixels() => BANNER_POINTS_HEIGHT * Display.Width / WINDOW_POINTS_WIDTH;
+    /// <summary>The banner's height in pixels of the current window: the band an app holds for it.</summary>
+    public static float BannerHeightPixels() => BANNER_POINTS_HEIGHT * Display.Width / WINDOW_POINTS_WIDTH;
 }

@@ -40,7 +40,29 @@ public sealed partial class Image
             DrawRounded(context.ToRaylib(face), radius, tint);
             return;
         }
+        float turned = TurnedDegrees();
+        if (turned != 0f && radius <= 0.5f && m_type == ImageType.Simple)
+        {
+            DrawTurned(context.ToRaylib(visible), turned, tint);
+            return;
+        }
         DrawRounded(context.ToRaylib(visible), radius, tint);
+    }
+
+    // A plain rectangle whose transform is turned about the screen's axis is drawn turned about its centre
+    // (pointer hits keep to its upright rectangle).
+    private float TurnedDegrees()
+    {
+        var q = RectTransform.Transform.Rotation;
+        float degrees = 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+        return MathF.Abs(degrees) < 0.01f ? 0f : degrees;
+    }
+
+    private static void DrawTurned(Rectangle r, float degrees, Color tint)
+    {
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // Counter-clockwise on the y-up screen is clockwise-negative in raylib's y-down one.
+        Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), -degrees, tint);
     }
 
     private static void DrawRounded(Rectangle r, float radius, Color tint)

@@ -61,20 +61,6 @@ public static class CustomisationCatalogue
         return manager;
     }
 
-    /// <summary>The swatch colour of an item button.</summary>
-    public static UIColor Swatch(string clientID) => clientID switch
-    {
-        "paint_factory" => UIColor.FromHex("#3FA34D"),
-        "paint_sunset" => UIColor.FromHex("#F2A65A"),
-        "paint_mint" => UIColor.FromHex("#9ED9B8"),
-        "paint_gold" => UIColor.FromHex("#F5C542"),
-        "acc_flag" => UIColor.FromHex("#E58F8F"),
-        "acc_lightbar" => UIColor.FromHex("#FFC83D"),
-        "acc_horn" => UIColor.FromHex("#B9BEC8"),
-        "acc_crown" => UIColor.FromHex("#F5C542"),
-        _ => UIColor.White,
-    };
-
     public static AccessoryShape AccessoryLook(string clientID) => clientID switch
     {
         "acc_flag" => new(PrimitiveType.Cube, new Vector3(-0.8f, 2.55f, 1.3f), new Vector3(0.05f, 0.45f, 0.6f), Color.FromHex("#E58F8F")),

@@ -8,6 +8,7 @@ using TLGameSettings.GameSettings;
 using TLGDPR;
 using TLGDPR.UI;
 using TLHaptics.Haptics;
+using TLCore.Network;
 using TLLocalisation.Localisation;
 using TLRating.UI;
 using TLUserInterface;
@@ -28,7 +29,8 @@ public static class PopupPreviewScenes
     {
         PopupTemplates.Register();
         Add("Info", () => PopUpBase.ShowPopup<PopUpInfo>(PopupTemplates.INFO));
-        Add("ForceConnection", () => PopUpBase.ShowPopup<PopUpForceConnection>(PopupTemplates.FORCE_CONNECTION));
+        // The pop-up is for a device without a network, and closes once there is one: the preview's device has none.
+        SceneRegistry.Register(PREFIX + "ForceConnection", scene => Build(() => PopUpBase.ShowPopup<PopUpForceConnection>(PopupTemplates.FORCE_CONNECTION), offline: true));
         Add("Settings", () => PopUpBase.ShowPopup<PopUpSettings>(PopupTemplates.SETTINGS));
         Add("GDPR", () => PopUpBase.ShowPopup<PopUpGDPR>(PopupTemplates.GDPR)?.Configure(PopupTemplates.ConsentData()));
         Add("RateUs", ShowRateUs);
@@ -62,7 +64,7 @@ public static class PopupPreviewScenes
         popup.OnStarPressed(4);
     }
 
-    private static void Build(Action show)
+    private static void Build(Action show, bool offline = false)
     {
         var canvas = UIBuilder.CreateCanvas("FrameworkCanvas", REFERENCE_RESOLUTION, match: 0.5f);
         UIBuilder.CreateEventSystem();
@@ -74,7 +76,13 @@ public static class PopupPreviewScenes
         config.m_canvas = canvas.GameObject;
         var coreUI = new CoreUI();
         coreUI.Initialise(config);
-        Vidodide.InitialiseCoreUmbrella(null, null, null, null, coreUI, null, null, null, null);
+        NetworkSettingsManager? network = null;
+        if (offline)
+        {
+            network = new NetworkSettingsManager();
+            network.Initialise(null, new OfflineNetwork());
+        }
+        Vidodide.InitialiseCoreUmbrella(null, null, null, null, coreUI, network, null, null, null);
         var text = new TextManager();
         text.Initialise();
         text.SetLanguage("en");
@@ -87,6 +95,12 @@ public static class PopupPreviewScenes
         Vidodide.InitialiseHapticsUmbrella(new PreviewHaptics());
 
         new GameObject("PreviewLauncher").AddComponent<PreviewLauncher>().m_show = show;
+    }
+
+    /// <summary>A device in airplane mode.</summary>
+    private sealed class OfflineNetwork : NetworkSettings
+    {
+        public override bool IsAirplaneMode() => true;
     }
 
     /// <summary>Shows the pop-up on the first frame, once everything in the scene is awake.</summary>

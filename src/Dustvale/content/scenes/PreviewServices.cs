@@ -14,6 +14,10 @@ public static class PreviewServices
         var save = new SaveDataManager(new MemoryPreferenceStore());
         save.Initialise(saveHost.AddComponent<ProjectSaveDataInterface>());
         Vidodide.InitialiseCoreUmbrella(save, null, null, null, coreUI, null, null, null, null);
+        // The screens' texts (coin counter, buttons) come from the shipped language files, as in the game.
+        var text = new TLLocalisation.Localisation.TextManager();
+        text.Initialise();
+        Vidodide.InitialiseLocalisationUmbrella(text);
         foreach (var kind in new[] { MiniGameType.Type.GARBAGE_TRUCK, MiniGameType.Type.HOOVER, MiniGameType.Type.TOW_TRUCK })
             Tolvane.SetBool(BucketGameplay.MINI_GAME_PLAYED, true, MiniGameType.TypeToString(kind));
         TLGameplay.SimpleBank.Instance!.OverrideMoney(coins);

@@ -20,6 +20,8 @@ public partial class Bootstrap
         Vidodide.InitialiseLocalisationUmbrella(m_textManager);
         m_gameSettingsManager = services.CreateGameSettingsManager(m_gameSettingsInterface);
         Vidodide.InitialiseGameSettingsUmbrella(m_gameSettingsManager);
+        // With the settings (the cache's freshness) and the server's address known: drop pictures no request can use.
+        WebImage.PruneDiskCache();
         m_localPushNotification!.Initialise();
         InitAnalytics(services);
         m_gdprManager = services.CreateGDPRManager(m_gdprInterface);

@@ -5,6 +5,7 @@ using Platform.UI;
 using TLCore;
 using TLCore.SaveData;
 using TLCore.UI;
+using TLCore.Utils;
 
 namespace TLGDPR.UI;
 
@@ -101,7 +102,7 @@ public class PopUpGDPR : PopUpBase
             new("version", m_data?.version ?? ""),
             new("no_consent_allowed", AllowNoConsent),
         });
-        UrlOpener.Open(link);
+        UrlOpener.Open(string.IsNullOrEmpty(link) ? link : LocalServerLink.Follow(link));
     }
 
     /// <summary>Bound to the accept button.</summary>

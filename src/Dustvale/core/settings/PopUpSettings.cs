@@ -2,6 +2,7 @@ using Platform.Core;
 using Platform.Device;
 using TLCore;
 using TLCore.UI;
+using TLCore.Utils;
 
 namespace TLUserInterface;
 
@@ -98,7 +99,11 @@ public class PopUpSettings : PopUpBase
 
     public static string MyEscapeURL(string url) => FormEscaping.Escape(url);
 
-    public void OnPrivacyPolicyPressed() => UrlOpener.Open(Tolvane.GetGameSettings()?.gdpr?.privacyPolicyLink);
+    public void OnPrivacyPolicyPressed()
+    {
+        string? link = Tolvane.GetGameSettings()?.gdpr?.privacyPolicyLink;
+        UrlOpener.Open(string.IsNullOrEmpty(link) ? link : LocalServerLink.Follow(link));
+    }
 
     public void OnClosePressed() => Close();
 

@@ -37,14 +37,7 @@ public static class ContentDelivery
             {
                 string text = value.GetString()!;
                 text = text.EndsWith('/') ? text : text + "/";
-                // The shipped default names the local game server's usual address; it follows where that server
-                // really listens, as the server client does.
-                string local = TLServer.Server.ServerClientSettings.DEFAULT_HOST + "/";
-                if (text.StartsWith(local, StringComparison.Ordinal))
-                {
-                    text = TLServer.Server.ServerClientSettings.Load().LiveHost + "/" + text[local.Length..];
-                }
-                return text;
+                return LocalServerLink.Follow(text);
             }
         }
         catch (JsonException)

@@ -74,7 +74,7 @@ public static partial class WebImage
             {
                 var bytes = download.Bytes!;
                 FinishTexture(Texture.FromEncoded(url, bytes), key, cancelKey, success);
-                CoroutineHelper.Instance?.Run(SaveToDisk(file, bytes));
+                CoroutineHelper.Instance?.Run(SaveToDisk(file, bytes, key, url));
                 yield break;
             }
             if (requestTimeout != -1f && timer > requestTimeout)
@@ -111,13 +111,14 @@ public static partial class WebImage
         s_IO_OperationsCounter--;
     }
 
-    private static IEnumerator SaveToDisk(string file, byte[] bytes)
+    private static IEnumerator SaveToDisk(string file, byte[] bytes, ulong key, string url)
     {
         while (s_IO_OperationsCounter >= MAX_IO_OPERATIONS_PER_FRAME) yield return WaitForEndOfFrame.Instance;
         s_IO_OperationsCounter++;
         try
         {
             Platform.Storage.AtomicFile.Write(file, bytes);
+            RememberAddress(key, url);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -32,6 +32,20 @@ public partial class GameManager
         var screen = screens.ReplaceScreen(FlowScreenID.STAGE_COMPLETE);
         screens.ConfigureResult(screen, false, EconomyHelper.GetStageCompleteEarnings(-1), lastStage);
         ClearGoldenBinDouble();
+        // The level is won with its last stage (the counters move on below): its reward is owed from here, so
+        // a game closed before the level result pays it is paid at the next start.
+        if (lastStage) Tolvane.SetLong(BucketGameplay.LEVEL_REWARD_OWED, EconomyHelper.GetBlockCompleteEarnings());
+    }
+
+    /// <summary>Pays the reward of a level won in an earlier run whose level result never paid it.</summary>
+    public static void PayOwedLevelReward()
+    {
+        long owed = Tolvane.GetLong(BucketGameplay.LEVEL_REWARD_OWED, 0);
+        if (owed <= 0) return;
+        var bank = SimpleBank.Instance;
+        if (bank is null) return;
+        bank.AddMoney(owed, StageCompleteScreen.MONEY_EARNED_LOCATION_LEVEL, "claim");
+        Tolvane.SetLong(BucketGameplay.LEVEL_REWARD_OWED, 0);
     }
 
     public static void SendAnalytics()

@@ -31,6 +31,7 @@ public partial class GameManager : MonoSingleton<GameManager>
         {
             Log.Error("GameManager: no root canvas set.");
         }
+        PayOwedLevelReward();
         LevelManager.Instance?.LoadCurrentStage(PushStartScreen, OnStageFailedToLoad);
     }
 

@@ -76,7 +76,9 @@ public abstract class Minigame : Behaviour
         }
         else
         {
-            FlowServices.Screens.PushScreen(FlowScreenID.STAGE_COMPLETE);
+            // Played on its own (a preview): the result still shows the stage's stars and earnings.
+            var screens = FlowServices.Screens;
+            screens.ConfigureResult(screens.PushScreen(FlowScreenID.STAGE_COMPLETE), false, TLGameplay.EconomyHelper.GetStageCompleteEarnings(-1), false);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Ads;
 using Platform.Core;
 using TLAnalytics.Analytics;
 using TLCrossPromotion.CrossPromotion;
@@ -20,6 +21,7 @@ public partial class AdsManager
     private bool m_forceCheckForCrossPromoCounter;
     private Coroutine? m_bannerCountDownTimerCoroutine;
     private ICrossPromotionDisplay? m_crossPromotionCheckCanShow;
+    private BannerPosition m_bannerBandPosition = BannerPosition.BOTTOM;
 
     /// <summary>Length of the next reload wait, seconds.</summary>
     public float NextBannerReloadWait => m_adReloadTime;
@@ -30,7 +32,18 @@ public partial class AdsManager
     {
         if (enabled == m_bannerAdsEnabled) return;
         m_bannerAdsEnabled = enabled;
+        HoldBannerBand();
         LoadBanner();
+    }
+
+    // While banners are on, their band at the edge they show on belongs to the banner from the start, shown or not:
+    // screens fit above it once and keep their controls in place when a banner arrives, changes or goes.
+    private void HoldBannerBand()
+    {
+        float band = m_bannerAdsEnabled ? SimulatedAdNetwork.BannerHeightPixels() : 0f;
+        bool top = m_bannerBandPosition == BannerPosition.TOP;
+        Display.BannerBandTop = top ? band : 0f;
+        Display.BannerBandBottom = top ? 0f : band;
     }
 
     public bool AreBannerAdsEnabled() => m_bannerAdsEnabled;
@@ -76,7 +89,12 @@ public partial class AdsManager
         m_bannerLoadingOrShowing = false;
     }
 
-    public void SetBannerPosition(BannerPosition pos) => m_bannerAdsProvider?.SetBannerPosition(pos);
+    public void SetBannerPosition(BannerPosition pos)
+    {
+        m_bannerBandPosition = pos;
+        m_bannerAdsProvider?.SetBannerPosition(pos);
+        if (m_bannerAdsEnabled) HoldBannerBand();
+    }
 
     public void SetBannerSize(BannerSize size) => m_bannerAdsProvider?.SetBannerSize(size);
 

@@ -96,6 +96,7 @@ public sealed class SaveKeyRoutingTests
         { "upgrade_car_ftue_triggered", "BUCKET_GAMEPLAY" },
         { "last_level_upgrades_was_open", "BUCKET_GAMEPLAY" },
         { "complete_percent_index", "BUCKET_GAMEPLAY" },
+        { "level_reward_owed", "BUCKET_GAMEPLAY" },
         { "object_customisation_unlocked_items", "BUCKET_OBJECT_CUSTOMISATION" },
         { "object_customisation_equipped_items", "BUCKET_OBJECT_CUSTOMISATION" },
     };

@@ -93,6 +93,8 @@ public class WebImageTests : IDisposable
         Assert.False(first.isCached);
         Assert.Equal((2, 3), (first.texture.Width, first.texture.Height));
         Assert.Equal(Png(), File.ReadAllBytes(WebImage.CacheFilePath(url)));
+        // The cache remembers where the picture came from, for the start-up's pruning.
+        Assert.Contains(WebImage.GetHashCodeInt64(url) + " " + url, File.ReadAllLines(Path.Combine(m_cacheDir, WebImage.INDEX_FILE)));
 
         m_events.Clear();
         WebImage.Request(url, image => m_image = image, null, p => progress.Add(p));

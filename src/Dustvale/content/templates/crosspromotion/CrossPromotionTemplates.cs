@@ -15,10 +15,11 @@ public static class CrossPromotionTemplates
     public const string INTERSTITIAL = "Prefabs/CrossPromotion/CrossPromotionInterstitial";
     public const string BANNER = "Prefabs/CrossPromotion/CrossPromotionBanner";
     public const string AMBIENT = "Prefabs/CrossPromotion/CrossPromotionAmbient";
-    public const float BANNER_HEIGHT = 200f;
+    // As tall as a network banner (50 of a 360-point-wide window), so it fits the band held for banners.
+    public const float BANNER_HEIGHT = 150f;
     public static readonly Vector2 AMBIENT_SIZE = new(270, 480);
     /// <summary>The banner's picture: the server's 640×200 banner creatives at the strip's height.</summary>
-    public static readonly Vector2 BANNER_CREATIVE_SIZE = new(576, 180);
+    public static readonly Vector2 BANNER_CREATIVE_SIZE = new((BANNER_HEIGHT - 20) * 3.2f, BANNER_HEIGHT - 20);
 
     private static readonly UIColor FRAME = UIColor.FromHex("#14161C");
     private const float SPINNER_SIZE = 120f;
@@ -77,8 +78,8 @@ public static class CrossPromotionTemplates
         var player = AddPlayer(root.GameObject, visual.GameObject, out RawImage picture);
         // The banner creative (icon, name, tag line) fills the strip left of the button.
         picture.RectTransform.Anchor(new Vector2(0, 0.5f), BANNER_CREATIVE_SIZE, new Vector2(20, 0));
-        var play = PopupKit.Button("PlayNow", visual.Transform, "Play now", PopupKit.PRIMARY, PopupKit.PRIMARY_EDGE, "CrossPromotion.PlayNow", new Vector2(420, 130));
-        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1, 0.5f), new Vector2(400, 130), new Vector2(-40, 0));
+        var play = PopupKit.Button("PlayNow", visual.Transform, "Play now", PopupKit.PRIMARY, PopupKit.PRIMARY_EDGE, "CrossPromotion.PlayNow", new Vector2(380, 110));
+        play.GetComponent<RectTransform>()!.Anchor(new Vector2(1, 0.5f), new Vector2(380, 110), new Vector2(-40, 0));
         play.OnClick.AddListener(banner.PressedButton);
         picture.GameObject.AddComponent<Button>().OnClick.AddListener(banner.PressedButton);
         banner.m_crossPromotion = player;

@@ -28,6 +28,9 @@ public static class PopupTemplates
         Resources.RegisterAsset(GDPR_DATA, () => ConsentData());
     }
 
+    /// <summary>The privacy-policy page, served by the local game server (the settings' <c>gdpr.privacyPolicyLink</c> too).</summary>
+    public const string PRIVACY_POLICY_LINK = "https://127.0.0.1:7430/privacy";
+
     /// <summary>The shipped consent data: policy version 1 with one paragraph and the privacy-policy link.</summary>
     public static GDPRData ConsentData() => new()
     {
@@ -35,7 +38,7 @@ public static class PopupTemplates
         revokeConsentAndroidKey = "GDPR.AndroidRevokeConsent",
         titleKey = "GDPR.Title",
         footerKey = "GDPR.Footer",
-        bodyLinks = [new GDPRData.BodyLink { bodyKey = "GDPR.Body", linkKey = "GDPR.Link", link = "https://dustvale.example/privacy" }],
+        bodyLinks = [new GDPRData.BodyLink { bodyKey = "GDPR.Body", linkKey = "GDPR.Link", link = PRIVACY_POLICY_LINK }],
         version = "1",
         acceptButton = "GDPR.IAgree",
         privacyPolicyVersion = "1",

@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.UI;
+using TLLocalisation.Localisation;
 
 /// <summary>The fade and new-tool pop-ups of the stage flow.</summary>
 public static class FlowPopupTemplates
@@ -58,32 +59,46 @@ public static class FlowPopupTemplates
         return cover.GameObject;
     }
 
+    public const string TITLE_KEY = "ToolUnlock.Title";
+    public const string WATCH_KEY = "ToolUnlock.WatchToUnlock";
+    public const string NO_THANKS_KEY = "ToolUnlock.NoThanks";
+    // Opaque: the screen behind (the result's title and buttons) shows neither through nor around the offer.
+    private static readonly UIColor NEW_TOOL_BACKDROP = UIColor.FromHex("#0F1729");
+
     public static GameObject BuildNewItemUnlocked()
     {
         var root = UIBuilder.CreateRect("PopUpNewItemUnlocked", null);
         var popup = root.GameObject.AddComponent<PopUpNewItemUnlocked>();
         var panel = ScreenKit.Panel(root.Transform, new Vector2(860, 1000));
+        var backdrop = root.Transform.Find("Backdrop")!.GameObject.GetComponent<Image>()!;
+        backdrop.Color = NEW_TOOL_BACKDROP;
+        backdrop.RaycastTarget = true;
         var title = ScreenKit.OverlayText("Title", panel.Transform, "New tool!", ScreenKit.TITLE_SIZE);
+        title.GameObject.AddComponent<UITextLookup>().m_stringKey = TITLE_KEY;
         title.OutlineColor = ScreenKit.SECONDARY_EDGE;
         title.RectTransform.StretchHorizontally(top: true, height: 140, inset: 20);
         title.RectTransform.AnchoredPosition = new Vector2(0, -40);
         var subtitle = ScreenKit.PanelText("SubTitle", panel.Transform, "", ScreenKit.BODY_SIZE + 8);
-        subtitle.RectTransform.StretchHorizontally(top: true, height: 90, inset: 40);
-        subtitle.RectTransform.AnchoredPosition = new Vector2(0, -190);
+        subtitle.RectTransform.StretchHorizontally(top: true, height: 120, inset: 40);
+        subtitle.RectTransform.AnchoredPosition = new Vector2(0, -180);
         popup.m_subTitle = subtitle;
         var window = UIBuilder.CreateImage("ModelWindow", panel.Transform, UIColor.FromHex("#BFE3F5"), cornerRadius: 24);
-        window.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(600, 300), new Vector2(0, 50));
+        window.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(600, 300), new Vector2(0, 40));
         // The presentation set's camera draws the tool into this picture.
         var view = UIBuilder.CreateRect("ModelView", window.Transform).GameObject.AddComponent<RawImage>();
         view.RectTransform.Stretch(new RectOffset(12, 12, 12, 12));
         view.RaycastTarget = false;
         view.Source = s_previewTexture;
-        var watch = ScreenKit.Video("UnlockButton", panel.Transform, "Unlock", new Vector2(600, 150), out _);
-        watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(600, 150), new Vector2(0, 230));
+        // The button plays a video that unlocks the tool: its label says so.
+        var watch = ScreenKit.Video("UnlockButton", panel.Transform, "Watch to unlock", new Vector2(720, 150), out var watchLabel);
+        watchLabel.FontSize = 50f;
+        watchLabel.GameObject.AddComponent<UITextLookup>().m_stringKey = WATCH_KEY;
+        watch.GameObject.GetRectTransform().Anchor(new Vector2(0.5f, 0f), new Vector2(720, 150), new Vector2(0, 230));
         watch.OnClick.AddListener(popup.OnRVPressed);
         popup.m_rvButton = watch.GameObject;
         watch.GameObject.AddComponent<TLGameplay.InGameRVOfferedAnalyticsButton>().m_offerReward = "tool_unlock";
         var no = ScreenKit.PanelText("NoThanks", panel.Transform, "No thanks", ScreenKit.BODY_SIZE);
+        no.GameObject.AddComponent<UITextLookup>().m_stringKey = NO_THANKS_KEY;
         no.RaycastTarget = true;
         no.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(400, 90), new Vector2(0, 80));
         no.GameObject.AddComponent<Button>().OnClick.AddListener(popup.OnNoThanksPressed);

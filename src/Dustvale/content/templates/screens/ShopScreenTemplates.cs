@@ -93,13 +93,17 @@ public static class ShopScreenTemplates
         main.OnUp.AddListener(bounce.OnPressUp);
         item.m_mainButton = main;
 
-        var icon = UIBuilder.CreateImage("Icon", card.Transform, UIColor.White, cornerRadius: 70);
+        var icon = UIBuilder.CreateImage("Icon", card.Transform, UIColor.FromHex("#DCE8F5"), cornerRadius: 20);
         icon.RaycastTarget = false;
-        icon.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(116, 116), new Vector2(0, -24));
+        icon.RectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(170, 150), new Vector2(0, -16));
         item.m_icon = icon;
-        var swatch = card.GameObject.AddComponent<ItemSwatch>();
-        swatch.m_item = item;
-        swatch.m_icon = icon;
+        // The item itself: the truck wearing it, drawn from its model.
+        var picture = UIBuilder.CreateRect("Picture", icon.Transform).GameObject.AddComponent<RawImage>();
+        picture.RectTransform.Stretch(new RectOffset(6, 6, 6, 6));
+        picture.RaycastTarget = false;
+        var shows = card.GameObject.AddComponent<ItemPicture>();
+        shows.m_item = item;
+        shows.m_picture = picture;
         var lockSign = UIBuilder.CreateImage("Lock", card.Transform, LOCK, cornerRadius: 18);
         lockSign.RaycastTarget = false;
         lockSign.RectTransform.Anchor(new Vector2(1f, 1f), new Vector2(58, 58), new Vector2(-14, -14));

@@ -11,6 +11,7 @@ public static class StageCompleteTemplate
 {
     private const int STAR_SLOTS = 3;
     private const string LEVEL_TITLE = "LevelTitle";
+    private const int CONFETTI_FLAKES = 40;
 
     public static GameObject Build()
     {
@@ -118,21 +119,21 @@ public static class StageCompleteTemplate
         return buttons;
     }
 
-    /// <summary>A ring of bright flakes behind the panel's top.</summary>
+    /// <summary>Bright flakes falling and turning over the whole screen, behind the panel (<see cref="ConfettiFall"/>).</summary>
     private static GameObject Confetti(Transform parent, string name, UIColor accent)
     {
         var vfx = UIBuilder.CreateRect(name, parent);
         // Behind the panel, in front of the backdrop.
         vfx.Transform.SetSiblingIndex(1);
+        var fall = vfx.GameObject.AddComponent<ConfettiFall>();
         UIColor[] colours = [accent, ScreenKit.SECONDARY, ScreenKit.VIDEO, UIColor.FromHex("#E58F8F"), UIColor.White];
-        for (int i = 0; i < 18; i++)
+        for (int i = 0; i < CONFETTI_FLAKES; i++)
         {
-            float angle = i * MathF.Tau / 18f;
-            var flake = UIBuilder.CreateImage("Flake" + i, vfx.Transform, colours[i % colours.Length], cornerRadius: 6);
+            // Square-cornered, so it is drawn turned as it spins.
+            var flake = UIBuilder.CreateImage("Flake" + i, vfx.Transform, colours[i % colours.Length]);
             flake.RaycastTarget = false;
-            var pos = new Vector2(MathF.Cos(angle) * 500f, 560f + MathF.Sin(angle) * 130f);
-            flake.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(26, 44), pos);
-            flake.Transform.LocalEulerAngles = new Vector3(0, 0, i * 37f);
+            flake.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(26, 44), Vector2.Zero);
+            fall.m_flakes.Add(flake.RectTransform);
         }
         vfx.GameObject.SetActive(false);
         return vfx.GameObject;

@@ -15,6 +15,8 @@ public class BucketGameplay : BucketBase
     public const string UPGRADE_CAR_FTUE_TRIGGERED = "upgrade_car_ftue_triggered";
     public const string LAST_LEVEL_UPGRADES_WAS_OPEN = "last_level_upgrades_was_open";
     public const string COMPLETE_PERCENT_INDEX = "complete_percent_index";
+    /// <summary>Coins of a won level not yet paid by its result screen; paid at the next start when the game closed before.</summary>
+    public const string LEVEL_REWARD_OWED = "level_reward_owed";
 
     public override string GetBucketKey() => BUCKET_KEY;
 
@@ -31,6 +33,7 @@ public class BucketGameplay : BucketBase
             SEEN_FTUE,
             UPGRADE_CAR_FTUE_TRIGGERED,
             LAST_LEVEL_UPGRADES_WAS_OPEN,
-            COMPLETE_PERCENT_INDEX);
+            COMPLETE_PERCENT_INDEX,
+            LEVEL_REWARD_OWED);
     }
 }

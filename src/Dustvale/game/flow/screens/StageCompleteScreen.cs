@@ -136,6 +136,8 @@ public partial class StageCompleteScreen : Screen
         if (m_moneyGiven) return;
         SimpleBank.Instance?.AddMoney(m_moneyEarned, m_moneyEarnedLocation, "claim");
         m_moneyGiven = true;
+        // The level result pays the reward owed since the level's last stage was won.
+        if (m_style == Style.LEVEL) Tolvane.SetLong(BucketGameplay.LEVEL_REWARD_OWED, 0);
     }
 
     public void OnVideoSuccess(VideoEarningsButtons.ButtonTypePressed buttonType, int mult)

@@ -168,6 +168,6 @@ public sealed class HooverStageEndToEndTests : IDisposable
         Assert.NotNull(record.model);
         Assert.NotNull(record.model!.Transform.FindDeep(HooverTruckModel.MOUTH));
         Assert.Same(ToolModels.BETTER_TOOL, record.model.Transform.FindDeep("MouthHood")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!.Material);
-        Assert.Equal("Hoover truck unlocked!", Tolvane.GetLocalisedText(record.localisationTitleKey));
+        Assert.Equal("A better tool for the hoover truck", Tolvane.GetLocalisedText(record.localisationTitleKey));
     }
 }

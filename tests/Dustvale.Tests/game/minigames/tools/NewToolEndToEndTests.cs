@@ -36,7 +36,7 @@ public sealed class NewToolEndToEndTests : IDisposable
     {
         var offer = WinFirstStageAndGetOffer();
 
-        Assert.Equal("Garbage truck unlocked!", offer.m_subTitle!.Content);
+        Assert.Equal("A better tool for the garbage truck", offer.m_subTitle!.Content);
         var set = offer.SpawnedScene!;
         Assert.True(set.GameObject.ActiveInHierarchy);
         var model = set.Spawned!;
@@ -51,6 +51,49 @@ public sealed class NewToolEndToEndTests : IDisposable
         var view = offer.GetComponentInChildren<RawImage>(true)!;
         Assert.NotNull(camera.TargetTexture);
         Assert.Same(camera.TargetTexture, view.Source);
+    }
+
+    [Fact]
+    public void Offer_SaysWhatItsButtonsDo_AndCoversTheResultBehindIt()
+    {
+        var offer = WinFirstStageAndGetOffer();
+        m_boot.Host.Step(30);
+
+        // A tool offered for a video, not one already unlocked.
+        var texts = offer.GetComponentsInChildren<Text>(true).Select(t => t.Content).ToList();
+        Assert.Contains("New tool!", texts);
+        Assert.Contains("Watch to unlock", texts);
+        Assert.Contains("No thanks", texts);
+        Assert.DoesNotContain(texts, t => t.Contains("unlocked", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(texts, t => t.Contains("KEY NOT FOUND", StringComparison.Ordinal));
+        // Nothing of the result screen behind shows around it: its full-window backdrop is all but opaque and
+        // takes every tap, the result's title included.
+        var backdrop = offer.Transform.Find("Backdrop")!.GameObject.GetComponent<Image>()!;
+        Assert.True(backdrop.Color.A >= 0.9f, $"backdrop alpha {backdrop.Color.A}");
+        var rect = backdrop.RectTransform.ScreenRect;
+        Assert.True(rect.X <= 0f && rect.Y <= 0f && rect.XMax >= Display.Width && rect.YMax >= Display.Height, $"backdrop covers {rect}");
+        var result = (Component)m_boot.Top!;
+        Assert.IsType<StageCompleteScreen>(result);
+        var title = result.Transform.FindDeep("Title")!.GameObject.GetComponent<RectTransform>()!;
+        var hit = UISystem.For(m_boot.Host.Runtime).Raycast(title.ScreenCenter);
+        Assert.True(hit.Exists() && hit!.Transform.IsChildOf(offer.Transform), "a tap on the result's title lands on the offer");
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("pt")]
+    [InlineData("pt_BR")]
+    public void OfferTexts_ShipInEveryLanguage(string language)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Resources", "Configs", "Localisation", "Localisation_" + language + ".txt");
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var block = file.RootElement.GetProperty("text").GetProperty("ToolUnlock");
+        string[] keys = [FlowPopupTemplates.TITLE_KEY, FlowPopupTemplates.WATCH_KEY, FlowPopupTemplates.NO_THANKS_KEY,
+            .. ToolModels.Table().Select(t => t.localisationTitleKey)];
+        foreach (var key in keys)
+        {
+            Assert.True(block.TryGetProperty(key["ToolUnlock.".Length..], out var text) && text.GetString() is { Length: > 0 }, $"{key} in {language}");
+        }
     }
 
     [Theory]
