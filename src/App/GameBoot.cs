@@ -114,7 +114,9 @@ public static class GameBoot
         {
             return EmbeddedGameServer.Start(dataRoot, options.LocalServerPort);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or System.Data.Common.DbException)
+        // Whatever stops it (a taken folder, a database library that will not load), the game plays on without it:
+        // a failure left in this task would end the game when it quits.
+        catch (Exception e)
         {
             Log.Warning("The built-in game server could not start: " + e.Message + "; the game runs without a server.");
             return null;

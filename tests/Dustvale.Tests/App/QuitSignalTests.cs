@@ -29,11 +29,12 @@ public sealed class QuitSignalTests : IDisposable
         {
             return;
         }
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Dustvale.dll"), "--headless", "--local-server-port", "0"])
+        string gamePath = GamePath();
+        var start = new ProcessStartInfo("dotnet", [gamePath, "--headless", "--local-server-port", "0"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(gamePath)!,
         };
         // Its own data folder and a port of its own: it never meets another test's or another program's server.
         start.Environment[DataPaths.ROOT_OVERRIDE_VARIABLE] = m_dataDir;
@@ -65,6 +66,21 @@ public sealed class QuitSignalTests : IDisposable
         // The quit path ran: the save store flushed and the cache snapshot written.
         Assert.True(File.Exists(Path.Combine(m_dataDir, JsonFilePreferenceStore.FILE_NAME)));
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(m_dataDir, DataPaths.PERSISTENT_FOLDER_NAME), "borla_cache*"));
+    }
+
+    /// <summary>
+    /// The game as its own build made it: its dependency list and native libraries laid out for it. The copy in
+    /// this assembly's folder goes with the tests' layout, which a Release build of the game (made for this
+    /// machine's runtime) cannot load its database library from.
+    /// </summary>
+    private static string GamePath()
+    {
+        // This assembly's output is tests/<this>/bin/<configuration>/<framework>/; the game's is src/App/bin/<configuration>/<framework>/.
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string root = output.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        string path = Path.Combine(root, "src", "App", "bin", output.Parent.Name, output.Name, "Dustvale.dll");
+        Assert.True(File.Exists(path), "missing " + path);
+        return path;
     }
 
     private static bool Has(List<string> lines, string fragment)
