@@ -26,8 +26,8 @@ public static class HooverTruckModel
     public static readonly Vector2 ARM_RAIL = new(1.15f, 2.2f);
     /// <summary>The nozzle's mouth below and ahead of its pivot, pivot space.</summary>
     public static readonly Vector3 MOUTH_OFFSET = new(0f, -0.85f, 0.55f);
-    /// <summary>The aim point the nozzle starts at, truck space: over the pavement beside the truck's front, past the lamp posts.</summary>
-    public static readonly Vector3 AIM_START = new(3.9f, 0f, 3.2f);
+    /// <summary>The aim point the nozzle starts at, truck space: tucked in beside the truck's front, over the kerb; the player steers it out over the pavement.</summary>
+    public static readonly Vector3 AIM_START = new(1.9f, 0f, 3.2f);
 
     private const float WHEEL_RADIUS = 0.5f;
 
@@ -60,6 +60,7 @@ public static class HooverTruckModel
     {
         var root = new GameObject("HooverTruck");
         BuildBody(root.Transform);
+        Footprint(root, new Vector3(0f, 1.6f, -0.1f), new Vector3(2.5f, 3.0f, 7.3f));
         BuildWheels(root.Transform);
         BuildArm(root.Transform);
         Node(NOZZLE_TARGET, root.Transform, AIM_START);

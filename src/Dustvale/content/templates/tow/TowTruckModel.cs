@@ -60,6 +60,7 @@ public static class TowTruckModel
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 0.8f, -0.3f);
         body.Size = new Vector3(2.4f, 1.0f, 8.6f);
+        Footprint(root, new Vector3(0f, 1.45f, -0.2f), new Vector3(2.46f, 2.9f, 8.6f));
 
         BuildBody(root.Transform);
         BuildWheels(root.Transform);
