@@ -49,6 +49,7 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
     [InlineData("garbage.script", null, 1, 1)]
     [InlineData("levels.script", null, 3, 3)]
     [InlineData("golden-bin.script", "golden-bin", 2, 2)]
+    [InlineData("tools-unlocked.script", null, 2, 2)]
     public void PlayScript_ThroughTheStartupScene_PlaysToItsLastLine(string file, string? save, int garbageWins, int levelAfter)
     {
         var host = Begin(save);

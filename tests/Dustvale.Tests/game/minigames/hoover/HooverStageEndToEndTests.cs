@@ -180,6 +180,24 @@ public sealed class HooverStageEndToEndTests : IDisposable
         Assert.False(GameObject.FindFirstObjectByType<Sample3Minigame>().Exists());
     }
 
+    // The better tool unlocked by the offer's video shows on the truck of the next stage loaded (here after a restart):
+    // the turbo mouth in place of the standard one, and the boom in the better tool's orange.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HooverStage_BetterTool_ShowsOnTheTruckOnceUnlocked(bool unlocked)
+    {
+        m_boot.Boot(Level("level_a", MiniGameType.HOOVER_TRUCK));
+        if (unlocked) ToolManager.Instance!.WatchedRVToUnlock(MiniGameType.Type.HOOVER);
+        m_boot.Restart(Level("level_a", MiniGameType.HOOVER_TRUCK));
+
+        var truck = Truck.Transform;
+        Assert.Equal(unlocked, truck.FindDeep(HooverTruckModel.TURBO_MOUTH)!.GameObject.ActiveInHierarchy);
+        Assert.Equal(!unlocked, truck.FindDeep(HooverTruckModel.STANDARD_MOUTH)!.GameObject.ActiveInHierarchy);
+        var boom = truck.FindDeep("Boom")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!;
+        Assert.Equal(unlocked, ReferenceEquals(ToolModels.BETTER_TOOL, boom.Material));
+    }
+
     [Fact]
     public void NewToolOffer_OfTheHooverTruck_ShowsItsModelAndTitle()
     {
