@@ -30,6 +30,7 @@ public static class GameBoot
         MetagamePreviewScenes.Register();
         SpecialOfferPreviewScene.Register();
         CPIScene.Register();
+        MinigamePreviewScenes.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);

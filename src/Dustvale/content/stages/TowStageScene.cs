@@ -36,7 +36,7 @@ public static class TowStageScene
     {
         TowTruckModel.Register();
         TowTruckScreenTemplate.Register();
-        SceneRegistry.Register(NAME, Build);
+        SceneRegistry.Register(NAME, StandaloneStage.Builder(NAME, MiniGameType.Type.TOW_TRUCK, Build));
     }
 
     /// <summary>Where the tutorial's trigger stands (block space): its near face meets the truck's front when the
