@@ -166,4 +166,31 @@ public sealed class MinigamePreviewScenesTests : IDisposable
         Run(() => HooverTruckMinigame.MaxTrash > 0, "the active block's rubbish counted", 600);
         Assert.Equal(4 * BlockTemplates.LITTER_PER_SIDE, HooverTruckMinigame.MaxTrash);
     }
+
+    [Fact]
+    public void GpuMask_Preview_FeedsThePainterStrokesInPairs()
+    {
+        Open(MinigamePreviewScenes.GPU_MASK);
+        var drawer = GameObject.FindFirstObjectByType<GPUDrawer>()!;
+        m_host.Step(2);
+        Assert.Equal(10, drawer.m_uvs.Count);
+        Assert.NotNull(drawer.Mask);
+        Assert.Equal(GPUDrawer.TEXTURE_SIZE, drawer.Mask!.Width);
+        Assert.Same(drawer.Mask, drawer.m_rwImage!.Source);
+
+        drawer.SetPos([new Vector2(0.1f, 0.2f), new Vector2(0.3f, 0.4f), new Vector2(0.9f, 0.9f)]);
+        Assert.Equal([new Vector4(0.1f, 0.2f, 0.3f, 0.4f)], drawer.m_uvs);
+        drawer.ClearUV();
+        Assert.Empty(drawer.m_uvs);
+    }
+
+    [Fact]
+    public void DepthNormals_Preview_PutsItsPassInThePipeline()
+    {
+        Open(MinigamePreviewScenes.DEPTH_NORMALS);
+        var feature = GameObject.FindFirstObjectByType<DepthNormalsRendererFeature>()!.m_feature;
+        Assert.NotNull(feature.renderPass);
+        Assert.Equal([DepthNormalsFeature.SHADER_TAG], feature.renderPass!.shaderTags);
+        Assert.Equal(~0u, feature.renderPass.renderingLayerMask);
+    }
 }

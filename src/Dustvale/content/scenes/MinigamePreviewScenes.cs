@@ -19,6 +19,8 @@ public static class MinigamePreviewScenes
     public const string HIDE_ON_ENTER = "Preview_HideOnEnter";
     public const string CONTROLS = "Preview_Controls";
     public const string STREET_TOOLS = "Preview_StreetTools";
+    public const string DEPTH_NORMALS = "Preview_DepthNormals";
+    public const string GPU_MASK = "Preview_GPUMask";
 
     private static readonly Color SKY = Color.FromHex("#BFE3F5");
 
@@ -34,12 +36,15 @@ public static class MinigamePreviewScenes
         SceneRegistry.Register(HIDE_ON_ENTER, _ => BuildHideOnEnter());
         SceneRegistry.Register(CONTROLS, _ => BuildControls());
         SceneRegistry.Register(STREET_TOOLS, _ => BuildStreetTools());
+        SceneRegistry.Register(DEPTH_NORMALS, _ => BuildDepthNormals());
+        SceneRegistry.Register(GPU_MASK, _ => BuildGpuMask());
     }
 
     // The minigame runs on its own: its test canvas, the start screen, then its screen; the overlay counts.
     private static void BuildSample<T>(int screen) where T : Minigame, new()
     {
         PreviewServices.Install(250);
+        GarbagePreviewScene.InstallShippedSettings();
         PreviewBackdrop.Build();
         var minigame = new GameObject("SampleMinigame").AddComponent<T>();
         minigame.m_minigameData = new MinigameData(screen, MiniGameType.Type.GARBAGE_TRUCK);
@@ -90,7 +95,7 @@ public static class MinigamePreviewScenes
         PreviewServices.Install(250);
         ToolManager.Instance!.WatchedRVToUnlock(MiniGameType.Type.TOW_TRUCK);
         SceneScaffold.Fog(SKY, 30f, 80f);
-        SceneScaffold.MainCamera(SKY, 40f, new Vector3(5.5f, 4.2f, -7.5f), new Vector3(0f, 1.9f, -1.8f));
+        SceneScaffold.MainCamera(SKY, 45f, new Vector3(7f, 5.5f, -11f), new Vector3(0f, 3.0f, -2.4f));
         PreviewBackdrop.Sun();
         Street();
         var truck = EngineObject.Instantiate(Resources.Load<GameObject>(TowTruckModel.PATH)!);
@@ -160,7 +165,7 @@ public static class MinigamePreviewScenes
     private static void BuildControls()
     {
         SceneScaffold.Fog(SKY, 40f, 90f);
-        SceneScaffold.MainCamera(SKY, 50f, new Vector3(0f, 18f, -10f), new Vector3(0f, 0f, 0f));
+        SceneScaffold.MainCamera(SKY, 50f, new Vector3(0f, 30f, -16f), new Vector3(0f, 0f, 0f));
         PreviewBackdrop.Sun();
         var ground = PreviewBackdrop.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f), "#8CC56A");
         ground.GameObject.AddComponent<BoxCollider>();
@@ -187,14 +192,14 @@ public static class MinigamePreviewScenes
     private static void BuildStreetTools()
     {
         SceneScaffold.Fog(SKY, 40f, 100f);
-        SceneScaffold.MainCamera(SKY, 50f, new Vector3(0f, 22f, -18f), new Vector3(0f, 0f, 4f));
+        SceneScaffold.MainCamera(SKY, 50f, new Vector3(0f, 30f, -12f), new Vector3(0f, 0f, 5f));
         PreviewBackdrop.Sun();
         var ground = PreviewBackdrop.Box("Grass", new Vector3(0f, -0.5f, 5f), new Vector3(80f, 1f, 80f), "#8CC56A");
         ground.GameObject.AddComponent<BoxCollider>();
         var points = new List<Vector3>();
-        for (int i = 0; i <= 12; i++)
+        for (int i = 0; i <= 24; i++)
         {
-            float a = i / 12f * MathF.PI;
+            float a = i / 24f * MathF.PI;
             points.Add(new Vector3(-MathF.Cos(a) * 12f, 0f, MathF.Sin(a) * 12f));
         }
         var street = new GameObject("Street");
@@ -241,6 +246,81 @@ public static class MinigamePreviewScenes
         painter.m_prefabs = [tree, lamp];
         new GameObject("Gravity").AddComponent<GravityController>();
         Caption(Overlay("StreetOverlay"), "Street tools", 260);
+    }
+
+    // The street corner with its truck, and in the lower half the depth-and-normals texture the pass draws of it.
+    private static void BuildDepthNormals()
+    {
+        PreviewBackdrop.Build();
+        // The street fades out by 80 m: a near far plane spreads the depth over the texture's blue.
+        if (Camera.Main is { } eye) eye.FarClipPlane = 90f;
+        var feature = new GameObject("DepthNormals").AddComponent<DepthNormalsRendererFeature>();
+        var overlay = Overlay("DepthNormalsOverlay");
+        var frame = UIBuilder.CreateImage("TextureFrame", overlay, UIColor.FromHex("#1E2A38"), cornerRadius: 24);
+        frame.RectTransform.Anchor(new Vector2(0.5f, 0f), new Vector2(600, 1000), new Vector2(0, 560));
+        var view = UIBuilder.CreateRect("DepthNormalsTexture", frame.Transform).GameObject.AddComponent<RawImage>();
+        view.RectTransform.Stretch(new RectOffset(16, 16, 16, 16));
+        view.RaycastTarget = false;
+        var shows = overlay.GameObject.AddComponent<TextureView>();
+        shows.m_view = view;
+        shows.m_source = () => feature.m_feature.renderPass?.destinationHandle;
+        Caption(overlay, "Depth and normals", 260);
+    }
+
+    /// <summary>Shows the texture a pass last drew (a pooled target the pass may make anew).</summary>
+    private sealed class TextureView : Behaviour
+    {
+        public RawImage? m_view;
+        public Func<RenderTexture?> m_source = () => null;
+
+        protected override void LateUpdate()
+        {
+            if (m_view.Exists()) m_view!.Source = m_source();
+        }
+    }
+
+    // The mask painter's texture on a dark panel: a star of strokes drawn out and wiped again in turn.
+    private static void BuildGpuMask()
+    {
+        PreviewBackdrop.Build();
+        var overlay = Overlay("MaskOverlay");
+        var frame = UIBuilder.CreateImage("MaskFrame", overlay, UIColor.FromHex("#1E2A38"), cornerRadius: 32);
+        frame.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(760, 760), new Vector2(0, -40));
+        var view = UIBuilder.CreateRect("Mask", frame.Transform).GameObject.AddComponent<RawImage>();
+        view.RectTransform.Stretch(new RectOffset(40, 40, 40, 40));
+        view.RaycastTarget = false;
+        var drawer = overlay.GameObject.AddComponent<GPUDrawer>();
+        drawer.m_rwImage = view;
+        drawer.m_thickness = 0.025f;
+        overlay.GameObject.AddComponent<StarStrokes>().m_drawer = drawer;
+        Caption(overlay, "GPU mask painter", 260);
+    }
+
+    /// <summary>Feeds the painter a star whose strokes grow out from the centre over two seconds, then starts again.</summary>
+    private sealed class StarStrokes : Behaviour
+    {
+        public GPUDrawer? m_drawer;
+        private float m_time;
+
+        protected override void Update()
+        {
+            if (!m_drawer.Exists()) return;
+            m_time = (m_time + Time.DeltaTime) % 2.5f;
+            float grown = Math.Clamp(m_time / 2f, 0.05f, 1f);
+            var points = new List<Vector2>();
+            var centre = new Vector2(0.5f, 0.5f);
+            for (int i = 0; i < 10; i++)
+            {
+                float a = i * MathF.Tau / 10f;
+                float reach = i % 2 == 0 ? 0.4f : 0.22f;
+                var tip = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach * grown;
+                float b = (i + 1) * MathF.Tau / 10f;
+                var next = centre + new Vector2(MathF.Cos(b), MathF.Sin(b)) * ((i + 1) % 2 == 0 ? 0.4f : 0.22f) * grown;
+                points.Add(tip);
+                points.Add(next);
+            }
+            m_drawer!.SetPos(points);
+        }
     }
 
     /// <summary>Lines the street when the scene starts (the editor's populate button).</summary>
