@@ -192,7 +192,7 @@ public static class MinigamePreviewScenes
     private static void BuildStreetTools()
     {
         SceneScaffold.Fog(SKY, 40f, 100f);
-        SceneScaffold.MainCamera(SKY, 50f, new Vector3(0f, 30f, -12f), new Vector3(0f, 0f, 5f));
+        SceneScaffold.MainCamera(SKY, 50f, new Vector3(0f, 21f, -9f), new Vector3(0f, 0f, 4f));
         PreviewBackdrop.Sun();
         var ground = PreviewBackdrop.Box("Grass", new Vector3(0f, -0.5f, 5f), new Vector3(80f, 1f, 80f), "#8CC56A");
         ground.GameObject.AddComponent<BoxCollider>();
@@ -200,7 +200,7 @@ public static class MinigamePreviewScenes
         for (int i = 0; i <= 24; i++)
         {
             float a = i / 24f * MathF.PI;
-            points.Add(new Vector3(-MathF.Cos(a) * 12f, 0f, MathF.Sin(a) * 12f));
+            points.Add(new Vector3(-MathF.Cos(a) * 7f, 0f, MathF.Sin(a) * 7f));
         }
         var street = new GameObject("Street");
         var path = street.AddComponent<SplinePath>();
@@ -219,8 +219,8 @@ public static class MinigamePreviewScenes
         });
         var populator = street.AddComponent<SplinePopulator>();
         populator.m_populateSpline = path;
-        populator.m_splineSeparation = 2.6f;
-        populator.m_spacing = new Vector2(3.5f, 3.5f);
+        populator.m_splineSeparation = 2.2f;
+        populator.m_spacing = new Vector2(2.4f, 2.4f);
         populator.m_startPrefab = [lamp];
         populator.m_endPrefab = [lamp];
         populator.m_middlePrefabs = [tree, lamp];
@@ -236,7 +236,7 @@ public static class MinigamePreviewScenes
         car.AddComponent<MoverStarter>();
 
         var flare = new GameObject("FlareHolder");
-        flare.Transform.Position = new Vector3(0f, 6f, 12f);
+        flare.Transform.Position = new Vector3(0f, 4f, 3f);
         flare.AddComponent<RotateFlareHolder>();
         foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
             CityProps.Box(flare.Transform, "Ray", Vector3.Zero, Vector3.One * 0.25f + axis * 2.2f, CityPalette.Flat(Color.FromHex("#FFD23F")));
@@ -253,7 +253,7 @@ public static class MinigamePreviewScenes
     {
         PreviewBackdrop.Build();
         // The street fades out by 80 m: a near far plane spreads the depth over the texture's blue.
-        if (Camera.Main is { } eye) eye.FarClipPlane = 90f;
+        if (GameObject.FindFirstObjectByType<Camera>() is { } eye) eye.FarClipPlane = 90f;
         var feature = new GameObject("DepthNormals").AddComponent<DepthNormalsRendererFeature>();
         var overlay = Overlay("DepthNormalsOverlay");
         var frame = UIBuilder.CreateImage("TextureFrame", overlay, UIColor.FromHex("#1E2A38"), cornerRadius: 24);

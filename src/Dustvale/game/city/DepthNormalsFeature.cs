@@ -55,6 +55,7 @@ public sealed class DepthNormalsFeature
             // Cleared to black, depth too: where nothing is drawn the texture reads nothing.
             context.Clear(target, new Color(0f, 0f, 0f, 1f));
             var eye = context.Camera.Transform;
+            material.SetVector("_CameraPosition", eye.Position);
             material.SetVector("_CameraRight", eye.Right);
             material.SetVector("_CameraUp", eye.Up);
             material.SetVector("_CameraForward", eye.Forward);
