@@ -193,4 +193,109 @@ public sealed class MinigamePreviewScenesTests : IDisposable
         Assert.Equal([DepthNormalsFeature.SHADER_TAG], feature.renderPass!.shaderTags);
         Assert.Equal(~0u, feature.renderPass.renderingLayerMask);
     }
+
+    // Played alone as the hoover script plays it: the tutorial's touch, full throttle, the nozzle steered out over
+    // the pavement; won.
+    [Fact]
+    public void HooverTruck_RunAlone_IsWonByTakingInTheRubbish()
+    {
+        Open(MiniGameType.HOOVER_TRUCK);
+        Run(() => GameObject.FindFirstObjectByType<HooverTruckMinigame>() is { } m && m.Exists() && HooverTruckMinigame.MaxTrash > 0, "the stage in its city", 600);
+        var minigame = GameObject.FindFirstObjectByType<HooverTruckMinigame>()!;
+        m_host.Step(150);
+        // The tutorial first asks for a touch of the steering area; two seconds later the throttle is free.
+        m_input.PressAt(270f, 520f);
+        m_host.Step(6);
+        m_input.Release();
+        m_host.Step(150);
+        m_input.PressAt(65f, 488f);
+        m_host.Step(4);
+        m_input.Release();
+        m_host.Step(60);
+        m_input.PressAt(270f, 520f);
+        m_host.Step(4);
+        foreach (float x in new[] { 300f, 330f, 360f, 390f, 410f })
+        {
+            m_input.MoveTo(x, 520f);
+            m_host.Step();
+        }
+        m_host.Step(70);
+        m_input.Release();
+
+        Run(() => minigame.m_completed, $"won ({minigame.m_currentAmountTrash} of {HooverTruckMinigame.MaxTrash} taken in; speed {GameObject.FindFirstObjectByType<HooverTruckMovement>()!.Speed()}, aim {GameObject.FindFirstObjectByType<HooverTruckNoozleMovement>()!.m_localTargetPosition}, screen {Top}, display {Platform.Core.Display.Width}x{Platform.Core.Display.Height})", 4000);
+        Run(() => Top is StageCompleteScreen, "the result", 60);
+    }
+
+    // Played alone with the screen's own controls: alongside the target, crane mode, the claw over it, down and up,
+    // over the platter, down: the verdict wins.
+    [Fact]
+    public void CraneGame_RunAlone_IsWonByCraningTheTargetOntoThePlatter()
+    {
+        Open(MiniGameType.CRANE_GAME);
+        Run(() => BlockSpawner.Instance?.GetCurrentSpawnedBlock()?.GetComponentInChildren<TargetCarManager>() is { m_currentSelectedCar: not null } , "a target chosen", 900);
+        var target = BlockSpawner.Instance!.GetCurrentSpawnedBlock()!.GetComponentInChildren<TargetCarManager>()!.m_currentSelectedCar!;
+        var minigame = GameObject.FindFirstObjectByType<TowTruckMinigame>()!;
+        var truck = GameObject.FindFirstObjectByType<TowTruckMovement>()!;
+        var crane = GameObject.FindFirstObjectByType<TowTruckCraneArm>()!;
+        var platter = GameObject.FindFirstObjectByType<TowTruckCraneClawPlatter>()!;
+        var space = crane.m_craneArmMovementTarget!.Parent!;
+        Vector3 InCrane(Vector3 world) => space.InverseTransformPoint(world);
+
+        // Alongside: forward or back until the crane's base is level with the car, then brake.
+        bool ahead = InCrane(target.Transform.Position).Z > 0f;
+        var drive = Control(ahead ? TowTruckScreenTemplate.FORWARD : TowTruckScreenTemplate.BACKWARD).ScreenCenter;
+        m_input.PressAt(drive.X, drive.Y);
+        bool tutorial = FTUEManager.Instance?.IsShowingFTUE ?? false;
+        Run(() =>
+        {
+            if (tutorial) return truck.m_ftueShown;
+            float z = InCrane(target.Transform.Position).Z, braking = truck.Speed() * truck.Speed() / (2f * truck.m_decelerationSpeed);
+            return ahead ? z <= braking : z >= -braking;
+        }, "alongside the car", 1200);
+        m_input.Release();
+        Run(() => truck.Speed() == 0f, "stopped", 300);
+
+        Tap(TowTruckScreenTemplate.TOGGLE);
+        Run(() => crane.State == TowTruckCraneArm.States.ACTIVE && crane.m_canMoveCrane, "crane mode", 120);
+        m_host.Step(40);
+        SteerTo(crane, InCrane(target.Transform.Position) with { Y = 0f });
+        Tap(TowTruckScreenTemplate.CLAW);
+        Run(() => crane.m_doesHaveCar, "the claw takes the car", 200);
+        Run(() => crane.m_allowCraneUpDownMovement, "rope back up", 200);
+        SteerTo(crane, TowTruckCraneArm.CRANE_ANIM_IDLE);
+        Tap(TowTruckScreenTemplate.CLAW);
+        Run(() => ReferenceEquals(target.Transform.Parent, platter.Transform), "on the platter", 200);
+
+        Run(() => minigame.m_completed, "the verdict wins", 200);
+        Run(() => Top is StageCompleteScreen, "the result", 60);
+    }
+
+    private Platform.UI.RectTransform Control(string name) => ((Component)Top!).Transform.FindDeep(name)!.GameObject.GetComponent<Platform.UI.RectTransform>()!;
+
+    private void Tap(string name)
+    {
+        m_input.TapOn(Control(name));
+        m_host.Step(3);
+    }
+
+    // Drags the joystick pad until the crane's target is over the point (crane space), then lets go.
+    private void SteerTo(TowTruckCraneArm crane, Vector3 point)
+    {
+        var pad = Control(TowTruckScreenTemplate.JOYSTICK).ScreenCenter;
+        m_input.PressAt(pad.X, pad.Y);
+        m_host.Step(2);
+        Run(() =>
+        {
+            var d = point - crane.m_craneArmMovementTarget!.LocalPosition;
+            if (new Vector2(d.X, d.Z).Length() < 0.12f || !crane.m_inputDown) return true;
+            var offset = new Vector2(-d.Z, d.X) * 0.2f;
+            if (offset.Length() > 0.25f) offset = offset / offset.Length() * 0.25f;
+            if (offset.Length() < 0.06f) offset = offset / Math.Max(offset.Length(), 1e-6f) * 0.06f;
+            float w = Platform.Core.Display.Width;
+            m_input.MoveTo(pad.X + offset.X * w, pad.Y + offset.Y * w);
+            return false;
+        }, "crane target over " + point, 900);
+        m_input.Release();
+        m_host.Step(2);
+    }
 }
