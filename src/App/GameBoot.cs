@@ -39,6 +39,7 @@ public static class GameBoot
         SceneWidgetsPreviewScene.Register();
         SplashScreenPreviewScene.Register();
         ABTestPreviewScene.Register();
+        MinigamePreviewScenes.Register();
     }
 
     public static int Run(AppOptions options) => Run(options, null);

@@ -30,12 +30,13 @@ public sealed class RenderPassContext
     public int Height => Frame.Height;
 
     /// <summary>A pooled target of the frame's size, kept from frame to frame while the size holds.</summary>
-    public RenderTexture GetTemporary(string name, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    public RenderTexture GetTemporary(string name, RenderTextureFormat format = RenderTextureFormat.ARGB32, bool depth = false)
     {
-        if (m_temporaries.TryGetValue(name, out var existing) && existing.Width == Width && existing.Height == Height && existing.Format == format)
+        if (m_temporaries.TryGetValue(name, out var existing) && existing.Width == Width && existing.Height == Height && existing.Format == format
+            && existing.HasDepthTexture == depth)
             return existing;
         existing?.Release();
-        var made = new RenderTexture(Width, Height, depthTexture: false, format, pointFilter: true);
+        var made = new RenderTexture(Width, Height, depthTexture: depth, format, pointFilter: true);
         m_temporaries[name] = made;
         return made;
     }
@@ -135,7 +136,15 @@ public sealed class RenderPassContext
     /// Answers the number of draws.
     /// </summary>
     public int DrawRenderers(RenderTexture target, uint renderingLayerMask, Shader overrideShader)
-        => m_renderer.DrawFiltered(Camera, target, renderingLayerMask, overrideShader);
+        => m_renderer.DrawFiltered(Camera, target, renderingLayerMask, overrideShader, depthTested: false);
+
+    /// <summary>
+    /// Draws the opaque slots (render queue below transparent) of every renderer the camera sees in
+    /// <paramref name="renderingLayerMask"/> with <paramref name="overrideShader"/>, depth-tested in
+    /// <paramref name="target"/>'s own depth texture (nearest surface wins). Answers the number of draws.
+    /// </summary>
+    public int DrawOpaqueRenderersDepthTested(RenderTexture target, uint renderingLayerMask, Shader overrideShader)
+        => m_renderer.DrawFiltered(Camera, target, renderingLayerMask, overrideShader, depthTested: true);
 
     /// <summary>
     /// Full-screen draw of <paramref name="source"/> into <paramref name="destination"/> (null: the frame) through

@@ -153,13 +153,15 @@ public sealed partial class SceneRenderer
         return true;
     }
 
-    internal int DrawFiltered(Camera camera, RenderTexture target, uint renderingLayerMask, Shader overrideShader)
+    internal int DrawFiltered(Camera camera, RenderTexture target, uint renderingLayerMask, Shader overrideShader, bool depthTested)
     {
         if (!target.Create()) return 0;
         Raylib.BeginTextureMode(target.Handle);
         m_context.BeginRegion(target);
         BeginCamera(camera, target);
-        Rlgl.DisableDepthTest();
+        bool depth = depthTested && target.HasDepthTexture;
+        if (depth) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
         int draws = 0;
         for (int i = 0; i < m_renderers.Count; i++)
         {
@@ -167,8 +169,13 @@ public sealed partial class SceneRenderer
             if (!IsSelected(renderer, camera, renderingLayerMask)) continue;
             var slots = renderer.Materials;
             for (int s = 0; s < slots.Count; s++)
-                if (slots[s] is not null && DrawSlot(camera, renderer, renderer.MeshSeenFrom(camera.Transform.Position)!, s, slots[s]!, overrideShader)) draws++;
+            {
+                if (slots[s] is not { } material || (depthTested && material.RenderQueue >= Material.QUEUE_TRANSPARENT)) continue;
+                if (DrawSlot(camera, renderer, renderer.MeshSeenFrom(camera.Transform.Position)!, s, material, overrideShader)) draws++;
+            }
         }
+        Rlgl.DrawRenderBatchActive();
+        if (depth) Rlgl.DisableDepthTest();
         EndCamera();
         m_context.EndRegion();
         Raylib.EndTextureMode();

@@ -49,6 +49,7 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
     [InlineData("garbage.script", null, 1, 1)]
     [InlineData("levels.script", null, 3, 3)]
     [InlineData("golden-bin.script", "golden-bin", 2, 2)]
+    [InlineData("tools-unlocked.script", null, 2, 2)]
     public void PlayScript_ThroughTheStartupScene_PlaysToItsLastLine(string file, string? save, int garbageWins, int levelAfter)
     {
         var host = Begin(save);
@@ -58,14 +59,63 @@ public sealed class PlayScriptsEndToEndTests : IDisposable
         var runner = new ScriptRunner(host.Runtime, commands, null, Path.GetTempPath());
         var faults = new List<string>();
         host.Runtime.AddPhaseHandler(FramePhase.LateUpdate, () => WatchPlayedStage(faults));
+        var vehicles = new VehicleOverlapWatch();
+        vehicles.Install(host.Runtime);
         host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
 
         Assert.True(host.RunUntil(() => runner.Finished, 30000), "the script did not end");
 
         Assert.False(runner.Failed, string.Join("\n", log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)));
         Assert.Empty(faults.Distinct());
+        Assert.True(vehicles.Faults.Count == 0, vehicles.Report);
         Assert.Equal(garbageWins, Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(MiniGameType.Type.GARBAGE_TRUCK)));
         Assert.Equal(levelAfter, GameProgressManager.CurrentLevel);
+    }
+
+    /// <summary>
+    /// The crane game run on its own level (<c>--stages "Crane Game"</c>): played with the crane it is won; with
+    /// GO alone it is not, the truck stopping short of nothing and rolling past the cars. No vehicles meet.
+    /// </summary>
+    [Theory]
+    [InlineData("tow.script", true)]
+    [InlineData("go-tow.script", false)]
+    public void CraneGameScript_OnItsOwnLevel_IsWonOnlyWithTheCrane(string file, bool won)
+    {
+        var host = Begin(null);
+        Assert.True(ScriptRunner.TryLoad(Path.Combine(PlaytestFolder(), file), out var commands, out var error), error);
+        GameBoot.RegisterContent();
+        StageListOverride.Install(host.Runtime, [MiniGameType.CRANE_GAME]);
+        var runner = new ScriptRunner(host.Runtime, commands, null, Path.GetTempPath());
+        var vehicles = new VehicleOverlapWatch();
+        vehicles.Install(host.Runtime);
+        host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
+
+        Assert.True(host.RunUntil(() => runner.Finished, 12000), "the script did not end");
+
+        Assert.False(runner.Failed);
+        Assert.True(vehicles.Faults.Count == 0, vehicles.Report);
+        Assert.Equal(won ? 1 : 0, Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(MiniGameType.Type.TOW_TRUCK)));
+    }
+
+    /// <summary>The graffiti stage (<c>--scene Preview_Graffiti</c>): aimed, the water wins it; GO alone does not.</summary>
+    [Theory]
+    [InlineData("graffiti.script", true)]
+    [InlineData("go-graffiti.script", false)]
+    public void GraffitiScript_OnThePreviewScene_IsWonOnlyWithTheWaterCannon(string file, bool won)
+    {
+        var host = Begin(null);
+        Assert.True(ScriptRunner.TryLoad(Path.Combine(PlaytestFolder(), file), out var commands, out var error), error);
+        GameBoot.RegisterContent();
+        var runner = new ScriptRunner(host.Runtime, commands, null, Path.GetTempPath());
+        var vehicles = new VehicleOverlapWatch();
+        vehicles.Install(host.Runtime);
+        host.Runtime.Scenes.LoadSceneAsync(GraffitiPreviewScene.NAME);
+
+        Assert.True(host.RunUntil(() => runner.Finished || GameObject.FindFirstObjectByType<GraffitiMinigame>() is { m_completed: true }, 6000), "the script did not end");
+
+        Assert.False(runner.Failed);
+        Assert.True(vehicles.Faults.Count == 0, vehicles.Report);
+        Assert.Equal(won, GameObject.FindFirstObjectByType<GraffitiMinigame>()!.m_completed);
     }
 
     /// <summary>

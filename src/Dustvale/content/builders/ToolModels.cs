@@ -49,6 +49,14 @@ public static class ToolModels
         var toolParts = ToolParts(kind);
         foreach (var renderer in truck.GetComponentsInChildren<MeshRenderer>(true))
             if (toolParts.Contains(renderer.GameObject.Name)) renderer.Material = BETTER_TOOL;
+        // A model that carries both tools shows the better one, whatever has been unlocked.
+        if (truck.GetComponent<ToolEnabler>() is { } enabler)
+        {
+            enabler.m_goNormal?.SetActive(false);
+            enabler.m_goRV?.SetActive(true);
+            enabler.m_goNormal = null;
+            enabler.m_goRV = null;
+        }
         return truck;
     }
 

@@ -53,6 +53,10 @@ public static class TruckModels
             default: GraffitiBody(root, paint, painted); break;
         }
 
+        var footprint = root.AddComponent<VehicleFootprint>();
+        footprint.m_center = new Vector3(0f, 1.5f, 0.03f);
+        footprint.m_size = new Vector3(2.3f, 3.0f, 5.1f);
+
         var swapper = root.AddComponent<CustomisationMaterialSwapper>();
         swapper.m_renderers = painted.ToArray();
         swapper.m_materialIndex = 0;

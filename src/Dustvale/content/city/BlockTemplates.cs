@@ -17,6 +17,11 @@ public static class BlockTemplates
     public const float HALF = BLOCK_SIZE / 2f;
     public const float KERB = 15.5f;
     public const float TRAFFIC_LANE = 17.6f;
+    /// <summary>Where cars park: against the kerb, clear of every truck's lane (the trucks keep to
+    /// <see cref="TRAFFIC_LANE"/> or further out) and of the traffic.</summary>
+    public const float PARKED_LANE = KERB + 0.95f;
+    /// <summary>The idle traffic's lane: outside the parked cars, on the near half of the street.</summary>
+    public const float IDLE_TRAFFIC_LANE = 18.4f;
     public const float CITIZEN_LANE = 13.8f;
     public const float PAVEMENT_TOP = 0.15f;
     public const int WALKERS_PER_BLOCK = 2;
@@ -50,11 +55,11 @@ public static class BlockTemplates
     /// <summary>Props further west than this (block space) stand along the street the bin stage plays on.</summary>
     private const float WEST_STREET_EDGE = 14f;
 
-    private static void KindProp(GameObject prop, MiniGameType.Type kind)
+    private static void KindProp(GameObject prop, MiniGameType.Type kind, params MiniGameType.Type[] hiddenIn)
     {
         var controller = prop.AddComponent<MiniGameObjectController>();
         controller.m_enabledFor = kind;
-        controller.m_forceHideForTheseMinigames = [MiniGameType.Type.GARBAGE_TRUCK];
+        controller.m_forceHideForTheseMinigames = hiddenIn.Length > 0 ? [.. hiddenIn] : [MiniGameType.Type.GARBAGE_TRUCK];
     }
 
     private static GameObject Build(int index)
@@ -90,7 +95,8 @@ public static class BlockTemplates
         var parked = CityProps.Group(items.Transform, "ParkedCars");
         int car = index;
         TowTruckParkedCar? tutorialCar = null;
-        foreach (var (x, z, yaw, towSide) in new[] { (-16.6f, -8.5f, 180f, true), (16.6f, -8f, 0f, false), (-16.6f, 2f, 180f, true), (10f, 16.6f, -90f, true) })
+        const float p = PARKED_LANE;
+        foreach (var (x, z, yaw, towSide) in new[] { (-p, -8.5f, 180f, true), (p, -8f, 0f, false), (-p, 2f, 180f, true), (8f, p, -90f, true) })
         {
             var model = Resources.Load<GameObject>(CARS[car++ % CARS.Length]);
             if (model is null) continue;
@@ -101,7 +107,10 @@ public static class BlockTemplates
             bool tutorial = x == TowStageScene.TUTORIAL_CAR.X && z == TowStageScene.TUTORIAL_CAR.Z;
             ParkedCarRig.Rig(copy, towSide, tutorial);
             if (tutorial) tutorialCar = copy.GetComponent<TowTruckParkedCar>();
-            if (x < -WEST_STREET_EDGE) KindProp(copy, MiniGameType.Type.TOW_TRUCK);
+            // The crane game's cars: the hoover and graffiti trucks drive round the whole block, nearer the kerb
+            // than a car parked there leaves room for, and the bin stage's truck along the west street.
+            if (x < -WEST_STREET_EDGE) KindProp(copy, MiniGameType.Type.TOW_TRUCK, MiniGameType.Type.GARBAGE_TRUCK, MiniGameType.Type.HOOVER, MiniGameType.Type.GRAFFETI);
+            else KindProp(copy, MiniGameType.Type.TOW_TRUCK, MiniGameType.Type.HOOVER, MiniGameType.Type.GRAFFETI);
         }
         ParkedCarRig.AddManager(parked, tutorialCar, TowStageScene.TutorialTrigger);
 
@@ -113,7 +122,7 @@ public static class BlockTemplates
             CityProps.Group(corners.Transform, "CornerMarker", new Vector3(x * TRAFFIC_LANE, 0f, z * TRAFFIC_LANE));
 
         var idle = CityProps.Group(root.Transform, "IdleCars");
-        var traffic = Loop(idle.Transform, "TrafficPath", TRAFFIC_LANE);
+        var traffic = Loop(idle.Transform, "TrafficPath", IDLE_TRAFFIC_LANE, straight: true);
         for (int k = 0; k < 2; k++)
         {
             var holder = CityProps.Group(traffic.Transform, $"IdleCar {k}");
@@ -155,16 +164,33 @@ public static class BlockTemplates
             if (Resources.Load<GameObject>(template) is { } citizen) walkers.m_citizenList.Add(citizen);
     }
 
-    private static SplinePath Loop(Transform parent, string name, float half, float height = 0f)
+    // With straight, each side also holds points a little in from its corners, so the curve keeps to the lane
+    // along the side instead of bowing out toward the next block's traffic.
+    private static SplinePath Loop(Transform parent, string name, float half, float height = 0f, bool straight = false)
     {
         var go = CityProps.Group(parent, name);
         var path = go.AddComponent<SplinePath>();
-        // Clockwise seen from above, keeping to the right; rounded corners from the extra points.
-        float c = half - 2f;
-        path.SetPoints([
-            new(-half, height, -c), new(-half, height, c), new(-c, height, half), new(c, height, half),
-            new(half, height, c), new(half, height, -c), new(c, height, -half), new(-c, height, -half),
-        ]);
+        // Clockwise seen from above, keeping to the right; rounded corners from the extra points. Traffic turns
+        // wider, inside its own block, clear of the next block's cars turning the same crossing.
+        float c = half - (straight ? 4f : 2f);
+        var points = new List<Vector3>();
+        var corners = new (Vector3 From, Vector3 To)[]
+        {
+            (new(-half, height, -c), new(-half, height, c)), (new(-c, height, half), new(c, height, half)),
+            (new(half, height, c), new(half, height, -c)), (new(c, height, -half), new(-c, height, -half)),
+        };
+        foreach (var (from, to) in corners)
+        {
+            points.Add(from);
+            if (straight)
+            {
+                var along = Vector3.Normalize(to - from);
+                points.Add(from + along * 2f);
+                points.Add(to - along * 2f);
+            }
+            points.Add(to);
+        }
+        path.SetPoints(points);
         path.Loop = true;
         return path;
     }

@@ -144,6 +144,9 @@ public static class CityProps
                 Shape(root.Transform, "Wheel", s_wheel.Value, new Vector3(x, 0.33f, z), new Vector3(0.62f, 0.12f, 0.62f), tyre)
                     .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         MeshCombiner.Combine(root, name: "Car Body");
+        var footprint = root.AddComponent<VehicleFootprint>();
+        footprint.m_center = new Vector3(0f, 0.75f, 0f);
+        footprint.m_size = new Vector3(w, 1.5f, length);
         return root;
     }
 }

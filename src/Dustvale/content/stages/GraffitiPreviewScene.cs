@@ -29,8 +29,10 @@ public static class GraffitiPreviewScene
         {
             if (BlockSpawner.Instance is not { } blocks || blocks.GetAllSpawnedBlocks().Count == 0) return;
             Runtime.Current.Scenes.LoadSceneAsync(GraffitiStageScene.NAME, LoadSceneMode.Additive);
-            // The game flow would bring the stage's focus; the preview has none.
+            // The game flow would bring the stage's focus and put the block's props of other kinds away (the
+            // parked cars stand in the truck's lane); the preview has none.
             if (PostProcessingController.Exist) PostProcessingController.Instance!.Change(MiniGameType.Type.GRAFFETI, false);
+            GameplayEvents.SendMinigameLoaded(MiniGameType.Type.GRAFFETI);
             Enabled = false;
         }
     }

@@ -46,7 +46,7 @@ public static class HooverStageScene
         GameLayers.Register();
         HooverTruckModel.Register();
         HooverTruckScreenTemplate.Register();
-        SceneRegistry.Register(NAME, Build);
+        SceneRegistry.Register(NAME, StandaloneStage.Builder(NAME, MiniGameType.Type.HOOVER, Build));
     }
 
     /// <summary>The block's lamp posts, block space: three a side, half a metre inside the kerb.</summary>

@@ -22,7 +22,7 @@ public static class TowStageScene
     /// <summary>The truck's lane: this far from the kerb's face, as the bin stage's.</summary>
     public const float LANE = BlockTemplates.KERB + 3.25f;
     /// <summary>The block's parked car that the tutorial picks (block space).</summary>
-    public static readonly Vector3 TUTORIAL_CAR = new(-16.6f, 0f, 2f);
+    public static readonly Vector3 TUTORIAL_CAR = new(-BlockTemplates.PARKED_LANE, 0f, 2f);
     /// <summary>Truck starts as fractions of the path; the tutorial start leaves a short drive to the tutorial car.</summary>
     public static readonly float[] SPAWN_POINTS = [0f, 0.04f];
     public const float SPAWN_POINT_FTUE = 0f;
@@ -36,7 +36,7 @@ public static class TowStageScene
     {
         TowTruckModel.Register();
         TowTruckScreenTemplate.Register();
-        SceneRegistry.Register(NAME, Build);
+        SceneRegistry.Register(NAME, StandaloneStage.Builder(NAME, MiniGameType.Type.TOW_TRUCK, Build));
     }
 
     /// <summary>Where the tutorial's trigger stands (block space): its near face meets the truck's front when the

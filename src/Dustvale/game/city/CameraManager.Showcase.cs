@@ -17,23 +17,36 @@ public sealed partial class CameraManager
 
     public void LerpStartScreenFOV(Action? callback) => StartCoroutine(UndoShowcase(callback));
 
+    // Every ending reports that the pan is over, a cut-short one too (the truck or a camera gone during the wait):
+    // the start screen waits for it to show its button.
     private IEnumerator ShowcasePan(GameObject truck, float fov)
     {
         yield return new WaitForSeconds(DELAY_START_CAMERA);
-        if (!m_startScreenCam.Exists() || !m_cameraMover.Exists() || !m_worldCentre.Exists() || !truck.Exists()) yield break;
+        if (!m_startScreenCam.Exists() || !m_cameraMover.Exists() || !m_worldCentre.Exists() || !truck.Exists())
+        {
+            GameplayEvents.SendOnCameraFinishedPanning();
+            yield break;
+        }
         var mover = m_cameraMover!.Transform;
         PlaceMoverAtAim(mover);
         yield return MoveMover(m_worldCentre!.Position, truck.Transform.Position, m_cameraFOVRotationLerpTime, m_cameraRotationCurve, null);
         yield return CoroutineUtils.LerpFloat(m_initFOV, fov, m_cameraFOVLerpTime, SetStartFov, null, TLEase.Type.LINEAR, true, false);
-        if (!m_startScreenCam.Exists()) yield break;
-        m_startScreenCam!.LookAt = truck.Exists() ? truck.Transform : null;
-        m_startScreenCam.FieldOfView = fov;
+        if (m_startScreenCam.Exists())
+        {
+            m_startScreenCam!.LookAt = truck.Exists() ? truck.Transform : null;
+            m_startScreenCam.FieldOfView = fov;
+        }
         GameplayEvents.SendOnCameraFinishedPanning();
     }
 
+    // The callback runs however the undo ends, at once when there is nothing to undo.
     private IEnumerator UndoShowcase(Action? callback)
     {
-        if (!m_startScreenCam.Exists() || !m_cameraMover.Exists() || !m_worldCentre.Exists()) yield break;
+        if (!m_startScreenCam.Exists() || !m_cameraMover.Exists() || !m_worldCentre.Exists())
+        {
+            callback?.Invoke();
+            yield break;
+        }
         var mover = m_cameraMover!.Transform;
         PlaceMoverAtAim(mover);
         yield return CoroutineUtils.LerpFloat(m_startScreenCam!.FieldOfView, m_initFOV, m_cameraFOVLerpTime, SetStartFov, null, TLEase.Type.LINEAR, true, false);

@@ -19,7 +19,9 @@ public static class CityDebug
     /// The flow's level tables and counters for a run with no server and no game: <paramref name="levels"/> levels
     /// of <paramref name="levelSize"/> bin-collecting stages, counters at the first stage. Call before the city loads.
     /// </summary>
-    public static void InstallDemoLevels(int levels = DEMO_LEVELS, int levelSize = DEMO_LEVEL_SIZE)
+    /// <summary>Level tables of <paramref name="levels"/> levels of <paramref name="levelSize"/> stages, each named
+    /// <paramref name="stage"/> (bin stages unless told).</summary>
+    public static void InstallDemoLevels(int levels = DEMO_LEVELS, int levelSize = DEMO_LEVEL_SIZE, string stage = MiniGameType.BIN_COLLECTING)
     {
         s_rebuildPending = false;
         if (!LevelOrderManager.Exist)
@@ -36,7 +38,7 @@ public static class CityDebug
         for (int i = 0; i < levels; i++)
         {
             var stages = new string[Math.Max(levelSize, 0)];
-            Array.Fill(stages, MiniGameType.BIN_COLLECTING);
+            Array.Fill(stages, stage);
             documents.Add(new GameRequests.Level { objectID = "demo_" + i, clientID = "demo_" + i, miniGameID = stages });
         }
         source.RebuildTables(documents);

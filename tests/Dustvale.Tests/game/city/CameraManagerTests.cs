@@ -178,6 +178,28 @@ public sealed class CameraManagerTests : CityFixture
         Assert.Equal(50f, m_start.FieldOfView);
     }
 
+    // Cut short (the truck gone during the wait, or no start camera to pan and undo), the pan still reports its end
+    // and the undo still runs its callback: the start screen's button waits for them.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Showcase_CutShort_StillFinishesAndRunsTheUndoCallback(bool truckGone, bool cameraGone)
+    {
+        var truck = new GameObject("Truck");
+        int finished = 0, back = 0;
+        GameplayEvents.OnCameraFinishedPanning += () => finished++;
+
+        m_rig.StartScreenLookAt(truck, 20f);
+        if (truckGone) EngineObject.Destroy(truck);
+        if (cameraGone) EngineObject.Destroy(m_start.GameObject);
+        m_host.Step(120);
+        m_rig.LerpStartScreenFOV(() => back++);
+        m_host.Step(120);
+
+        Assert.Equal(1, finished);
+        Assert.Equal(1, back);
+    }
+
     [Fact]
     public void StartScreenLookAt_Showcase_NarrowsTheLensThenLerpBackRestoresIt()
     {

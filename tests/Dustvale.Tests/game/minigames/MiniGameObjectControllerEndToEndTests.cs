@@ -16,11 +16,13 @@ public sealed class MiniGameObjectControllerEndToEndTests : IDisposable
         return block.GetComponentsInChildren<MiniGameObjectController>(true).ToList();
     }
 
-    // The block's west bin belongs to the garbage kind, its west parked cars to the tow kind; all make way for a bin stage.
+    // The block's west bin belongs to the garbage kind, its parked cars to the tow kind; all make way for a bin
+    // stage, and the cars for the hoover truck too, which drives round the block nearer the kerb than they leave room.
     [Theory]
     [InlineData(new[] { MiniGameType.BIN_COLLECTING }, false, false)]
     [InlineData(new[] { MiniGameType.HOOVER_TRUCK, MiniGameType.BIN_COLLECTING }, true, false)]
-    [InlineData(new[] { MiniGameType.HOOVER_TRUCK, MiniGameType.CRANE_GAME }, false, true)]
+    [InlineData(new[] { MiniGameType.HOOVER_TRUCK, MiniGameType.CRANE_GAME }, false, false)]
+    [InlineData(new[] { MiniGameType.CRANE_GAME, MiniGameType.HOOVER_TRUCK }, false, true)]
     public void FirstStage_Loaded_ShowsTheActiveBlocksKindPropsStillToBePlayed(string[] stages, bool binShown, bool carShown)
     {
         m_boot.Boot(Level("level_a", stages));

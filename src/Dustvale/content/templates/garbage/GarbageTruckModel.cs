@@ -45,6 +45,7 @@ public static class GarbageTruckModel
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 1.5f, 0f);
         body.Size = new Vector3(2.4f, 2.2f, 8f);
+        Footprint(root, body.Center, body.Size);
 
         BuildBody(root.Transform);
         BuildWheels(root.Transform);

@@ -25,4 +25,13 @@ public static class ModelParts
         renderer.Material = material;
         return go;
     }
+
+    /// <summary>The room the vehicle's body takes up on the street (<see cref="VehicleFootprint"/>), its own space.</summary>
+    public static VehicleFootprint Footprint(GameObject vehicle, Vector3 centre, Vector3 size)
+    {
+        var footprint = vehicle.AddComponent<VehicleFootprint>();
+        footprint.m_center = centre;
+        footprint.m_size = size;
+        return footprint;
+    }
 }

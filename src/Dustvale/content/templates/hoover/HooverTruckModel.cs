@@ -17,6 +17,9 @@ public static class HooverTruckModel
     public const string PIVOT = "NozzlePivot";
     public const string MOUTH = "NozzleMouth";
     public const string NOZZLE_TARGET = "NozzleTarget";
+    /// <summary>The nozzle's mouth as bought, and the wide turbo mouth that replaces it once the tool is unlocked.</summary>
+    public const string STANDARD_MOUTH = "StandardMouth";
+    public const string TURBO_MOUTH = "TurboMouth";
     public static readonly string[] WHEELS = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
 
     /// <summary>The arm slider's local x at the nozzle's nearest and farthest reach, truck space.</summary>
@@ -26,8 +29,8 @@ public static class HooverTruckModel
     public static readonly Vector2 ARM_RAIL = new(1.15f, 2.2f);
     /// <summary>The nozzle's mouth below and ahead of its pivot, pivot space.</summary>
     public static readonly Vector3 MOUTH_OFFSET = new(0f, -0.85f, 0.55f);
-    /// <summary>The aim point the nozzle starts at, truck space: over the pavement beside the truck's front, past the lamp posts.</summary>
-    public static readonly Vector3 AIM_START = new(3.9f, 0f, 3.2f);
+    /// <summary>The aim point the nozzle starts at, truck space: tucked in beside the truck's front, over the kerb; the player steers it out over the pavement.</summary>
+    public static readonly Vector3 AIM_START = new(1.9f, 0f, 3.2f);
 
     private const float WHEEL_RADIUS = 0.5f;
 
@@ -60,6 +63,7 @@ public static class HooverTruckModel
     {
         var root = new GameObject("HooverTruck");
         BuildBody(root.Transform);
+        Footprint(root, new Vector3(0f, 1.6f, -0.1f), new Vector3(2.5f, 3.0f, 7.3f));
         BuildWheels(root.Transform);
         BuildArm(root.Transform);
         Node(NOZZLE_TARGET, root.Transform, AIM_START);
@@ -110,9 +114,32 @@ public static class HooverTruckModel
         var pivot = Node(PIVOT, slider.Transform, Vector3.Zero);
         Part("HoseDrop", pivot.Transform, PrimitiveType.Cylinder, s_hose, new(0f, -0.35f, 0.28f), new(0.28f, 0.38f, 0.28f), new(-35f, 0f, 0f));
         var mouth = Node(MOUTH, pivot.Transform, MOUTH_OFFSET);
-        Part("MouthHood", mouth.Transform, PrimitiveType.Cube, s_paint, new(0f, 0.12f, 0f), new(0.95f, 0.2f, 0.6f));
-        Part("MouthLip", mouth.Transform, PrimitiveType.Cube, s_steel, new(0f, -0.02f, 0.22f), new(1.0f, 0.12f, 0.16f));
-        Part("MouthBrushL", mouth.Transform, PrimitiveType.Cylinder, s_beacon, new(-0.42f, -0.08f, 0.05f), new(0.3f, 0.05f, 0.3f));
-        Part("MouthBrushR", mouth.Transform, PrimitiveType.Cylinder, s_beacon, new(0.42f, -0.08f, 0.05f), new(0.3f, 0.05f, 0.3f));
+        var standard = Node(STANDARD_MOUTH, mouth.Transform, Vector3.Zero);
+        Part("MouthHood", standard.Transform, PrimitiveType.Cube, s_paint, new(0f, 0.12f, 0f), new(0.95f, 0.2f, 0.6f));
+        Part("MouthLip", standard.Transform, PrimitiveType.Cube, s_steel, new(0f, -0.02f, 0.22f), new(1.0f, 0.12f, 0.16f));
+        Part("MouthBrushL", standard.Transform, PrimitiveType.Cylinder, s_beacon, new(-0.42f, -0.08f, 0.05f), new(0.3f, 0.05f, 0.3f));
+        Part("MouthBrushR", standard.Transform, PrimitiveType.Cylinder, s_beacon, new(0.42f, -0.08f, 0.05f), new(0.3f, 0.05f, 0.3f));
+        BuildTool(root, slider, mouth.Transform, standard);
+    }
+
+    // The nozzle is the truck's tool: once the better one is unlocked, a wide turbo mouth in the better tool's
+    // orange with a yellow lip and four brushes, on an orange boom.
+    private static void BuildTool(Transform root, GameObject slider, Transform mouth, GameObject standard)
+    {
+        var turbo = Node(TURBO_MOUTH, mouth, Vector3.Zero);
+        Part("TurboHood", turbo.Transform, PrimitiveType.Cube, ToolModels.BETTER_TOOL, new(0f, 0.14f, 0f), new(1.3f, 0.26f, 0.7f));
+        Part("TurboFin", turbo.Transform, PrimitiveType.Cube, ToolModels.BETTER_TOOL_TRIM, new(0f, 0.3f, -0.1f), new(0.9f, 0.08f, 0.3f));
+        Part("TurboLip", turbo.Transform, PrimitiveType.Cube, ToolModels.BETTER_TOOL_TRIM, new(0f, -0.02f, 0.26f), new(1.36f, 0.14f, 0.18f));
+        foreach (float x in new[] { -0.55f, -0.2f, 0.2f, 0.55f })
+            Part("TurboBrush", turbo.Transform, PrimitiveType.Cylinder, s_beacon, new(x, -0.09f, 0.05f), new(0.3f, 0.05f, 0.3f));
+        var enabler = root.GameObject.AddComponent<ToolEnabler>();
+        enabler.m_type = MiniGameType.Type.HOOVER;
+        enabler.m_goNormal = standard;
+        enabler.m_goRV = turbo;
+        var swapper = root.GameObject.AddComponent<ToolMaterialSwapper>();
+        swapper.m_type = MiniGameType.Type.HOOVER;
+        swapper.m_normal = s_steel;
+        swapper.m_unlockedNormal = ToolModels.BETTER_TOOL;
+        swapper.m_renderer = [slider.Transform.Find("Boom")!.GameObject.GetComponent<MeshRenderer>()!];
     }
 }

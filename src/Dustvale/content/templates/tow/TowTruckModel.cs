@@ -60,6 +60,7 @@ public static class TowTruckModel
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 0.8f, -0.3f);
         body.Size = new Vector3(2.4f, 1.0f, 8.6f);
+        Footprint(root, new Vector3(0f, 1.45f, -0.2f), new Vector3(2.46f, 2.9f, 8.6f));
 
         BuildBody(root.Transform);
         BuildWheels(root.Transform);
@@ -129,7 +130,13 @@ public static class TowTruckModel
         pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -BOOM_TILT);
         Part("BoomBase", pivot.Transform, PrimitiveType.Cube, PAINT, new(-1.1f, 0f, 0f), new(2.4f, 0.42f, 0.42f));
         var slide = Node(BOOM_SLIDE, pivot.Transform, TowTruckCraneArm.BoomSlide(TowTruckCraneArm.ARM_LENGTH));
-        Part("BoomInner", slide.Transform, PrimitiveType.Cube, STEEL, new(-1.5f, 0.18f, 0f), new(2.2f, 0.3f, 0.3f));
+        var inner = Part("BoomInner", slide.Transform, PrimitiveType.Cube, STEEL, new(-1.5f, 0.18f, 0f), new(2.2f, 0.3f, 0.3f));
+        // With the better tool the boom's inner section turns the better tool's yellow.
+        var swapper = craneRoot.AddComponent<ToolMaterialSwapper>();
+        swapper.m_type = MiniGameType.Type.TOW_TRUCK;
+        swapper.m_normal = STEEL;
+        swapper.m_unlockedNormal = ToolModels.BETTER_TOOL_TRIM;
+        swapper.m_renderer = [inner.GetComponent<MeshRenderer>()!];
         Part("BoomHead", slide.Transform, PrimitiveType.Cube, DARK, new(-TowTruckCraneArm.ARM_LENGTH, 0.18f, 0f), new(0.4f, 0.4f, 0.4f));
         // The rope hangs from the boom's head; its y scale is its length, its mesh a unit long below it.
         var rope = Node(ROPE, slide.Transform, new(-TowTruckCraneArm.ARM_LENGTH, 0.18f, 0f));
@@ -167,13 +174,22 @@ public static class TowTruckModel
         anchor.LocalPoint = new Vector3(0f, -1f, 0f);
         Part("Hook", claw.Transform, PrimitiveType.Cube, DARK, new(0f, -0.1f, 0f), new(0.25f, 0.2f, 0.25f));
         // On the claw layer: parked cars meet only the crane's own triggers (see GameLayers).
-        var magnet = Part(MAGNET, claw.Transform, PrimitiveType.Cylinder, DARK, new(0f, -0.3f, 0f), new(0.9f, 0.12f, 0.9f), layer: GarbageLayers.Layer(GameLayers.CLAW));
-        Part("MagnetFace", claw.Transform, PrimitiveType.Cylinder, GarbageMaterials.LIGHT, new(0f, -0.38f, 0f), new(0.8f, 0.03f, 0.8f));
+        int clawLayer = GarbageLayers.Layer(GameLayers.CLAW);
+        var magnet = Part(MAGNET, claw.Transform, PrimitiveType.Cylinder, DARK, new(0f, -0.3f, 0f), new(0.9f, 0.12f, 0.9f), layer: clawLayer);
+        // The face rides on the magnet (in its scaled space), so the two show and hide as one tool.
+        Part("MagnetFace", magnet.Transform, PrimitiveType.Cylinder, GarbageMaterials.LIGHT, new(0f, -0.08f / 0.12f, 0f), new(0.8f / 0.9f, 0.03f / 0.12f, 0.8f / 0.9f));
         var trigger = magnet.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(0.9f, 2.4f, 0.9f);
         trigger.IsTrigger = true;
         var alignment = Node("CarAlignment", claw.Transform, Vector3.Zero);
         magnet.AddComponent<TowTruckClawMagnet>().m_carAlignment = alignment.Transform;
+
+        // The better tool: the premium claw in place of the magnet once the tow truck's tool is unlocked.
+        var premium = PremiumClawModel.Build(claw.Transform, clawLayer, alignment.Transform);
+        var enabler = claw.AddComponent<ToolEnabler>();
+        enabler.m_type = MiniGameType.Type.TOW_TRUCK;
+        enabler.m_goNormal = magnet;
+        enabler.m_goRV = premium;
         return claw;
     }
 

@@ -96,11 +96,12 @@ public partial class GarbageTruckArm : BaseBehaviour
     // Any leaving collider empties the claw's memory, even while another one is still inside.
     protected override void OnTriggerExit(Collider other) => m_clawCollider = null;
 
-    /// <summary>Animation event at the top of the lift: the held object starts to empty.</summary>
+    /// <summary>Animation event at the top of the lift: the held object starts to empty, unless it is a bin whose
+    /// overtime has run out (it has fallen from the claw and stays failed).</summary>
     public void OnArmReachedTop()
     {
         var held = Held;
-        if (held is null) return;
+        if (held is null || held is TrashBinBehaviour { DidFailedCaught: true }) return;
         held.CaughtOnTop();
     }
 

@@ -16,6 +16,18 @@ public static class TowCarPickup
         return null;
     }
 
+    /// <summary>The car hangs on a claw: the crane took it up and has not set it down (on the street, where it
+    /// returns to its parking place, or on the platter).</summary>
+    public static bool IsOnCrane(TowTruckParkedCar car)
+    {
+        // A claw hangs a car on its own parent, beside the claw.
+        var parent = car.Transform.Parent;
+        if (!parent.Exists()) return false;
+        foreach (var child in parent!.Children)
+            if (child.GameObject.GetComponent<TowTruckClawMagnet>().Exists() || child.GameObject.GetComponent<TowTruckClawPremium>().Exists()) return true;
+        return false;
+    }
+
     /// <summary>Hangs the car on <paramref name="parent"/> where it is, turned to the alignment's rotation.</summary>
     private static void Hang(TowTruckParkedCar car, Transform parent, Transform? alignment, float rotateRange)
     {

@@ -57,9 +57,10 @@ public class TowTruckClawPremium : BaseBehaviour
 
     private void OnPremiumClaw(bool open) => m_stateMachine.SetState(open ? States.OPEN : States.CLOSE);
 
+    // Only open, on the way down: closed, rising, it still touches the roof of a car it has just set down.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (m_busy) return;
+        if (m_busy || State != States.OPEN) return;
         var car = TowCarPickup.CarOf(other, m_carLayer);
         if (car is null) return;
         TowCarPickup.PickUp(this, car, m_carAlignment, ROTATE_CAR_RANGE, WAIT_FEEDBACK_ANIM_SECONDS, busy => m_busy = busy);

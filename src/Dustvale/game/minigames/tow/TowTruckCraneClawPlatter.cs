@@ -5,7 +5,9 @@ using TLCore.Utils;
 
 /// <summary>
 /// The truck's platter: a car set on it stays there, and after a pause either wins the stage (the target) or is
-/// taken away and counted as a wrong car. While one car waits for its verdict, another is not judged.
+/// taken away and counted as a wrong car. While one car waits for its verdict, another is not judged. Only a car
+/// the crane brings is set on the platter: one still standing where it was parked (the truck rolling past it) is
+/// not, so no car counts as loaded without the crane.
 /// Listens to: trigger contacts, from its first frame.
 /// Raises: OnCraneDownInterruptMovement (the crane), OnPlaceCarTextFTUE (the screen), TowTruckMinigameSucceeded
 /// (the minigame), MiniGameAnalyticScore (stage analytics: the wrong cars).
@@ -30,7 +32,7 @@ public class TowTruckCraneClawPlatter : BaseBehaviour
         }
         if (m_busy) return;
         var car = TowCarPickup.CarOf(other, m_carLayer);
-        if (car is null) return;
+        if (car is null || !TowCarPickup.IsOnCrane(car)) return;
         m_busy = true;
         GameplayEvents.SendCraneDownInterruptMovement();
         car.Transform.SetParent(Transform, true);

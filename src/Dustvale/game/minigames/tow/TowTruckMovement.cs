@@ -6,7 +6,8 @@ using TLGameplay;
 /// <summary>
 /// Drives the tow truck along its street path: an arrow held speeds it up to its top speed, letting go or
 /// switching to the crane lets it roll to a stop; the wheels turn with it; in the tutorial it stops by itself
-/// beside the tutorial's car.
+/// beside the tutorial's car. It never drives into a parked car: one in its way (a car the crane set down on the
+/// street) stops it short, as a wall would.
 /// Listens to (while enabled): <see cref="GameplayEvents.GameStarted"/>, <see cref="GameplayEvents.ButtonDownEvent"/>,
 /// <see cref="GameplayEvents.ButtonUpEvent"/>, <see cref="GameplayEvents.OnToggleTowTruckGrabMode"/>,
 /// <see cref="GameplayEvents.FTUETruckCollided"/>. Calls <see cref="FTUEManager.GoToNextStep"/> at the tutorial stop.
@@ -43,6 +44,11 @@ public class TowTruckMovement : BaseBehaviour, IEngineHaptics
     public bool m_ftueTruckCollided;
     public bool m_hasGameStarted;
     public PathFollower? m_splineController;
+    /// <summary>How far ahead (or behind, reversing) the truck looks for a car in its way.</summary>
+    public float m_stopDistance = STOP_DISTANCE;
+    public const float STOP_DISTANCE = 0.6f;
+    private VehicleFootprint? m_body;
+    private int m_carMask;
 
     public States State => m_stateMachine.GetState() < 0 ? States.COUNT : (States)m_stateMachine.GetState();
 
@@ -56,6 +62,8 @@ public class TowTruckMovement : BaseBehaviour, IEngineHaptics
         // The follower rides on the truck itself here; a follower on the parent serves too.
         m_splineController = GetComponent<PathFollower>() ?? Transform.Parent?.GameObject.GetComponent<PathFollower>();
         CurrentTruck.Instance?.Set(GameObject);
+        m_body = GetComponent<VehicleFootprint>();
+        m_carMask = 1 << GarbageLayers.Layer(TowTruckLayersAndTags.CAR_LAYER);
     }
 
     protected override void Start()
@@ -132,9 +140,18 @@ public class TowTruckMovement : BaseBehaviour, IEngineHaptics
             follower.Speed = 0f;
             return;
         }
-        follower.Speed = m_movementSpeed;
         if (m_buttonDirection == ButtonDirection.Forward) follower.Direction = PathDirection.Forward;
         else if (m_buttonDirection == ButtonDirection.Backward) follower.Direction = PathDirection.Backward;
+        float ahead = follower.Direction == PathDirection.Backward ? -m_stopDistance : m_stopDistance;
+        if (m_body.Exists() && m_body!.IsBlockedBy(ahead, m_carMask))
+        {
+            // Against the car: dead still, the wheels too, until the player drives the other way.
+            m_movementSpeed = 0f;
+            m_wheelsMovementSpeed = 0f;
+            follower.Speed = 0f;
+            return;
+        }
+        follower.Speed = m_movementSpeed;
     }
 
     private void OnButtonDown(GameplayEvents.ButtonTruckType type)

@@ -49,6 +49,31 @@ public sealed class GarbageArmRegressionTests : IDisposable
         Assert.Equal(!shredder, bin.Exists());
     }
 
+    // The lift's top event may come again once the bin has fallen (the lowering plays the lift backwards through
+    // it, or the clip's end is crossed anew): a bin whose overtime ran out is never caught on top again.
+    [Fact]
+    public void Arm_TopReachedAgainAfterAnOvertimeDrop_BinStaysFailedAndSpillsNoMore()
+    {
+        EngineObject.Destroy(m_f.Truck.Transform.Find(GarbageTruckModel.SHREDDER)!.GameObject);
+        var bin = LiftToTop();
+        m_f.Clocks[0].Overtime.Fire();
+        m_f.StepFrames(3);
+        Assert.Equal(CatchableObject.CatchableObjectStates.FAILED_CATCH, bin.State);
+        int trashLayer = GarbageLayers.Layer(GarbageLayers.TRASH);
+        int bags = GameObject.FindObjectsByType<Platform.Physics.Rigidbody>().Count(b => b.GameObject.Layer == trashLayer);
+
+        m_f.Arm.OnArmReachedTop();
+        m_f.StepFrames(120);
+        m_f.Release();
+        m_f.StepUntil(IDLE);
+        m_f.StepFrames(30);
+
+        Assert.Equal(CatchableObject.CatchableObjectStates.FAILED_CATCH, bin.State);
+        Assert.True(bin.DidFailedCaught);
+        Assert.Equal(bags, GameObject.FindObjectsByType<Platform.Physics.Rigidbody>().Count(b => b.GameObject.Layer == trashLayer));
+        Assert.Null(m_f.Arm.Held);
+    }
+
     [Fact]
     public void Arm_OvertimeClockFiresAfterButtonRelease_BinIsStillPutBack()
     {

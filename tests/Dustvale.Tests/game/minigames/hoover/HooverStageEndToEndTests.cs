@@ -108,6 +108,21 @@ public sealed class HooverStageEndToEndTests : IDisposable
         Host.Step(2);
         Assert.Equal(1f, slider.Value);
         Run(() => !ftue.IsShowingFTUE, "tutorial finished", 400);
+        // The nozzle starts tucked in beside the truck, reaching only the rubbish nearest the kerb: the throttle
+        // alone takes little in. Steered out over the pavement, it pulls the rubbish in.
+        var nozzle = GameObject.FindFirstObjectByType<HooverTruckNoozleMovement>()!;
+        Assert.Equal(HooverTruckModel.AIM_START.X, nozzle.m_localTargetPosition.X, 3);
+        Host.Step(120);
+        Assert.InRange(Minigame.m_currentAmountTrash, 0, goal * max / 4f);
+        Finger.PressAt(centre.X, centre.Y);
+        Host.Step(2);
+        for (int i = 1; i <= 16; i++)
+        {
+            Finger.MoveTo(centre.X + i * 0.016f * Display.Width, centre.Y);
+            Host.Step();
+        }
+        Finger.Release();
+        Assert.InRange(nozzle.m_localTargetPosition.X, 3.2f, 4.0f);
         Run(() => Minigame.m_currentAmountTrash > 0, "rubbish pulled into the nozzle", 1500);
         Assert.True(Truck.Speed() > 0f);
 
@@ -144,11 +159,16 @@ public sealed class HooverStageEndToEndTests : IDisposable
             Finger.MoveTo(centre.X - i * 0.012f * Display.Width, centre.Y);
             Host.Step();
         }
-        var nozzle = GameObject.FindFirstObjectByType<HooverTruckNoozleMovement>()!;
-        Assert.InRange(nozzle.m_localTargetPosition.X, 2.3f, 2.9f);
+        Assert.InRange(nozzle.m_localTargetPosition.X, 2.1f, 2.9f);
         Run(() => posts.Any(p => p.m_hitBefore), "the nozzle hits a lamp post", 600);
         Assert.False(Minigame.m_completed);
         Assert.Equal(badBefore + 1, feedback.m_badIndex);
+        // Out over the pavement again for the rest of the rubbish.
+        for (int i = 15; i >= -2; i--)
+        {
+            Finger.MoveTo(centre.X - i * 0.012f * Display.Width, centre.Y);
+            Host.Step();
+        }
         Finger.Release();
 
         Run(() => Top is StageCompleteScreen, "result screen", 4000);
@@ -158,6 +178,24 @@ public sealed class HooverStageEndToEndTests : IDisposable
         Assert.Equal(1, Tolvane.GetInt(BucketGameplay.COMPLETE_PERCENT_INDEX, 0, MiniGameType.TypeToString(MiniGameType.Type.HOOVER)));
         Assert.Equal(1, Tolvane.GetInt(BucketGameplay.MINIGAMES_PLAYED, 0));
         Assert.False(GameObject.FindFirstObjectByType<Sample3Minigame>().Exists());
+    }
+
+    // The better tool unlocked by the offer's video shows on the truck of the next stage loaded (here after a restart):
+    // the turbo mouth in place of the standard one, and the boom in the better tool's orange.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HooverStage_BetterTool_ShowsOnTheTruckOnceUnlocked(bool unlocked)
+    {
+        m_boot.Boot(Level("level_a", MiniGameType.HOOVER_TRUCK));
+        if (unlocked) ToolManager.Instance!.WatchedRVToUnlock(MiniGameType.Type.HOOVER);
+        m_boot.Restart(Level("level_a", MiniGameType.HOOVER_TRUCK));
+
+        var truck = Truck.Transform;
+        Assert.Equal(unlocked, truck.FindDeep(HooverTruckModel.TURBO_MOUTH)!.GameObject.ActiveInHierarchy);
+        Assert.Equal(!unlocked, truck.FindDeep(HooverTruckModel.STANDARD_MOUTH)!.GameObject.ActiveInHierarchy);
+        var boom = truck.FindDeep("Boom")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!;
+        Assert.Equal(unlocked, ReferenceEquals(ToolModels.BETTER_TOOL, boom.Material));
     }
 
     [Fact]

@@ -50,12 +50,13 @@ public sealed class TowStageEndToEndTests : IDisposable
         m_host.Step(3);
     }
 
-    private void Boot(bool tutorialSeen)
+    private void Boot(bool tutorialSeen, bool toolUnlocked = false)
     {
         StartupScene.Register();
         m_host.Runtime.Scenes.LoadSceneAsync(StartupScene.NAME, LoadSceneMode.Single);
         m_host.Step(2);
         if (tutorialSeen) Tolvane.SetBool(BucketGameplay.SEEN_FTUE, true, MiniGameType.TypeToString(MiniGameType.Type.TOW_TRUCK));
+        if (toolUnlocked) ToolManager.Instance!.WatchedRVToUnlock(MiniGameType.Type.TOW_TRUCK);
         var source = (LevelDataBorla)LevelOrderManager.Instance!.LevelData!;
         source.RebuildTables(new[] { Level("level_a", MiniGameType.CRANE_GAME) });
         Run(() => Top is StartScreen && GameObject.FindFirstObjectByType<TowTruckMinigame>().Exists() && BlockSpawner.Instance?.GetCurrentSpawnedBlock() is not null,
@@ -187,5 +188,37 @@ public sealed class TowStageEndToEndTests : IDisposable
         DriveAlongside(target);
         LiftOnto(target);
         AssertResult(badActions: 1);
+    }
+
+    [Fact]
+    public void CraneGame_BetterToolUnlocked_ThePremiumClawTakesTheTargetOntoThePlatter()
+    {
+        Boot(tutorialSeen: true, toolUnlocked: true);
+        var claw = Crane.m_clawParent!;
+        var premium = claw.GetComponentInChildren<TowTruckClawPremium>(true)!;
+        var magnet = claw.GetComponentInChildren<TowTruckClawMagnet>(true)!;
+        Assert.True(premium.GameObject.ActiveInHierarchy);
+        Assert.False(magnet.GameObject.ActiveInHierarchy);
+        var inner = Truck.Transform.FindDeep("BoomInner")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!;
+        Assert.Same(ToolModels.BETTER_TOOL_TRIM, inner.Material);
+        var target = Manager.m_currentSelectedCar!;
+        var opened = new List<TowTruckClawPremium.States>();
+        GameplayEvents.PremiumClawTowTruck += _ => opened.Add(premium.State);
+
+        DriveAlongside(target);
+        LiftOnto(target);
+
+        Assert.Contains(TowTruckClawPremium.States.OPEN, opened);
+        Assert.Equal(TowTruckClawPremium.States.CLOSE, premium.State);
+        AssertResult(badActions: 0);
+    }
+
+    [Fact]
+    public void CraneGame_ToolNotUnlocked_TheMagnetHangsOnTheRope()
+    {
+        Boot(tutorialSeen: true);
+        var claw = Crane.m_clawParent!;
+        Assert.True(claw.GetComponentInChildren<TowTruckClawMagnet>(true)!.GameObject.ActiveInHierarchy);
+        Assert.False(claw.GetComponentInChildren<TowTruckClawPremium>(true)!.GameObject.ActiveInHierarchy);
     }
 }

@@ -68,6 +68,7 @@ public sealed class TowTruckTests : IDisposable
         car.Transform.Position = CraneSpace.TransformPoint(new Vector3(across, 0f, 0f));
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         ParkedCarRig.Rig(car, selectable: true, tutorial: false);
+        car.AddComponent<VehicleFootprint>();
         var parked = car.GetComponent<TowTruckParkedCar>()!;
         parked.IsCarCompleteLevel = target;
         m_host.Step(1);
@@ -119,6 +120,47 @@ public sealed class TowTruckTests : IDisposable
         Run(() => m_wins == 1, "the verdict", 30);
         Assert.True(car.Exists());
         Assert.Equal([0f], m_scores);
+    }
+
+    [Fact]
+    public void Platter_TargetCarStillParkedWhereThePlatterPasses_IsNotSetOnIt()
+    {
+        // A target car standing where it was parked, reaching over the platter as if the truck rolled through it.
+        var car = Car(target: true);
+        car.Transform.Position = m_platter.Transform.Position with { Y = 0.4f };
+        m_host.Step(2 * (int)(TowTruckCraneClawPlatter.WAIT_FEEDBACK_ANIM_SECONDS * 60f));
+
+        Assert.Same(m_parking.Transform, car.Transform.Parent);
+        Assert.False(m_platter.m_busy);
+        Assert.Equal(0, m_wins);
+        Assert.Empty(m_scores);
+    }
+
+    [Theory]
+    [InlineData(ButtonTruckType.Forward, 12f)]
+    [InlineData(ButtonTruckType.Backward, -14f)]
+    public void Drive_CarStandingInTheLane_StopsTheTruckShortOfItUntilDrivenAway(ButtonTruckType way, float carZ)
+    {
+        var car = Car();
+        car.Transform.Position = m_truck.Transform.Position + new Vector3(0f, 0f, carZ);
+        var body = m_truck.GetComponent<VehicleFootprint>()!;
+        var carBody = car.GetComponent<VehicleFootprint>()!;
+        var movement = m_truck.GetComponent<TowTruckMovement>()!;
+        SendGameStartedEvent();
+
+        SendButtonDown(way);
+        m_host.Step(300);
+
+        Assert.False(body.Overlaps(carBody));
+        Assert.True(body.Overlaps(carBody, (way == ButtonTruckType.Forward ? 1f : -1f) * (TowTruckMovement.STOP_DISTANCE + 0.3f)), $"stopped right before the car: truck at {m_truck.Transform.Position}, car at {car.Transform.Position}");
+        Assert.Equal(0f, movement.Speed());
+        SendButtonUp(way);
+        m_host.Step(5);
+        var stoppedAt = m_truck.Transform.Position;
+
+        SendButtonDown(way == ButtonTruckType.Forward ? ButtonTruckType.Backward : ButtonTruckType.Forward);
+        m_host.Step(60);
+        Assert.True(Vector3.Distance(stoppedAt, m_truck.Transform.Position) > 1f, $"drives away from the car: from {stoppedAt} to {m_truck.Transform.Position}, speed {movement.Speed()}, state {movement.State}");
     }
 
     [Fact]
