@@ -5,6 +5,7 @@ using Platform.Hosting;
 using TLGameplay;
 using TLUserInterface;
 using Dustvale.Tests.game.flow;
+using Bench;
 using Dustvale.Tests.server_client;
 
 namespace Dustvale.Tests.App;
