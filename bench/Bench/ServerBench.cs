@@ -30,6 +30,23 @@ public static class ServerBench
         Console.WriteLine(Goal("cache snapshot save", RunSnapshot(), "x plain gzip", SNAPSHOT_SAVE_GOAL));
     }
 
+    /// <summary>The codec goals alone: reply decode at 1, 4 and 16 MB, and the snapshot's save and load.</summary>
+    public static void RunCodecs() => RunCodecs([1, 4, 16]);
+
+    /// <summary>The reply decode goal at each of the sizes, in MB; with none, the snapshot's figures too.</summary>
+    public static void RunCodecs(int[] megabytes)
+    {
+        RegisterTypes();
+        var lines = new List<string>();
+        foreach (int mb in megabytes)
+        {
+            lines.Add(Goal($"server reply decode of {mb} MB", RunDecode(mb * REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
+        }
+        if (megabytes.Length == 3) RunSnapshot();
+        Console.WriteLine();
+        foreach (string line in lines) Console.WriteLine(line);
+    }
+
     public static void RegisterTypes()
     {
         ServerObjectFactory.RegisterType<GameRequests.Level>(GameServerInterface.LEVEL_TYPE);
