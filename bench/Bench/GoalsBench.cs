@@ -71,10 +71,11 @@ public static class GoalsBench
         foreach (int mb in s_replyMegabytes)
         {
             double ratio = ServerBench.RunDecode(mb * ServerBench.REPLY_BYTES);
-            if (mb == 1) goals.Add(ServerBench.Goal("server reply decode", ratio, "x JsonDocument.Parse", ServerBench.DECODE_GOAL));
+            goals.Add(ServerBench.Goal($"server reply decode of {mb} MB", ratio, "x JsonDocument.Parse", ServerBench.DECODE_GOAL));
             growth.Add(Invariant($"growth server reply decode of {mb} MB: {ratio:F2} x JsonDocument.Parse"));
         }
-        goals.Add(ServerBench.Goal("cache snapshot save", ServerBench.RunSnapshot(), "x plain gzip", ServerBench.SNAPSHOT_SAVE_GOAL));
+        goals.Add(ServerBench.Goal("cache snapshot save", ServerBench.RunSnapshot(out double load), "x plain gzip", ServerBench.SNAPSHOT_SAVE_GOAL));
+        goals.Add(ServerBench.Goal("cache snapshot load of 10000 documents", load, "x gunzip + JsonDocument.Parse", ServerBench.SNAPSHOT_LOAD_GOAL));
 
         PhysicsFigures(goals, growth);
         Print(growth, goals);
