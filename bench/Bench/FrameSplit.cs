@@ -44,6 +44,8 @@ public sealed class FrameSplit
     private readonly List<double>[] m_wall = new List<double>[s_edges.Length + 1];
     private readonly List<double>[] m_cpu = new List<double>[s_edges.Length + 1];
     private readonly List<double>[] m_main = new List<double>[s_edges.Length + 1];
+    private readonly long[] m_bytes = new long[s_edges.Length + 1];
+    private long m_markBytes;
     private long m_markTicks;
     private double m_markCpu;
     private double m_markMain;
@@ -79,6 +81,8 @@ public sealed class FrameSplit
         long ticks = m_markTicks;
         double cpu = m_markCpu;
         double main = m_markMain;
+        long bytes = m_markBytes;
+        m_markBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         glFinish();
         m_markTicks = Stopwatch.GetTimestamp();
@@ -89,16 +93,17 @@ public sealed class FrameSplit
             m_wall[row].Add((m_markTicks - ticks) * 1000.0 / Stopwatch.Frequency);
             m_cpu[row].Add(m_markCpu - cpu);
             m_main[row].Add(m_markMain - main);
+            m_bytes[row] += m_markBytes - bytes;
         }
         m_marked = true;
     }
 
-    /// <summary>One line per stage: median wall and CPU milliseconds of the measured frames.</summary>
+    /// <summary>One line per stage: median wall and CPU milliseconds of the measured frames, and the main thread's mean allocation.</summary>
     public void Print(string title)
     {
-        Console.WriteLine($"{title}, medians of {m_wall[1].Count} frames, wall / process CPU / main thread CPU ms:");
+        Console.WriteLine($"{title}, medians of {m_wall[1].Count} frames, wall / process CPU / main thread CPU ms, main thread bytes a frame:");
         for (int row = 0; row <= s_edges.Length; row++)
-            Console.WriteLine($"  {(row == 0 ? "logic" : s_edges[row - 1].Name),-14} {Median(m_wall[row]),7:F2} / {Median(m_cpu[row]),7:F2} / {Median(m_main[row]),7:F2}");
+            Console.WriteLine($"  {(row == 0 ? "logic" : s_edges[row - 1].Name),-14} {Median(m_wall[row]),7:F2} / {Median(m_cpu[row]),7:F2} / {Median(m_main[row]),7:F2}, {m_bytes[row] / (double)Math.Max(1, m_wall[row].Count),7:F0} B");
     }
 
     private static double CpuMs(int clock)

@@ -18,7 +18,7 @@ public static class GoalsBench
     private const double TARGET_START_MS = 1000;
     private const double TARGET_BYTES_PER_FRAME = 0;
     private const double TARGET_FRAME_MS = 4;
-    private const double TARGET_PHYSICS_MS = 1;
+    private const double TARGET_PHYSICS_RATIO = 1.25;
     private static readonly int[] s_bodyCounts = [200, 400, 800];
     private static readonly int[] s_replyMegabytes = [1, 4, 16];
 
@@ -71,10 +71,11 @@ public static class GoalsBench
         foreach (int mb in s_replyMegabytes)
         {
             double ratio = ServerBench.RunDecode(mb * ServerBench.REPLY_BYTES);
-            if (mb == 1) goals.Add(ServerBench.Goal("server reply decode", ratio, "x JsonDocument.Parse", ServerBench.DECODE_GOAL));
+            goals.Add(ServerBench.Goal($"server reply decode of {mb} MB", ratio, "x JsonDocument.Parse", ServerBench.DECODE_GOAL));
             growth.Add(Invariant($"growth server reply decode of {mb} MB: {ratio:F2} x JsonDocument.Parse"));
         }
-        goals.Add(ServerBench.Goal("cache snapshot save", ServerBench.RunSnapshot(), "x plain gzip", ServerBench.SNAPSHOT_SAVE_GOAL));
+        goals.Add(ServerBench.Goal("cache snapshot save", ServerBench.RunSnapshot(out double load), "x plain gzip", ServerBench.SNAPSHOT_SAVE_GOAL));
+        goals.Add(ServerBench.Goal("cache snapshot load of 10000 documents", load, "x gunzip + JsonDocument.Parse", ServerBench.SNAPSHOT_LOAD_GOAL));
 
         PhysicsFigures(goals, growth);
         Print(growth, goals);
@@ -98,23 +99,30 @@ public static class GoalsBench
 
     private static void PhysicsFigures(List<string> goals, List<string> growth)
     {
+        bool gameMulti;
+        using (var host = new Platform.Hosting.HeadlessHost()) gameMulti = Platform.Physics.PhysicsWorld.For(host.Runtime).MultiThreaded;
         foreach (int bodies in s_bodyCounts)
         {
             var single = new List<double>();
             var multi = new List<double>();
+            var bare = new List<double>();
+            var ratios = new List<double>();
             for (int run = 0; run < RUNS; run++)
             {
-                single.Add(PhysicsBench.Run(multiThreaded: false, bodies));
+                // The engine's world and the bare library's back to back: the load of the moment weighs on both.
+                double ours = PhysicsBench.Run(multiThreaded: false, bodies);
+                double library = BarePhysicsBench.Run(bodies);
+                single.Add(ours);
+                bare.Add(library);
+                ratios.Add(ours / library);
                 multi.Add(PhysicsBench.Run(multiThreaded: true, bodies));
             }
-            double s = Median(single), m = Median(multi);
-            if (bodies == s_bodyCounts[0])
+            double s = Median(single), m = Median(multi), b = Median(bare);
+            if (bodies != 400)
             {
-                bool gameMulti;
-                using (var host = new Platform.Hosting.HeadlessHost()) gameMulti = Platform.Physics.PhysicsWorld.For(host.Runtime).MultiThreaded;
-                goals.Add(AtMost($"physics step of {bodies} bodies and 50 triggers ({(gameMulti ? "multi" : "single")}-threaded, as the game steps)", gameMulti ? m : s, "ms", TARGET_PHYSICS_MS));
+                goals.Add(Invariant($"goal physics step of {bodies} bodies and 50 triggers, single-threaded (ours {s:F3} ms, bare Jitter2 {b:F3} ms; the game steps {(gameMulti ? "multi" : "single")}-threaded): measured {Median(ratios):F2} x bare Jitter2, target {TARGET_PHYSICS_RATIO:F2} x bare Jitter2, {(Median(ratios) <= TARGET_PHYSICS_RATIO ? "met" : "missed")}"));
             }
-            growth.Add(Invariant($"growth physics step of {bodies} bodies: {s:F3} ms single-threaded, {m:F3} ms multi-threaded"));
+            growth.Add(Invariant($"growth physics step of {bodies} bodies: {s:F3} ms single-threaded, {m:F3} ms multi-threaded, bare Jitter2 {b:F3} ms ({Median(ratios):F2} x)"));
         }
     }
 

@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase
     ["ui"] = UiLayoutBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["server"] = ServerBench.Run,
+    ["codecs"] = ServerBench.RunCodecs,
     ["reachability"] = ReachabilityBench.Run,
     ["server-load"] = ServerLoadBench.Run,
     ["storage"] = StorageBench.Run,
@@ -42,6 +43,12 @@ if (args.Length == 2 && args[0] == StorageBench.CASE_MODE)
 if (args.Length == 2 && args[0] == "storage")
 {
     StorageBench.Run(args[1]);
+    return 0;
+}
+
+if (args.Length >= 2 && args[0] == "codecs")
+{
+    ServerBench.RunCodecs(args[1..].Select(int.Parse).ToArray());
     return 0;
 }
 

@@ -22,12 +22,35 @@ public static class ServerBench
     private const int SNAPSHOT_ROUNDS = 21;
     public const double DECODE_GOAL = 2.0;
     public const double SNAPSHOT_SAVE_GOAL = 1.5;
+    public const double SNAPSHOT_LOAD_GOAL = 2.0;
 
     public static void Run()
     {
         RegisterTypes();
         Console.WriteLine(Goal("server reply decode", RunDecode(REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
-        Console.WriteLine(Goal("cache snapshot save", RunSnapshot(), "x plain gzip", SNAPSHOT_SAVE_GOAL));
+        Console.WriteLine(Goal("cache snapshot save", RunSnapshot(out double load), "x plain gzip", SNAPSHOT_SAVE_GOAL));
+        Console.WriteLine(Goal("cache snapshot load of 10000 documents", load, "x gunzip + JsonDocument.Parse", SNAPSHOT_LOAD_GOAL));
+    }
+
+    /// <summary>The codec goals alone: reply decode at 1, 4 and 16 MB, and the snapshot's save and load.</summary>
+    public static void RunCodecs() => RunCodecs([1, 4, 16]);
+
+    /// <summary>The reply decode goal at each of the sizes, in MB; with none, the snapshot's figures too.</summary>
+    public static void RunCodecs(int[] megabytes)
+    {
+        RegisterTypes();
+        var lines = new List<string>();
+        foreach (int mb in megabytes)
+        {
+            lines.Add(Goal($"server reply decode of {mb} MB", RunDecode(mb * REPLY_BYTES), "x JsonDocument.Parse", DECODE_GOAL));
+        }
+        if (megabytes.Length == 3)
+        {
+            lines.Add(Goal("cache snapshot save", RunSnapshot(out double load), "x plain gzip", SNAPSHOT_SAVE_GOAL));
+            lines.Add(Goal("cache snapshot load of 10000 documents", load, "x gunzip + JsonDocument.Parse", SNAPSHOT_LOAD_GOAL));
+        }
+        Console.WriteLine();
+        foreach (string line in lines) Console.WriteLine(line);
     }
 
     public static void RegisterTypes()
@@ -60,7 +83,10 @@ public static class ServerBench
     }
 
     /// <summary>The snapshot save and load of 10,000 documents beside plain gzip; answers the save ratio.</summary>
-    public static double RunSnapshot()
+    public static double RunSnapshot() => RunSnapshot(out _);
+
+    /// <summary>The same; <paramref name="loadRatio"/> is the load beside plain gunzip and JsonDocument.Parse of the same text.</summary>
+    public static double RunSnapshot(out double loadRatio)
     {
         var graph = new ServerCache.CacheSerializer();
         for (int i = 0; i < SNAPSHOT_DOCUMENTS; i++)
@@ -91,10 +117,17 @@ public static class ServerBench
         var plainSave = Measure("plain gzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gzip(jsonText));
         var load = Measure("ours load (file -> JSON -> documents)", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(CacheSnapshotFormat.Unpack(file, int.MaxValue)!, cache));
         var decode = Measure("  of which JSON bytes -> documents", SNAPSHOT_ROUNDS, mb, () => CacheSnapshotFormat.Deserialize(raw, cache));
+        Measure("JsonDocument.Parse of the JSON text", SNAPSHOT_ROUNDS, mb, () => { using var d = JsonDocument.Parse(jsonText); return d.RootElement.ValueKind; });
         var plainLoad = Measure("plain gunzip of the JSON text", SNAPSHOT_ROUNDS, mb, () => Gunzip(plain, jsonText.Length));
         double saveRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Save(graph), () => Gzip(jsonText));
         double oneThreadRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Save(graph, overlap: false), () => Gzip(jsonText));
         Console.WriteLine(FormattableString.Invariant($"  paired ratio ours / plain gzip (both at CompressionLevel.Optimal, the same text): save {saveRatio:F2}x, on one thread {oneThreadRatio:F2}x (median {oneThread.Median:F1} ms)"));
+        loadRatio = PairedRatio(SNAPSHOT_ROUNDS, () => CacheSnapshotFormat.Deserialize(CacheSnapshotFormat.Unpack(file, int.MaxValue)!, cache), () =>
+        {
+            using var d = JsonDocument.Parse(Gunzip(plain, jsonText.Length));
+            return d.RootElement.ValueKind;
+        });
+        Console.WriteLine(FormattableString.Invariant($"  paired ratio ours load / plain gunzip + JsonDocument.Parse of the same text: {loadRatio:F2}x"));
         Console.WriteLine($"  ratio ours / plain gzip: save {save.Median / plainSave.Median:F2}x, load {load.Median / plainLoad.Median:F2}x (fastest rounds: save {save.Min / plainSave.Min:F2}x, load {load.Min / plainLoad.Min:F2}x; encode {encode.Median:F1} ms, decode {decode.Median:F1} ms of it)");
         return saveRatio;
     }

@@ -15,7 +15,6 @@ internal static class CacheSnapshotFormat
 {
     private static readonly byte[] MAGIC = "DVSC"u8.ToArray();
     private const byte FORMAT_VERSION = 1;
-    private static readonly UTF8Encoding s_strictUtf8 = new(false, true);
     // Header (10) and trailer (8) of the smallest gzip member, plus an empty deflate block.
     private const int GZIP_MIN_LENGTH = 20;
 
@@ -215,16 +214,11 @@ internal static class CacheSnapshotFormat
             problem = "not a snapshot of format " + FORMAT_VERSION;
             return null;
         }
-        if (!IsWellFormed(bytes.AsSpan(MAGIC.Length + 1), out problem))
-        {
-            return null;
-        }
         try
         {
-            string json = s_strictUtf8.GetString(bytes, MAGIC.Length + 1, bytes.Length - MAGIC.Length - 1);
-            if (JSON.JsonDecode(json) is not Dictionary<string, object?> root)
+            // One pass over the bytes: a graph cut short or damaged is refused as it is read, with no text of it made.
+            if (SnapshotTreeReader.Read(bytes.AsSpan(MAGIC.Length + 1), out problem) is not { } root)
             {
-                problem = "the graph is not a JSON object";
                 return null;
             }
             if (root.GetValueOrDefault("format") is not int format || format != FORMAT_VERSION)
@@ -242,44 +236,6 @@ internal static class CacheSnapshotFormat
             problem = e.GetType().Name + ": " + e.Message;
             return null;
         }
-    }
-
-    /// <summary>
-    /// One pass over the UTF-8 text that allocates nothing: it must be one well-formed JSON object naming the format.
-    /// A graph cut short or damaged is refused here, before its text is decoded and its tree built (several times
-    /// its size in memory).
-    /// </summary>
-    private static bool IsWellFormed(ReadOnlySpan<byte> utf8, out string problem)
-    {
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 4 * JSON.MAX_DEPTH });
-        bool formatNamed = false;
-        try
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                problem = "the graph is not a JSON object";
-                return false;
-            }
-            while (reader.Read())
-            {
-                if (reader.CurrentDepth == 1 && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals("format"u8))
-                {
-                    reader.Read();
-                    formatNamed = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int format) && format == FORMAT_VERSION;
-                }
-                if (reader.CurrentDepth == 0 && reader.TokenType == JsonTokenType.EndObject)
-                {
-                    break;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            problem = "the graph is not well-formed JSON: " + e.Message;
-            return false;
-        }
-        problem = formatNamed ? "" : "the graph names no format " + FORMAT_VERSION;
-        return formatNamed;
     }
 
     private static string? ReadObjects(Dictionary<string, object?> root, ServerCache.CacheSerializer graph)
