@@ -68,12 +68,27 @@ public static class GoalsBench
         var bareLater = new List<double>();
         var levels = new List<Dictionary<string, double>>();
         var loads = new List<double>();
+        // On a machine too busy for the plays one after another, GOALS_SIDE_BY_SIDE=1 runs a round's stage plays at
+        // once and the levels plays beside them all: each figure is still a ratio within one play.
+        bool sideBySide = Environment.GetEnvironmentVariable("GOALS_SIDE_BY_SIDE") == "1";
+        var levelsPlays = sideBySide
+            ? Task.WhenAll(Enumerable.Range(0, LEVELS_RUNS).Select(_ => Task.Run(() => InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder, GoalsPlay.Levels)))))
+            : null;
         for (int run = 0; run < RUNS; run++)
         {
-            foreach (var play in GoalsPlay.STAGE_PLAYS)
+            loads.Add(LoadAverage());
+            if (sideBySide)
             {
-                loads.Add(LoadAverage());
-                plays[play.Name].Add(InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder, play)));
+                var round = GoalsPlay.STAGE_PLAYS.Select(play => Task.Run(() => (play, InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder, play))))).ToArray();
+                foreach (var (play, result) in Task.WhenAll(round).GetAwaiter().GetResult()) plays[play.Name].Add(result);
+            }
+            else
+            {
+                foreach (var play in GoalsPlay.STAGE_PLAYS)
+                {
+                    loads.Add(LoadAverage());
+                    plays[play.Name].Add(InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder, play)));
+                }
             }
             // The player's own launches, without a script: a new install, then the same data folder again, each
             // right after a bare window's launch.
@@ -87,8 +102,9 @@ public static class GoalsBench
             firstLaunches.Add(first);
             laterLaunches.Add(later);
             headless.Add(InFreshFolder(folder => RunGame(GameRunProbe.HEADLESS_MODE, folder)));
-            if (run < LEVELS_RUNS) levels.Add(InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder, GoalsPlay.Levels)));
+            if (!sideBySide && run < LEVELS_RUNS) levels.Add(InFreshFolder(folder => RunGame(GameRunProbe.WINDOW_MODE, folder, GoalsPlay.Levels)));
         }
+        if (levelsPlays is not null) levels.AddRange(levelsPlays.GetAwaiter().GetResult());
         loads.Sort();
         Console.WriteLine(Invariant($"machine load (1-minute average at each play's launch, {Environment.ProcessorCount} cores): median {Median(loads):F1}, {loads[0]:F1} to {loads[^1]:F1}"));
 
