@@ -276,7 +276,7 @@ public sealed class GameRunProbe
                     maxAt = i;
                 }
                 if (m_listLong && m_frameMs[i] > s_listOverMs)
-                    Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}; {PhaseList(i)}");
+                    Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} (frame {i + 1}) {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}; {PhaseList(i)}");
                 if (m_frameMs[i] > 4)
                 {
                     over4++;
