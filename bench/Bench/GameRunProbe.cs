@@ -94,12 +94,26 @@ public sealed class GameRunProbe
     public static int Run(bool window)
     {
         var probe = new GameRunProbe(window);
-        // A launch that only waits for the start screen is the player's own: no script, the game's clock is the wall's.
-        string? script = probe.m_untilStart ? null : Path.Combine(AppContext.BaseDirectory, window ? WINDOW_SCRIPT : HEADLESS_SCRIPT);
-        var options = new AppOptions { Headless = !window, ScriptPath = script };
-        int code = GameBoot.Run(options, probe.Prepare);
-        probe.Report();
-        return code;
+        var play = window ? GoalsPlay.Named(Environment.GetEnvironmentVariable(GoalsPlay.VARIABLE)) : GoalsPlay.Garbage;
+        string scripts = Directory.CreateTempSubdirectory("dustvale-goals-play").FullName;
+        try
+        {
+            // A launch that only waits for the start screen is the player's own: no script, the game's clock is the wall's.
+            string? script = probe.m_untilStart ? null
+                : window ? play.PlayableScript(scripts) : Path.Combine(AppContext.BaseDirectory, HEADLESS_SCRIPT);
+            var options = new AppOptions
+            {
+                Headless = !window,
+                ScriptPath = script,
+                Scene = probe.m_untilStart ? null : play.Scene,
+                Stages = probe.m_untilStart ? null : play.Stages,
+                Frames = probe.m_untilStart ? 0 : play.Frames,
+            };
+            int code = GameBoot.Run(options, probe.Prepare);
+            probe.Report();
+            return code;
+        }
+        finally { Directory.Delete(scripts, recursive: true); }
     }
 
     private void Prepare(Runtime runtime)
@@ -199,7 +213,7 @@ public sealed class GameRunProbe
     private static Segment Classify() => (ScreenManager.Exist ? ScreenManager.Instance!.GetCurrentScreen() : null) switch
     {
         StartScreen => Segment.Start,
-        GarbageTruckMinigameScreen => Segment.Stage,
+        GameScreen => Segment.Stage,
         ObjectCustomisationScreen => Segment.Shop,
         _ => Segment.None,
     };
@@ -262,7 +276,7 @@ public sealed class GameRunProbe
                     maxAt = i;
                 }
                 if (m_listLong && m_frameMs[i] > s_listOverMs)
-                    Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}; {PhaseList(i)}");
+                    Console.WriteLine($"long frame: {segment} {m_segmentFrame[i]} (frame {i + 1}) {m_frameMs[i]:F2} ms {m_frameBytes[i]} B{(m_collected[i] ? " gc" : "")}; {PhaseList(i)}");
                 if (m_frameMs[i] > 4)
                 {
                     over4++;
@@ -274,6 +288,9 @@ public sealed class GameRunProbe
             if (frames == 0) continue;
             Print(name + "_fps", frames / (ms / 1000.0));
             Print(name + "_max_ms", maxMs);
+            var (median, p99) = MedianAndP99(segment, first, last);
+            Print(name + "_median_ms", median);
+            Print(name + "_p99_ms", p99);
             Print(name + "_max_frame", maxAt >= 0 ? m_segmentFrame[maxAt] : -1);
             Print(name + "_max_with_gc", maxAt >= 0 && m_collected[maxAt] ? 1 : 0);
             Print(name + "_frames_over_4ms", over4);
@@ -285,6 +302,16 @@ public sealed class GameRunProbe
             Print(name + "_allocating_share", (double)allocating / frames);
             Print(name + "_draws", m_draws[(int)segment]);
             Print(name + "_triangles", m_triangles[(int)segment]);
+        }
+        // The managed heap's share of it: what the objects hold, and what the collector keeps committed.
+        var heap = GC.GetGCMemoryInfo();
+        Print("heap_mb", heap.HeapSizeBytes / (1024.0 * 1024));
+        Print("heap_committed_mb", heap.TotalCommittedBytes / (1024.0 * 1024));
+        // The process's peak and present resident memory at the end of the play.
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) Print("peak_rss_mb", KilobytesOf(line) / 1024.0);
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) Print("rss_mb", KilobytesOf(line) / 1024.0);
         }
         for (int i = 0; i < WALKER_COUNTS.Length; i++)
             if (m_walkerFps[i] > 0) Print("walkers_" + WALKER_COUNTS[i] + "_fps", m_walkerFps[i]);
@@ -314,6 +341,22 @@ public sealed class GameRunProbe
         for (int i = 0; i < m_frames; i++)
             if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last && m_frameBytes[i] > 0) n++;
         return n;
+    }
+
+    private static long KilobytesOf(string statusLine) =>
+        long.Parse(statusLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+
+    /// <summary>The middle and the 99th-percentile frame time of a segment's measured frames.</summary>
+    private (double Median, double P99) MedianAndP99(Segment segment, int first, int last)
+    {
+        var ms = new List<double>();
+        for (int i = 0; i < m_frames; i++)
+            if (m_segment[i] == segment && m_segmentFrame[i] >= first && m_segmentFrame[i] < last) ms.Add(m_frameMs[i]);
+        if (ms.Count == 0) return (0, 0);
+        ms.Sort();
+        int mid = ms.Count / 2;
+        double median = ms.Count % 2 == 1 ? ms[mid] : (ms[mid - 1] + ms[mid]) / 2;
+        return (median, ms[Math.Clamp((int)Math.Ceiling(0.99 * ms.Count) - 1, 0, ms.Count - 1)]);
     }
 
     /// <summary>The bytes of the middle frame: what a frame in which nothing happens allocates.</summary>

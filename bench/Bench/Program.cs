@@ -35,6 +35,12 @@ if (args.Length == 1 && args[0] == IdleBench.CHILD_MODE)
     return IdleBench.RunChild();
 }
 
+// The start-up goal's reference: a bare window with one frame, launched beside the game.
+if (args.Length == 1 && args[0] == BareWindow.MODE)
+{
+    return BareWindow.Run();
+}
+
 // The storage benchmark starts the game once per damaged data folder, each time in a process of its own.
 if (args.Length == 2 && args[0] == StorageBench.CASE_MODE)
 {

@@ -46,7 +46,8 @@ public sealed partial class PhysicsWorld
         {
             m_queryHits = null;
         }
-        results.Sort(start, results.Count - start, HitDistanceComparer.Instance);
+        // A span sorted by a comparison makes no delegate per sort (a list sorted by a comparer does).
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(s_nearestHitFirst);
     }
 
     internal void OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers)
@@ -122,9 +123,5 @@ public sealed partial class PhysicsWorld
         Normal = JitterMath.ToV(normal),
     };
 
-    private sealed class HitDistanceComparer : IComparer<RaycastHit>
-    {
-        public static readonly HitDistanceComparer Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
-    }
+    private static readonly Comparison<RaycastHit> s_nearestHitFirst = static (x, y) => x.Distance.CompareTo(y.Distance);
 }

@@ -7,18 +7,20 @@ internal readonly record struct DrawItem(MeshRenderer Renderer, int Slot, float 
     /// <summary>The slot of an item that draws every slot of its renderer at once.</summary>
     public const int WHOLE_MESH = -1;
 
+    // Comparisons rather than comparers: a list sorted by a comparer makes a delegate of it on every sort.
+
     /// <summary>Nearest first; ties keep registry then slot order, so the frame does not flicker between equal keys.</summary>
-    public static readonly IComparer<DrawItem> NearFirst = Comparer<DrawItem>.Create(static (a, b) =>
+    public static readonly Comparison<DrawItem> NearFirst = static (a, b) =>
     {
         int byDistance = a.Distance.CompareTo(b.Distance);
         return byDistance != 0 ? byDistance : Tie(a, b);
-    });
+    };
 
-    public static readonly IComparer<DrawItem> FarFirst = Comparer<DrawItem>.Create(static (a, b) =>
+    public static readonly Comparison<DrawItem> FarFirst = static (a, b) =>
     {
         int byDistance = b.Distance.CompareTo(a.Distance);
         return byDistance != 0 ? byDistance : Tie(a, b);
-    });
+    };
 
     private static int Tie(DrawItem a, DrawItem b)
     {

@@ -61,6 +61,10 @@ public static class FontLibrary
     internal static Font GetFont(float pixelSize, out float spacing)
     {
         if (s_dirty) UnloadAll();
+        // Every size is rasterised at the first need (the start-up's first frames, under the loading screen): a size
+        // first asked for in play would otherwise stall that frame by the atlas's making (12 ms for the 96 px one).
+        if (s_fonts.Count == 0)
+            foreach (int size in ATLAS_SIZES) s_fonts[size] = Load(size);
         int atlas = PickAtlas(pixelSize);
         if (!s_fonts.TryGetValue(atlas, out var font))
         {

@@ -99,6 +99,25 @@ public sealed class DrawOrderTests : IDisposable
     }
 
     [Fact]
+    public void QueueDraws_SteadyFrame_AllocatesNothing()
+    {
+        // Enough of each kind that both queues are sorted every frame.
+        for (int i = 0; i < 4; i++)
+        {
+            Box($"solid{i}", new Vector3(i, 0, 10 + 5 * i), new Material($"solid{i}"));
+            Box($"glass{i}", new Vector3(-i, 0, 12 + 5 * i), new Material($"glass{i}") { RenderQueue = Material.QUEUE_TRANSPARENT });
+        }
+        m_renderer.QueueDraws(m_camera, 1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 10; frame++) m_renderer.QueueDraws(m_camera, 1f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, m_renderer.OpaqueQueue.Count);
+        Assert.Equal(4, m_renderer.TransparentQueue.Count);
+    }
+
+    [Fact]
     public void SubMeshCentre_TwoRuns_AnswersEachRunsOwnBoundsCentre()
     {
         var mesh = new Mesh("two",

@@ -97,8 +97,10 @@ public partial class TowTruckCraneArm : BaseBehaviour, IJoyControllable
     private bool HasCar()
     {
         if (!m_clawParent.Exists()) return false;
-        foreach (var child in m_clawParent!.Transform.Children)
-            if (child.GameObject.GetComponent<TowTruckParkedCar>().Exists()) return true;
+        // By index: a foreach over the children's list interface makes an enumerator every frame.
+        var claw = m_clawParent!.Transform;
+        for (int i = 0; i < claw.ChildCount; i++)
+            if (claw.GetChild(i).GameObject.GetComponent<TowTruckParkedCar>().Exists()) return true;
         return false;
     }
 
