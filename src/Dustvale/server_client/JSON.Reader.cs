@@ -16,21 +16,10 @@ public static partial class JSON
     /// <summary>One decode: its own characters, running index and scratch space; only immutable boxes are shared.</summary>
     private sealed class Reader
     {
-        private const int MAX_SHARED_KEY_LENGTH = 64;
-        private const int MAX_SHARED_KEYS = 4096;
-        // Short texts recur as values too (types, codes, currencies): a small table, one text per slot, keeps the
-        // last of each. A unique text (an id) only takes a slot over; it never grows the table.
-        private const int MAX_SHARED_VALUE_LENGTH = 24;
-        private const int SHARED_VALUE_SLOTS = 1024;
 
         private readonly string m_json;
         private int m_index;
-        // Documents repeat the same few keys thousands of times: one string per distinct key per decode.
-        private Dictionary<string, string>? m_keys;
-        // The members and elements of the containers still open, innermost last.
-        private (string? Key, object? Value)[] m_scratch = new (string?, object?)[64];
-        private int m_scratchCount;
-        private string?[]? m_values;
+        private readonly JsonTreeBuilder m_tree = new();
         // The characters of a text with escapes, gathered before its one string is made.
         private char[]? m_chars;
 
@@ -81,8 +70,8 @@ public static partial class JSON
                 success = true;
                 return new Dictionary<string, object?>();
             }
-            // Members gather on the shared scratch stack first, so the table is made once at its final size.
-            int start = m_scratchCount;
+            // Members gather on the tree's stack first, so the table is made once at its final size.
+            int start = m_tree.Mark;
             try
             {
                 while (true)
@@ -101,18 +90,12 @@ public static partial class JSON
                     {
                         return null;
                     }
-                    Push(name, value);
+                    m_tree.Push(name, value);
                     int token = NextToken();
                     if (token == TOKEN_CURLY_CLOSE)
                     {
-                        var table = new Dictionary<string, object?>(m_scratchCount - start);
-                        for (int i = start; i < m_scratchCount; i++)
-                        {
-                            // A repeated key keeps its first place and its last value.
-                            table[m_scratch[i].Key!] = m_scratch[i].Value;
-                        }
                         success = true;
-                        return table;
+                        return m_tree.Table(start);
                     }
                     if (token != TOKEN_COMMA)
                     {
@@ -122,7 +105,7 @@ public static partial class JSON
             }
             finally
             {
-                Pop(start);
+                m_tree.Pop(start);
             }
         }
 
@@ -140,7 +123,7 @@ public static partial class JSON
                 success = true;
                 return new List<object?>();
             }
-            int start = m_scratchCount;
+            int start = m_tree.Mark;
             try
             {
                 while (true)
@@ -150,17 +133,12 @@ public static partial class JSON
                     {
                         return null;
                     }
-                    Push(null, value);
+                    m_tree.Push(null, value);
                     int token = NextToken();
                     if (token == TOKEN_SQUARED_CLOSE)
                     {
-                        var list = new List<object?>(m_scratchCount - start);
-                        for (int i = start; i < m_scratchCount; i++)
-                        {
-                            list.Add(m_scratch[i].Value);
-                        }
                         success = true;
-                        return list;
+                        return m_tree.List(start);
                     }
                     if (token != TOKEN_COMMA)
                     {
@@ -170,24 +148,8 @@ public static partial class JSON
             }
             finally
             {
-                Pop(start);
+                m_tree.Pop(start);
             }
-        }
-
-        private void Push(string? key, object? value)
-        {
-            if (m_scratchCount == m_scratch.Length)
-            {
-                Array.Resize(ref m_scratch, m_scratch.Length * 2);
-            }
-            m_scratch[m_scratchCount++] = (key, value);
-        }
-
-        private void Pop(int start)
-        {
-            // Cleared so the scratch stack never keeps a finished value alive.
-            Array.Clear(m_scratch, start, m_scratchCount - start);
-            m_scratchCount = start;
         }
 
         private string? ParseString(out bool success, bool isKey = false)
@@ -205,8 +167,8 @@ public static partial class JSON
             }
             if (rest[stop] == '"')
             {
-                string plain = isKey && stop <= MAX_SHARED_KEY_LENGTH ? SharedKey(rest[..stop])
-                    : !isKey && stop <= MAX_SHARED_VALUE_LENGTH ? SharedValue(rest[..stop])
+                string plain = isKey && stop <= JsonTreeBuilder.MAX_SHARED_KEY_LENGTH ? m_tree.SharedKey(rest[..stop])
+                    : !isKey && stop <= JsonTreeBuilder.MAX_SHARED_VALUE_LENGTH ? m_tree.SharedValue(rest[..stop])
                     : m_json.Substring(m_index, stop);
                 m_index += stop + 1;
                 success = true;
@@ -269,33 +231,6 @@ public static partial class JSON
                 }
             }
             return null;
-        }
-
-        private string SharedKey(ReadOnlySpan<char> text)
-        {
-            m_keys ??= new Dictionary<string, string>(StringComparer.Ordinal);
-            var lookup = m_keys.GetAlternateLookup<ReadOnlySpan<char>>();
-            if (lookup.TryGetValue(text, out string? key))
-            {
-                return key;
-            }
-            key = text.ToString();
-            if (m_keys.Count < MAX_SHARED_KEYS)
-            {
-                m_keys.Add(key, key);
-            }
-            return key;
-        }
-
-        private string SharedValue(ReadOnlySpan<char> text)
-        {
-            m_values ??= new string?[SHARED_VALUE_SLOTS];
-            ref string? slot = ref m_values[string.GetHashCode(text) & (SHARED_VALUE_SLOTS - 1)];
-            if (slot == null || !text.SequenceEqual(slot))
-            {
-                slot = text.ToString();
-            }
-            return slot;
         }
 
         /// <summary>Characters gathered in a reused array, grown when a text is longer than any before it.</summary>

@@ -11,22 +11,13 @@ namespace TLServer.Server;
 /// </summary>
 internal sealed class SnapshotTreeReader
 {
-    private const int MAX_SHARED_KEY_LENGTH = 64;
-    private const int MAX_SHARED_KEYS = 4096;
-    private const int MAX_SHARED_VALUE_LENGTH = 24;
-    private const int SHARED_VALUE_SLOTS = 1024;
     private const int MAX_STACK_NUMBER_LENGTH = 64;
 
     private static readonly UTF8Encoding s_strictUtf8 = new(false, true);
     private static readonly object s_true = true;
     private static readonly object s_false = false;
 
-    // Documents repeat the same few keys thousands of times, and short values (types, codes) recur too.
-    private readonly Dictionary<string, string> m_keys = new(StringComparer.Ordinal);
-    private readonly string?[] m_values = new string?[SHARED_VALUE_SLOTS];
-    // The members and elements of the containers still open, innermost last.
-    private (string? Key, object? Value)[] m_scratch = new (string?, object?)[64];
-    private int m_scratchCount;
+    private readonly JsonTreeBuilder m_tree = new();
 
     private SnapshotTreeReader()
     {
@@ -68,7 +59,7 @@ internal sealed class SnapshotTreeReader
                 ok = list != null;
                 return list;
             case JsonTokenType.String:
-                return Text(ref reader, MAX_SHARED_VALUE_LENGTH);
+                return Text(ref reader, JsonTreeBuilder.MAX_SHARED_VALUE_LENGTH);
             case JsonTokenType.Number:
                 return Number(reader.ValueSpan, out ok);
             case JsonTokenType.True:
@@ -86,31 +77,25 @@ internal sealed class SnapshotTreeReader
         {
             return null;
         }
-        int start = m_scratchCount;
+        int start = m_tree.Mark;
         try
         {
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = Text(ref reader, MAX_SHARED_KEY_LENGTH);
+                string key = Text(ref reader, JsonTreeBuilder.MAX_SHARED_KEY_LENGTH);
                 reader.Read();
                 object? value = ReadValue(ref reader, depth, out bool ok);
                 if (!ok)
                 {
                     return null;
                 }
-                Push(key, value);
+                m_tree.Push(key, value);
             }
-            var table = new Dictionary<string, object?>(m_scratchCount - start);
-            for (int i = start; i < m_scratchCount; i++)
-            {
-                // A repeated key keeps its first place and its last value.
-                table[m_scratch[i].Key!] = m_scratch[i].Value;
-            }
-            return table;
+            return m_tree.Table(start);
         }
         finally
         {
-            Pop(start);
+            m_tree.Pop(start);
         }
     }
 
@@ -120,7 +105,7 @@ internal sealed class SnapshotTreeReader
         {
             return null;
         }
-        int start = m_scratchCount;
+        int start = m_tree.Mark;
         try
         {
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
@@ -130,35 +115,14 @@ internal sealed class SnapshotTreeReader
                 {
                     return null;
                 }
-                Push(null, value);
+                m_tree.Push(null, value);
             }
-            var list = new List<object?>(m_scratchCount - start);
-            for (int i = start; i < m_scratchCount; i++)
-            {
-                list.Add(m_scratch[i].Value);
-            }
-            return list;
+            return m_tree.List(start);
         }
         finally
         {
-            Pop(start);
+            m_tree.Pop(start);
         }
-    }
-
-    private void Push(string? key, object? value)
-    {
-        if (m_scratchCount == m_scratch.Length)
-        {
-            Array.Resize(ref m_scratch, m_scratch.Length * 2);
-        }
-        m_scratch[m_scratchCount++] = (key, value);
-    }
-
-    private void Pop(int start)
-    {
-        // Cleared so the scratch stack never keeps a finished value alive.
-        Array.Clear(m_scratch, start, m_scratchCount - start);
-        m_scratchCount = start;
     }
 
     /// <summary>A key or text value; short ones without escapes are shared within the read.</summary>
@@ -169,28 +133,9 @@ internal sealed class SnapshotTreeReader
         {
             return reader.GetString()!;
         }
-        Span<char> chars = stackalloc char[MAX_SHARED_KEY_LENGTH];
+        Span<char> chars = stackalloc char[JsonTreeBuilder.MAX_SHARED_KEY_LENGTH];
         ReadOnlySpan<char> text = chars[..s_strictUtf8.GetChars(raw, chars)];
-        if (sharedLength == MAX_SHARED_KEY_LENGTH)
-        {
-            var lookup = m_keys.GetAlternateLookup<ReadOnlySpan<char>>();
-            if (lookup.TryGetValue(text, out string? key))
-            {
-                return key;
-            }
-            key = text.ToString();
-            if (m_keys.Count < MAX_SHARED_KEYS)
-            {
-                m_keys.Add(key, key);
-            }
-            return key;
-        }
-        ref string? slot = ref m_values[string.GetHashCode(text) & (SHARED_VALUE_SLOTS - 1)];
-        if (slot == null || !text.SequenceEqual(slot))
-        {
-            slot = text.ToString();
-        }
-        return slot;
+        return sharedLength == JsonTreeBuilder.MAX_SHARED_KEY_LENGTH ? m_tree.SharedKey(text) : m_tree.SharedValue(text);
     }
 
     private static object? Number(ReadOnlySpan<byte> raw, out bool ok)
