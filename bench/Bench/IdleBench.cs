@@ -16,7 +16,8 @@ public static class IdleBench
 {
     public const string CHILD_MODE = "idle-headless";
     public const string SCRIPT = "idle-stage.script";
-    public const int MINUTES = 20;
+    /// <summary>Minutes of game time measured; IDLE_MINUTES shortens a local run.</summary>
+    public static readonly int MINUTES = int.TryParse(Environment.GetEnvironmentVariable("IDLE_MINUTES"), out int minutes) && minutes >= 2 ? minutes : 20;
     public const int FRAMES_PER_MINUTE = 3600;
     private const string RESULT = "result ";
     public const string NO_SERVER_VARIABLE = "IDLE_NO_SERVER";
@@ -123,6 +124,14 @@ public static class IdleBench
         GC.WaitForPendingFinalizers();
         GC.Collect();
         Console.WriteLine(Invariant($"{RESULT}minute {minute} managed {GC.GetTotalMemory(true)}"));
+        // Where the heap's bytes sit after the collection: each generation's live bytes and its free space.
+        GCMemoryInfo info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        string[] generations = ["gen0", "gen1", "gen2", "loh", "poh"];
+        for (int g = 0; g < info.GenerationInfo.Length && g < generations.Length; g++)
+        {
+            Console.WriteLine(Invariant($"{RESULT}minute {minute} heap:{generations[g]} {info.GenerationInfo[g].SizeAfterBytes - info.GenerationInfo[g].FragmentationAfterBytes}"));
+            Console.WriteLine(Invariant($"{RESULT}minute {minute} heap:{generations[g]}-free {info.GenerationInfo[g].FragmentationAfterBytes}"));
+        }
         using var self = Process.GetCurrentProcess();
         Console.WriteLine(Invariant($"{RESULT}minute {minute} rss {self.WorkingSet64}"));
         // The server client's object cache, which every answer may add to.

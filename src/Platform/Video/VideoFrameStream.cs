@@ -7,7 +7,8 @@ namespace Platform.Video;
 /// The frames of one playing clip, decoded a few ahead: an FFmpeg process scales them to the size drawn and
 /// pipes them as raw RGBA into a ring of <see cref="RING_FRAMES"/> frames, filled by a worker and emptied by the
 /// player in order. The decoder waits while the ring is full, so the memory of a playing clip is its ring
-/// whatever the clip's length; the ring's bytes come from <see cref="VideoFrameBudget"/>.
+/// whatever the clip's length; the ring's bytes come from <see cref="VideoFrameBudget"/>, its buffers from
+/// <see cref="VideoFrameRings"/>, which keeps them for the next clip.
 /// </summary>
 public sealed class VideoFrameStream : IDisposable
 {
@@ -35,10 +36,17 @@ public sealed class VideoFrameStream : IDisposable
         m_ring = new byte[ringFrames][];
         for (int i = 0; i < ringFrames; i++)
         {
-            // Written by the decoder and read by uploads for as long as the clip plays: the pinned heap never moves them.
-            m_ring[i] = GC.AllocateUninitializedArray<byte>(width * height * 4, pinned: true);
+            m_ring[i] = VideoFrameRings.Shared.Take(width * height * 4);
         }
-        m_process = VideoDecoder.StartFrames(clip, width, height);
+        try
+        {
+            m_process = VideoDecoder.StartFrames(clip, width, height);
+        }
+        catch
+        {
+            VideoFrameRings.Shared.GiveBack(m_ring);
+            throw;
+        }
         m_worker = new Thread(Decode) { IsBackground = true, Name = "Video frames " + System.IO.Path.GetFileName(clip.Path) };
         m_worker.Start();
     }
@@ -226,6 +234,8 @@ public sealed class VideoFrameStream : IDisposable
         }
         m_worker.Join();
         m_process.Dispose();
+        // The decoder is gone and the player gave up its frame before stopping: the next clip may use the buffers.
+        VideoFrameRings.Shared.GiveBack(m_ring);
         VideoFrameBudget.GiveBack(m_bytes);
     }
 }

@@ -199,6 +199,31 @@ public sealed class CrossPromotionBootTests : IDisposable
     }
 
     [Fact]
+    public void HouseBannersInTurn_TheNextVideoPlaysThroughTheBuffersOfTheOneBefore()
+    {
+        using EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0);
+        ContentDelivery.BaseUrl = server.BaseAddress.GetLeftPart(UriPartial.Authority) + "/content/";
+        HeadlessHost host = Launch();
+
+        // The frames a banner's clip shows are its ring's buffers; gathered until that banner goes.
+        var firstRing = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        CrossPromotionBanner? first = null;
+        Assert.True(StepUntil(host, () =>
+        {
+            first ??= Find<CrossPromotionBanner>() is { m_crossPromotion.Showing: "video" } banner ? banner : null;
+            if (first != null && first.Exists() && first.m_crossPromotion?.Video?.CurrentFrame is { } frame) firstRing.Add(frame);
+            return first != null && !first.Exists();
+        }), "a house banner playing a clip to its end");
+        Assert.NotEmpty(firstRing);
+
+        byte[]? later = null;
+        Assert.True(StepUntil(host, () =>
+            (later = Find<CrossPromotionBanner>() is { m_crossPromotion.Showing: "video" } banner && banner != first ? banner.m_crossPromotion.Video?.CurrentFrame : null) != null),
+            "a later house banner playing a clip");
+        Assert.Contains(firstRing, frame => ReferenceEquals(frame, later));
+    }
+
+    [Fact]
     public void HouseRewardedVideoPreview_PlaysTheSisterGamesClipThenItsEndCard_TheWatchedClipEarnsTheReward()
     {
         using EmbeddedGameServer server = EmbeddedGameServer.Start(m_dataDir, port: 0);
