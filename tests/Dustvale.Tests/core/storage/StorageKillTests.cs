@@ -55,12 +55,19 @@ public sealed class StorageKillTests : ServerClientFixture
         var random = new Random(23);
         string records = Path.Combine(DataDirectory, StorageKillChild.KillChildRecords.FILE_NAME);
         long last = -1;
-        for (int kill = 0; kill < KILLS; kill++)
+        // At least KILLS kills, and on until the appends have reached a rotation: on a busy machine a writer killed
+        // within a few milliseconds of its "ready" may not have written a record yet.
+        for (int kill = 0; kill < KILLS || (PrivateLogFile.FilesOf(records).Count() <= 1 && kill < MAX_KILLS); kill++)
         {
             RunAndKill(TimeSpan.FromMilliseconds(random.Next(1, 80)), "appends");
 
             List<long> numbers = StorageKillChild.KillChildRecords.Numbers(records);
-            Assert.NotEmpty(numbers);
+            if (numbers.Count == 0)
+            {
+                // Nothing written yet is no loss; once a record was written, none may be lost.
+                Assert.True(last < 0, $"kill {kill}: every record is gone; the newest was {last}");
+                continue;
+            }
             // Every record is there from the oldest kept file on: a kill costs at most the one it broke off,
             // which the next run writes again under the same number.
             for (int i = 1; i < numbers.Count; i++)
